@@ -1,0 +1,62 @@
+using QuarryRush.Engine.Core;
+
+namespace QuarryRush.Engine.Animation;
+
+/// <summary>
+/// An animation controller: named states, one playing at a time, on scaled time. Playing a
+/// state the controller lacks plays nothing and leaves the current state running.
+/// </summary>
+public sealed class Animator : Component
+{
+    private readonly Dictionary<string, AnimationClip> states = new();
+    private AnimationClip? current;
+    private float elapsed;
+
+    /// <summary>The state played when the object is enabled (the controller's entry state).</summary>
+    public string? DefaultState { get; set; }
+
+    public string? CurrentState => current?.Name;
+
+    /// <summary>Seconds the current state has been playing.</summary>
+    public float StateTime => elapsed;
+
+    public IReadOnlyCollection<string> StateNames => states.Keys;
+
+    public Animator AddState(AnimationClip clip)
+    {
+        states[clip.Name] = clip;
+        return this;
+    }
+
+    public bool HasState(string name) => states.ContainsKey(name);
+
+    public void Play(string stateName)
+    {
+        if (!states.TryGetValue(stateName, out var clip)) return;
+        current = clip;
+        elapsed = 0f;
+        Apply();
+        clip.OnStart?.Invoke(this);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (DefaultState is not null && current is null) Play(DefaultState);
+    }
+
+    protected internal override void Update()
+    {
+        if (current is null) return;
+        elapsed += Time.DeltaTime;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        if (current is null) return;
+        float t = current.Loop ? elapsed % current.Duration : System.Math.Min(elapsed, current.Duration);
+        var state = VisualState.Neutral;
+        current.Sample(t, ref state);
+        Object.Visual = state;
+    }
+}

@@ -1,0 +1,75 @@
+namespace QuarryRush.Engine.Audio;
+
+/// <summary>One sound as a test hears it: clip, pitch and volume (the latest values set while it played) and start time.</summary>
+public sealed class PlayedSound
+{
+    public required AudioClip Clip { get; init; }
+    public float Pitch { get; internal set; }
+    public float Volume { get; internal set; }
+    public bool Loop { get; init; }
+
+    /// <summary>Scaled game time at which it started.</summary>
+    public double Time { get; init; }
+
+    public bool Stopped { get; internal set; }
+
+    public override string ToString() => $"{Clip.Name} @{Time:0.###}s pitch {Pitch:0.###} vol {Volume:0.##}";
+}
+
+/// <summary>The headless backend: plays nothing and records every play, so tests can assert on sounds.</summary>
+public sealed class RecordingAudioBackend : IAudioBackend
+{
+    private readonly Func<double> gameTime;
+    private readonly Func<double> realTime;
+    private readonly List<PlayedSound> played = new();
+    private readonly Dictionary<int, (PlayedSound Sound, double StartedReal)> voices = new();
+    private int nextVoice = 1;
+
+    public RecordingAudioBackend(Func<double> gameTime, Func<double> realTime)
+    {
+        this.gameTime = gameTime;
+        this.realTime = realTime;
+    }
+
+    public IReadOnlyList<PlayedSound> Played => played;
+
+    public IEnumerable<PlayedSound> Of(AudioClip clip) => played.Where(p => ReferenceEquals(p.Clip, clip));
+
+    public void Clear() => played.Clear();
+
+    public int Play(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        var sound = new PlayedSound { Clip = clip, Pitch = pitch, Volume = volume, Loop = loop, Time = gameTime() };
+        played.Add(sound);
+        int id = nextVoice++;
+        voices[id] = (sound, realTime());
+        return id;
+    }
+
+    public void Stop(int voice)
+    {
+        if (voices.Remove(voice, out var v)) v.Sound.Stopped = true;
+    }
+
+    public bool IsPlaying(int voice)
+    {
+        if (!voices.TryGetValue(voice, out var v)) return false;
+        if (v.Sound.Loop) return true;
+        double length = v.Sound.Clip.LengthSeconds / System.Math.Max(0.01f, v.Sound.Pitch);
+        return realTime() - v.StartedReal < length;
+    }
+
+    public void SetVolume(int voice, float volume)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Sound.Volume = volume;
+    }
+
+    public void SetPitch(int voice, float pitch)
+    {
+        if (voices.TryGetValue(voice, out var v)) v.Sound.Pitch = pitch;
+    }
+
+    public void Update()
+    {
+    }
+}

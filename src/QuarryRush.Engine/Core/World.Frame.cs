@@ -1,0 +1,163 @@
+using QuarryRush.Engine.Ui;
+
+namespace QuarryRush.Engine.Core;
+
+public sealed partial class World
+{
+    /// <summary>
+    /// Runs one frame of <paramref name="realSeconds"/> of real time (capped). The host passes
+    /// its drawing as <paramref name="draw"/>; it runs after destructions and before end-of-frame waits.
+    /// </summary>
+    public void Frame(double realSeconds, Action? draw = null)
+    {
+        Time.Advance(realSeconds);
+
+        CurrentPhase = 1;
+        RouteInput();
+
+        CurrentPhase = 2;
+        Physics.StepTriggers();
+
+        CurrentPhase = 3;
+        RunPendingStarts();
+
+        CurrentPhase = 4;
+        RunUpdates();
+
+        CurrentPhase = 5;
+        Schedule.RunDue();
+        RunDelayedDestroys();
+
+        CurrentPhase = 6;
+        Routines.ResumeFrameWaits();
+
+        CurrentPhase = 7;
+        Tweens.Advance(Time.DeltaTime);
+
+        CurrentPhase = 8;
+        ApplyDestroys();
+        Audio.Update();
+
+        CurrentPhase = 9;
+        if (draw is not null)
+        {
+            try { draw(); }
+            catch (Exception e) { ReportError("Drawing failed", e); }
+        }
+
+        CurrentPhase = 10;
+        Routines.ResumeEndOfFrameWaits();
+        ApplyDestroys();
+
+        CurrentPhase = 11;
+        ApplyPendingSceneLoad();
+
+        CurrentPhase = 0;
+        Input.EndFrame();
+        if (Prefs.IsDirty) Prefs.Save();
+        ThrowCollectedErrors();
+    }
+
+    /// <summary>Loads a scene at once, outside the frame loop (the host's first scene).</summary>
+    public void LoadSceneNow(string name)
+    {
+        Scenes.PendingLoad = name;
+        ApplyPendingSceneLoad();
+        ThrowCollectedErrors();
+    }
+
+    private void ThrowCollectedErrors()
+    {
+        if (errors.Count == 0) return;
+        var all = errors.ToArray();
+        errors.Clear();
+        throw all.Length == 1 ? new InvalidOperationException(all[0].Message, all[0]) : new AggregateException(all);
+    }
+
+    private void RouteInput()
+    {
+        var ui = Drawables.Ui;
+        var canvasPoint = Camera.ScreenToCanvas(Input.PointerScreen);
+        UiElement? top = null;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            var e = ui[i];
+            if (e is UiButton b) b.Hovered = false;
+            if (!e.IsActiveAndEnabled || !(e.BlocksPointer || e is UiButton) || !e.Contains(canvasPoint)) continue;
+            if (top is null || e.Order > top.Order || (e.Order == top.Order && e.CreationOrder > top.CreationOrder)) top = e;
+        }
+        if (top is UiButton hovered) hovered.Hovered = hovered.Interactable;
+        if (!Input.PointerPressed) return;
+
+        if (top is null)
+        {
+            var tap = PlayAreaTap;
+            if (tap is null) return;
+            try { tap(); }
+            catch (Exception e) { ReportError("Tap handler failed", e); }
+            return;
+        }
+        if (top is UiButton { Interactable: true, OnClick: { } click } button)
+        {
+            try { click(); }
+            catch (Exception e) { ReportError($"Button '{button.Object.Name}' failed", e); }
+        }
+    }
+
+    private void RunPendingStarts()
+    {
+        if (startQueue.Count == 0) return;
+        (starting, startQueue) = (startQueue, starting);
+        for (int i = 0; i < starting.Count; i++)
+        {
+            var c = starting[i];
+            c.StartQueued = false;
+            if (c.Started || c.IsDestroyed || c.Object.PendingDestroy) continue;
+            if (!c.IsActiveAndEnabled) continue; // started when it is next enabled
+            c.Started = true;
+            Guard(c, "Start", static x => x.Start());
+        }
+        starting.Clear();
+    }
+
+    private void RunUpdates()
+    {
+        int count = components.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (!c.Started || c.IsDestroyed || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
+            try
+            {
+                c.Update();
+            }
+            catch (Exception e)
+            {
+                ReportError($"Update of {c} failed", e);
+            }
+        }
+    }
+
+    private void ApplyPendingSceneLoad()
+    {
+        var name = Scenes.PendingLoad;
+        if (name is null) return;
+        Scenes.PendingLoad = null;
+        var builder = Scenes.Builder(name);
+        if (builder is null)
+        {
+            Log.Error($"Scene \"{name}\" is not registered; staying in \"{Scenes.ActiveScene}\".");
+            return;
+        }
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var obj = objects[i];
+            if (obj.Parent is null && obj.SceneName != SurvivorScene) Destroy(obj);
+        }
+        ApplyDestroys();
+        delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
+        PlayAreaTap = null;
+        Scenes.ActiveScene = name;
+        Build(() => builder(this));
+    }
+}

@@ -1,0 +1,327 @@
+using System.Numerics;
+using QuarryRush.Engine.Audio;
+using QuarryRush.Engine.Diagnostics;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Imaging;
+using QuarryRush.Engine.Input;
+using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Physics;
+using QuarryRush.Engine.Platform;
+using QuarryRush.Engine.Routines;
+using QuarryRush.Engine.Storage;
+using QuarryRush.Engine.Tweening;
+using QuarryRush.Engine.Ui;
+
+namespace QuarryRush.Engine.Core;
+
+/// <summary>
+/// The running game: every scene object, the services, and the frame loop. One frame runs
+/// these phases in order (docs/engine.md): input and UI events, trigger contacts, pending
+/// Starts, Updates, scheduled calls, routines, tweens, destructions, drawing, end-of-frame
+/// routines, and a pending scene load.
+/// </summary>
+public sealed partial class World
+{
+    /// <summary>The scene that objects marked to survive scene loads belong to.</summary>
+    public const string SurvivorScene = "DontDestroyOnLoad";
+
+    private readonly List<SceneObject> objects = new();
+    private readonly List<Component> components = new();
+    private List<Component> startQueue = new();
+    private List<Component> starting = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<(SceneObject Obj, double Due)> delayedDestroys = new();
+    private readonly List<SceneObject> built = new();
+    private readonly List<Exception> errors = new();
+    private int buildDepth;
+    private long nextObjectId = 1;
+    private long nextComponentOrder = 1;
+
+    public World(WorldServices services)
+    {
+        Log = services.Log;
+        Prefs = services.Prefs;
+        Random = services.Random;
+        Clock = services.Clock;
+        Links = services.Links ?? new LinkOpener();
+        CacheDirectory = services.CacheDirectory;
+        RethrowErrors = services.RethrowErrors;
+        Routines = new RoutineScheduler(this);
+        Schedule = new ScheduledCalls(this);
+        Tweens = new TweenSystem(this);
+        Physics = new Physics2D(this);
+        Audio = services.Audio?.Invoke(this) ?? new RecordingAudioBackend(() => Time.Time, () => Time.UnscaledTime);
+    }
+
+    public GameTime Time { get; } = new();
+    public Log Log { get; }
+    public PreferenceStore Prefs { get; }
+    public GameRandom Random { get; }
+    public IClock Clock { get; }
+    public LinkOpener Links { get; }
+    public string? CacheDirectory { get; }
+    public IAudioBackend Audio { get; }
+    public InputState Input { get; } = new();
+    public Camera2D Camera { get; } = new();
+    public Physics2D Physics { get; }
+    public TweenSystem Tweens { get; }
+    public RoutineScheduler Routines { get; }
+    public ScheduledCalls Schedule { get; }
+    public SceneManager Scenes { get; } = new();
+    public DrawList Drawables { get; } = new();
+    public bool RethrowErrors { get; }
+
+    /// <summary>Where a click that hits no UI goes; each scene's set-up binds it, a scene load clears it.</summary>
+    public Action? PlayAreaTap { get; set; }
+
+    /// <summary>Reads the main camera into a picture; the host provides it.</summary>
+    public Func<int, int, RgbaImage?>? CaptureMainCamera { get; set; }
+
+    internal int CurrentPhase { get; private set; }
+
+    public IReadOnlyList<SceneObject> Objects => objects;
+
+    internal long NextComponentOrder() => nextComponentOrder++;
+
+    // ---- creation ------------------------------------------------------------------------
+
+    /// <summary>Creates an empty object in the active scene (used by scene set-up and templates).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null, Vector3 position = default)
+    {
+        var obj = new SceneObject(this, name, parent?.SceneName ?? Scenes.ActiveScene, nextObjectId++);
+        objects.Add(obj);
+        if (parent is not null) obj.SetParent(parent, keepWorldPosition: false);
+        obj.Position = position;
+        BeginBuild();
+        obj.Building = true;
+        built.Add(obj);
+        EndBuild();
+        return obj;
+    }
+
+    /// <summary>Creates an object from a template at a world position; the template's rotation when none is given.</summary>
+    public SceneObject Instantiate(Template template, Vector3 position, float? rotation = null, SceneObject? parent = null)
+    {
+        BeginBuild();
+        try
+        {
+            var obj = new SceneObject(this, template.Name, parent?.SceneName ?? Scenes.ActiveScene, nextObjectId++);
+            objects.Add(obj);
+            obj.Building = true;
+            built.Add(obj);
+            if (parent is not null) obj.SetParent(parent, keepWorldPosition: false);
+            obj.Position = position;
+            obj.Rotation = rotation ?? template.Rotation;
+            template.Build(obj);
+            return obj;
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    /// <summary>Runs <paramref name="build"/> as one build: every object it creates wakes only when it is done.</summary>
+    public void Build(Action build)
+    {
+        BeginBuild();
+        try { build(); }
+        finally { EndBuild(); }
+    }
+
+    private void BeginBuild() => buildDepth++;
+
+    private void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        if (built.Count == 0) return;
+        var batch = built.ToArray();
+        built.Clear();
+        foreach (var obj in batch) obj.Building = false;
+        foreach (var obj in batch)
+            if (!obj.IsDestroyed && obj.ActiveInHierarchy) WakeObject(obj);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        components.Add(c);
+        var obj = c.Object;
+        if (!obj.Building && obj.ActiveInHierarchy) WakeComponent(c);
+    }
+
+    private void WakeObject(SceneObject obj)
+    {
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.Awoken || c.IsDestroyed) continue;
+            c.Awoken = true;
+            Guard(c, "Awake", static x => x.Awake());
+        }
+        obj.WokenUp = true;
+        for (int i = 0; i < list.Count; i++) EnableComponent(list[i]);
+    }
+
+    private void WakeComponent(Component c)
+    {
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Guard(c, "Awake", static x => x.Awake());
+        }
+        EnableComponent(c);
+    }
+
+    private void EnableComponent(Component c)
+    {
+        if (c.IsDestroyed || !c.Awoken || !c.Enabled || c.EnabledCalled || !c.Object.ActiveInHierarchy) return;
+        c.EnabledCalled = true;
+        Guard(c, "OnEnable", static x => x.OnEnable());
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            startQueue.Add(c);
+        }
+    }
+
+    private void DisableComponent(Component c)
+    {
+        if (!c.EnabledCalled) return;
+        c.EnabledCalled = false;
+        Guard(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    internal void OnComponentEnabledChanged(Component c)
+    {
+        if (c.Enabled) EnableComponent(c);
+        else DisableComponent(c);
+    }
+
+    internal void OnHierarchyActivationChanged(SceneObject obj, bool nowActive)
+    {
+        if (obj.Building || obj.IsDestroyed) return;
+        if (nowActive)
+        {
+            if (!obj.WokenUp) WakeObject(obj);
+            else for (int i = 0; i < obj.Components.Count; i++) EnableComponent(obj.Components[i]);
+        }
+        else
+        {
+            for (int i = 0; i < obj.Components.Count; i++) DisableComponent(obj.Components[i]);
+            Routines.StopAllOn(obj);
+        }
+        var children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].ActiveSelf) OnHierarchyActivationChanged(children[i], nowActive);
+    }
+
+    // ---- destruction ---------------------------------------------------------------------
+
+    /// <summary>Destroys the object (and its children) at the end of this frame's update phase.</summary>
+    public void Destroy(SceneObject? obj)
+    {
+        if (obj is null || obj.IsDestroyed || obj.PendingDestroy) return;
+        obj.PendingDestroy = true;
+        destroyQueue.Add(obj);
+    }
+
+    public void Destroy(SceneObject? obj, float delaySeconds)
+    {
+        if (obj is null || obj.IsDestroyed) return;
+        if (!float.IsFinite(delaySeconds) || delaySeconds <= 0f) { Destroy(obj); return; }
+        delayedDestroys.Add((obj, Time.Time + delaySeconds));
+    }
+
+    /// <summary>Marks the object's root to survive scene loads.</summary>
+    public void DontDestroyOnLoad(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        MarkScene(root, SurvivorScene);
+    }
+
+    private static void MarkScene(SceneObject obj, string scene)
+    {
+        obj.SceneName = scene;
+        for (int i = 0; i < obj.Children.Count; i++) MarkScene(obj.Children[i], scene);
+    }
+
+    private void RunDelayedDestroys()
+    {
+        double now = Time.Time;
+        for (int i = delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (now < delayedDestroys[i].Due - GameTime.Epsilon) continue;
+            Destroy(delayedDestroys[i].Obj);
+            delayedDestroys.RemoveAt(i);
+        }
+    }
+
+    private void ApplyDestroys()
+    {
+        if (destroyQueue.Count == 0) return;
+        for (int i = 0; i < destroyQueue.Count; i++) Finalise(destroyQueue[i]);
+        destroyQueue.Clear();
+        objects.RemoveAll(static o => o.IsDestroyed);
+        components.RemoveAll(static c => c.IsDestroyed);
+    }
+
+    private void Finalise(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        for (int i = obj.Children.Count - 1; i >= 0; i--) Finalise(obj.Children[i]);
+        var list = obj.Components;
+        if (obj.ActiveInHierarchy)
+            for (int i = 0; i < list.Count; i++) DisableComponent(list[i]);
+        Routines.StopAllOn(obj);
+        Tweens.StopAll(obj);
+        obj.IsDestroyed = true;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            Schedule.CancelAllOf(c);
+            c.IsDestroyed = true;
+            if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
+        }
+        obj.DetachFromParentForDestroy();
+    }
+
+    // ---- queries ---------------------------------------------------------------------------
+
+    /// <summary>The first live component of type <typeparamref name="T"/> on an active object of the loaded scenes.</summary>
+    public T? FindObjectOfType<T>() where T : class
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is T t && !components[i].IsDestroyed && components[i].Object.ActiveInHierarchy && !components[i].Object.IsDestroyed) return t;
+        return null;
+    }
+
+    /// <summary>The live, active object of this name in the loaded scenes, or null.</summary>
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed && objects[i].ActiveInHierarchy && objects[i].Name == name) return objects[i];
+        return null;
+    }
+
+    // ---- errors ------------------------------------------------------------------------------
+
+    internal void ReportError(string what, Exception e)
+    {
+        Log.Error($"{what}: {e.GetType().Name}: {e.Message}");
+        if (RethrowErrors) errors.Add(e);
+    }
+
+    private void Guard(Component c, string what, Action<Component> call)
+    {
+        try
+        {
+            call(c);
+        }
+        catch (Exception e)
+        {
+            ReportError($"{what} of {c} failed", e);
+        }
+    }
+}

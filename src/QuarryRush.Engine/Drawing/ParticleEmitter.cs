@@ -1,0 +1,82 @@
+using System.Numerics;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Math;
+
+namespace QuarryRush.Engine.Drawing;
+
+/// <summary>
+/// A small burst emitter with a fixed pool of particles (no allocation while playing).
+/// Particles live in world space, so they stay behind when the emitter moves or is destroyed.
+/// </summary>
+public sealed class ParticleEmitter : Component
+{
+    public struct Particle
+    {
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public float Age;
+        public float Life;
+        public float Size;
+        public Rgba Color;
+    }
+
+    private Particle[] particles = new Particle[32];
+
+    public Sprite? Sprite { get; set; }
+    public Rgba StartColor { get; set; } = Rgba.White;
+    public float Speed { get; set; } = 2f;
+    public float Lifetime { get; set; } = 0.5f;
+    public float StartSize { get; set; } = 0.15f;
+    public float Gravity { get; set; } = -4f;
+    public int SortingOrder { get; set; } = 50;
+
+    /// <summary>Capacity of the pool; bursts beyond it reuse the oldest slots.</summary>
+    public int Capacity
+    {
+        get => particles.Length;
+        set => particles = new Particle[System.Math.Max(1, value)];
+    }
+
+    public int AliveCount { get; private set; }
+    public ReadOnlySpan<Particle> Alive => particles.AsSpan(0, AliveCount);
+
+    public void Burst(int count)
+    {
+        var origin = new Vector2(Object.Position.X, Object.Position.Y);
+        for (int i = 0; i < count; i++)
+        {
+            int slot = AliveCount < particles.Length ? AliveCount++ : i % particles.Length;
+            float angle = Random.NextFloat() * MathF.Tau;
+            float speed = Speed * (0.5f + Random.NextFloat());
+            particles[slot] = new Particle
+            {
+                Position = origin,
+                Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
+                Age = 0f,
+                Life = Lifetime * (0.7f + 0.6f * Random.NextFloat()),
+                Size = StartSize * (0.6f + 0.8f * Random.NextFloat()),
+                Color = StartColor,
+            };
+        }
+    }
+
+    protected internal override void Awake() => World.Drawables.Add(this);
+
+    protected internal override void OnDestroy() => World.Drawables.Remove(this);
+
+    protected internal override void Update()
+    {
+        float dt = Time.DeltaTime;
+        int w = 0;
+        for (int i = 0; i < AliveCount; i++)
+        {
+            ref var p = ref particles[i];
+            p.Age += dt;
+            if (p.Age >= p.Life) continue;
+            p.Velocity.Y += Gravity * dt;
+            p.Position += p.Velocity * dt;
+            particles[w++] = p;
+        }
+        AliveCount = w;
+    }
+}

@@ -1,0 +1,14 @@
+namespace QuarryRush.Engine.Input;
+
+/// <summary>The keys the game reacts to; the host maps its own key codes onto these.</summary>
+public enum Key
+{
+    Escape,
+    Space,
+    Enter,
+    P,
+    R,
+    M,
+    H,
+    F11,
+}

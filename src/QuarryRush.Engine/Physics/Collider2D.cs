@@ -1,0 +1,84 @@
+using System.Numerics;
+using QuarryRush.Engine.Core;
+
+namespace QuarryRush.Engine.Physics;
+
+/// <summary>A 2D collider on its object's layer. Triggers report enter and leave; others are only found by queries.</summary>
+public abstract class Collider2D : Component
+{
+    public bool IsTrigger { get; set; }
+
+    /// <summary>Offset of the shape's centre from the object's position, in the object's scaled local space.</summary>
+    public Vector2 Offset { get; set; }
+
+    internal long ColliderId { get; set; }
+
+    public int Layer => Object.Layer;
+    public string Tag => Object.Tag;
+
+    /// <summary>Whether the collider takes part in physics this frame.</summary>
+    internal bool Participates => !IsDestroyed && Enabled && Object is { IsDestroyed: false, ActiveInHierarchy: true };
+
+    internal Vector2 WorldCentre
+    {
+        get
+        {
+            var p = Object.Position;
+            var s = Object.WorldScale;
+            return new Vector2(p.X + Offset.X * s.X, p.Y + Offset.Y * s.Y);
+        }
+    }
+
+    public abstract bool ContainsPoint(Vector2 point);
+
+    /// <summary>Axis-aligned bounds: min and max corners.</summary>
+    internal abstract (Vector2 Min, Vector2 Max) Bounds();
+
+    protected internal override void Awake() => World.Physics.Register(this);
+
+    protected internal override void OnDestroy() => World.Physics.Unregister(this);
+}
+
+/// <summary>An axis-aligned box; <see cref="Size"/> is in local units and scales with the object.</summary>
+public sealed class BoxCollider2D : Collider2D
+{
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    internal override (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var s = Object.WorldScale;
+        var half = new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y)) * 0.5f;
+        var c = WorldCentre;
+        return (c - half, c + half);
+    }
+
+    public override bool ContainsPoint(Vector2 point)
+    {
+        var (min, max) = Bounds();
+        return point.X >= min.X && point.X <= max.X && point.Y >= min.Y && point.Y <= max.Y;
+    }
+}
+
+/// <summary>A circle; <see cref="Radius"/> is in local units and scales with the object's larger axis.</summary>
+public sealed class CircleCollider2D : Collider2D
+{
+    public float Radius { get; set; } = 0.5f;
+
+    internal float WorldRadius
+    {
+        get
+        {
+            var s = Object.WorldScale;
+            return Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y));
+        }
+    }
+
+    internal override (Vector2 Min, Vector2 Max) Bounds()
+    {
+        var r = new Vector2(WorldRadius);
+        var c = WorldCentre;
+        return (c - r, c + r);
+    }
+
+    public override bool ContainsPoint(Vector2 point) => Vector2.DistanceSquared(point, WorldCentre) <= WorldRadius * WorldRadius;
+}

@@ -1,0 +1,26 @@
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Math;
+
+namespace QuarryRush.Engine.Ui;
+
+/// <summary>
+/// A clickable element. Its object's name is the name the harness presses it by; a click runs
+/// <see cref="OnClick"/> before anything else of the frame.
+/// </summary>
+public sealed class UiButton : UiElement
+{
+    public UiButton() => BlocksPointer = true;
+
+    public string Label { get; set; } = "";
+    public float FontSize { get; set; } = 30f;
+    public Rgba LabelColor { get; set; } = new(40, 24, 8);
+    public Sprite? Sprite { get; set; }
+    public Sprite? PressedSprite { get; set; }
+    public bool Interactable { get; set; } = true;
+
+    /// <summary>The handler; the scene set-up binds it.</summary>
+    public Action? OnClick { get; set; }
+
+    /// <summary>The pointer is over the button this frame (the host shows it lit).</summary>
+    public bool Hovered { get; internal set; }
+}

@@ -1,0 +1,34 @@
+using QuarryRush.Engine.Audio;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Diagnostics;
+using QuarryRush.Engine.Platform;
+
+using QuarryRush.Game.Scenes;
+
+namespace QuarryRush.Game;
+
+/// <summary>How a host starts the game: where its files live and which services it brings.</summary>
+public sealed class GameOptions
+{
+    /// <summary>The scene loaded first.</summary>
+    public string FirstScene { get; init; } = GameScenes.First;
+
+    /// <summary>Seed of the run's random source; null seeds from the clock.</summary>
+    public ulong? Seed { get; init; }
+
+    /// <summary>Folder of the saved preferences and the log file; null is the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Folder of temporary files; null is the user's cache folder.</summary>
+    public string? CacheDirectory { get; init; }
+
+    public IClock? Clock { get; init; }
+    public Func<World, IAudioBackend>? Audio { get; init; }
+    public LinkOpener? Links { get; init; }
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
+
+    /// <summary>Write the log to "quarry-rush.log" in the data folder.</summary>
+    public bool LogToFile { get; init; } = true;
+
+    public bool RethrowErrors { get; init; }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using QuarryRush.Engine.Audio;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Diagnostics;
+using QuarryRush.Engine.Input;
+using QuarryRush.Engine.Platform;
+using QuarryRush.Engine.Ui;
+
+namespace QuarryRush.Game.Testing;
+
+/// <summary>
+/// The game with no window and no sound: the same world and frame loop the desktop runs,
+/// stepped by a fixed frame time. Used by tests, benchmarks and tools.
+/// </summary>
+public sealed class HeadlessGame : IDisposable
+{
+    private readonly string? ownedDirectory;
+    private readonly double frameSeconds;
+
+    private HeadlessGame(World world, MemoryLogSink log, string? ownedDirectory, double frameSeconds)
+    {
+        World = world;
+        Log = log;
+        this.ownedDirectory = ownedDirectory;
+        this.frameSeconds = frameSeconds;
+    }
+
+    public World World { get; }
+    public MemoryLogSink Log { get; }
+    public RecordingAudioBackend Audio => (RecordingAudioBackend)World.Audio;
+
+    /// <summary>Scaled game time in seconds.</summary>
+    public double Time => World.Time.Time;
+
+    /// <summary>Unscaled time the harness has run.</summary>
+    public double RealTime => World.Time.UnscaledTime;
+
+    public string ActiveScene => World.Scenes.ActiveScene;
+
+    public string DataDirectory { get; private init; } = "";
+
+    public static HeadlessGame Start(string scene, HeadlessOptions? options = null)
+    {
+        options ??= new HeadlessOptions();
+        string? owned = null;
+        string dataDirectory = options.DataDirectory ?? (owned = Path.Combine(Path.GetTempPath(), "quarry-rush-test-" + Guid.NewGuid().ToString("N")));
+        Directory.CreateDirectory(dataDirectory);
+        var log = new MemoryLogSink();
+        var localNow = options.LocalNow ?? (() => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
+        var world = GameSetup.CreateWorld(new GameOptions
+        {
+            FirstScene = scene,
+            Seed = options.Seed,
+            DataDirectory = dataDirectory,
+            CacheDirectory = Path.Combine(dataDirectory, "cache"),
+            Clock = new FuncClock(localNow),
+            LogSinks = new[] { log },
+            LogToFile = false,
+            RethrowErrors = options.RethrowErrors,
+            Links = new LinkOpener(new RecordingLauncher()),
+        });
+        return new HeadlessGame(world, log, owned, options.FrameSeconds) { DataDirectory = dataDirectory };
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step() => World.Frame(frameSeconds);
+
+    /// <summary>Runs whole frames until <paramref name="seconds"/> of unscaled time have passed.</summary>
+    public void Run(double seconds)
+    {
+        double end = World.Time.UnscaledTime + seconds - 1e-9;
+        while (World.Time.UnscaledTime < end) Step();
+    }
+
+    /// <summary>Steps until the condition holds (checked before each frame); false on timeout.</summary>
+    public bool RunUntil(Func<bool> condition, double timeoutSeconds = 10)
+    {
+        double end = World.Time.UnscaledTime + timeoutSeconds;
+        while (!condition())
+        {
+            if (World.Time.UnscaledTime >= end) return false;
+            Step();
+        }
+        return true;
+    }
+
+    /// <summary>A click at a world point, delivered in the next frame exactly as a window click is.</summary>
+    public void Tap(Vector2 worldPoint)
+    {
+        World.Input.PointerScreen = World.Camera.WorldToScreen(worldPoint);
+        World.Input.PointerPressed = true;
+        Step();
+    }
+
+    /// <summary>Clicks the centre of the named, visible UI button of the loaded scenes.</summary>
+    public void Press(string buttonName)
+    {
+        var button = FindButton(buttonName) ?? throw new InvalidOperationException(
+            $"No visible button '{buttonName}'. Visible: {string.Join(", ", VisibleButtons().Select(b => b.Object.Name))}");
+        var (centre, _, _) = button.Resolve();
+        World.Input.PointerScreen = World.Camera.CanvasToScreen(centre);
+        World.Input.PointerPressed = true;
+        Step();
+    }
+
+    public void PressKey(Key key)
+    {
+        World.Input.Press(key);
+        Step();
+    }
+
+    public UiButton? FindButton(string name) => VisibleButtons().FirstOrDefault(b => b.Object.Name == name);
+
+    public IEnumerable<UiButton> VisibleButtons() =>
+        World.Drawables.Ui.OfType<UiButton>().Where(b => b.IsActiveAndEnabled);
+
+    public void Dispose()
+    {
+        try
+        {
+            if (World.Prefs.IsDirty) World.Prefs.Save();
+        }
+        finally
+        {
+            if (ownedDirectory is not null)
+            {
+                try { Directory.Delete(ownedDirectory, recursive: true); }
+                catch (IOException) { }
+                catch (UnauthorizedAccessException) { }
+            }
+        }
+    }
+
+    private sealed class FuncClock(Func<DateTime> now) : IClock
+    {
+        public DateTime LocalNow => now();
+    }
+}

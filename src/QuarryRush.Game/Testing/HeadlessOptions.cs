@@ -1,0 +1,18 @@
+namespace QuarryRush.Game.Testing;
+
+/// <summary>How a headless run is set up: a fixed frame step, a seeded random source, an injected clock and its own data folder.</summary>
+public sealed class HeadlessOptions
+{
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>The data folder; null makes a fresh temporary one that is removed on dispose.</summary>
+    public string? DataDirectory { get; init; }
+
+    public double FrameSeconds { get; init; } = 1.0 / 60;
+
+    /// <summary>The local date-time source; null is a fixed moment.</summary>
+    public Func<DateTime>? LocalNow { get; init; }
+
+    /// <summary>Failing component code fails the run (on by default: tests want to see it).</summary>
+    public bool RethrowErrors { get; init; } = true;
+}
