@@ -1,0 +1,3 @@
+namespace QuarryRush.Engine.Diagnostics;
+
+public readonly record struct LogEntry(LogLevel Level, string Text);

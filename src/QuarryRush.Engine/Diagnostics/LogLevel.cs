@@ -1,0 +1,8 @@
+namespace QuarryRush.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Debug,
+    Warning,
+    Error,
+}

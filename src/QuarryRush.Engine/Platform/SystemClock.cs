@@ -1,0 +1,8 @@
+namespace QuarryRush.Engine.Platform;
+
+public sealed class SystemClock : IClock
+{
+    public static readonly SystemClock Instance = new();
+
+    public DateTime LocalNow => DateTime.Now;
+}

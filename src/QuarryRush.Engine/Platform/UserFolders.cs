@@ -1,0 +1,64 @@
+namespace QuarryRush.Engine.Platform;
+
+/// <summary>
+/// Per-user folders for saved data and throwaway caches, created on first use. On Unix they are
+/// owner-only, since they may hold the player's name and progress.
+/// </summary>
+public static class UserFolders
+{
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    /// <summary>The folder for preferences and saves, created if missing.</summary>
+    /// <param name="overrideRoot">Used in place of the platform's base folder (such as XDG_DATA_HOME), mainly by tests.</param>
+    public static string DataDirectory(string? overrideRoot = null) =>
+        EnsureExists(ResolveData(FolderEnvironment.Current(), overrideRoot));
+
+    /// <summary>The folder for files the game can rebuild, created if missing.</summary>
+    /// <param name="overrideRoot">Used in place of the platform's base folder (such as XDG_CACHE_HOME), mainly by tests.</param>
+    public static string CacheDirectory(string? overrideRoot = null) =>
+        EnsureExists(ResolveCache(FolderEnvironment.Current(), overrideRoot));
+
+    internal static string ResolveData(FolderEnvironment env, string? overrideRoot = null) => env.Os switch
+    {
+        HostOs.Windows => Path.Combine(overrideRoot ?? WindowsLocalAppData(env), "QuarryRush"),
+        HostOs.MacOS => Path.Combine(overrideRoot ?? Path.Combine(env.Home, "Library", "Application Support"), "QuarryRush"),
+        _ => Path.Combine(overrideRoot ?? XdgBase(env.XdgDataHome) ?? Path.Combine(env.Home, ".local", "share"), "quarry-rush"),
+    };
+
+    internal static string ResolveCache(FolderEnvironment env, string? overrideRoot = null) => env.Os switch
+    {
+        HostOs.Windows => Path.Combine(overrideRoot ?? WindowsLocalAppData(env), "QuarryRush", "Cache"),
+        HostOs.MacOS => Path.Combine(overrideRoot ?? Path.Combine(env.Home, "Library", "Caches"), "QuarryRush"),
+        _ => Path.Combine(overrideRoot ?? XdgBase(env.XdgCacheHome) ?? Path.Combine(env.Home, ".cache"), "quarry-rush"),
+    };
+
+    /// <summary>Creates <paramref name="path"/> if needed and, on Unix, narrows it to owner-only access.</summary>
+    internal static string EnsureExists(string path)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(path);
+            }
+            else
+            {
+                Directory.CreateDirectory(path, OwnerOnly);
+                // The mode above is masked by umask and ignored for a folder that already existed.
+                File.SetUnixFileMode(path, OwnerOnly);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new IOException($"Cannot prepare the folder {path}: {e.Message}", e);
+        }
+        return path;
+    }
+
+    // The XDG rules say a relative or empty value is invalid and must be ignored.
+    private static string? XdgBase(string? value) =>
+        !string.IsNullOrEmpty(value) && Path.IsPathRooted(value) ? value : null;
+
+    private static string WindowsLocalAppData(FolderEnvironment env) =>
+        string.IsNullOrEmpty(env.LocalAppData) ? Path.Combine(env.Home, "AppData", "Local") : env.LocalAppData;
+}
