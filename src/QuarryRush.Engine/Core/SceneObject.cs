@@ -110,7 +110,7 @@ public sealed class SceneObject
 
     private static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
 
-    /// <summary>Re-parents the object; by default it keeps its world position.</summary>
+    /// <summary>Re-parents the object; by default it keeps its world position, rotation and scale.</summary>
     public void SetParent(SceneObject? newParent, bool keepWorldPosition = true)
     {
         if (ReferenceEquals(newParent, parent)) return;
@@ -119,14 +119,17 @@ public sealed class SceneObject
         bool wasActive = ActiveInHierarchy;
         var world = Position;
         float worldRotation = WorldRotation;
+        var worldScale = WorldScale;
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
         if (newParent is not null) SceneName = newParent.SceneName;
         if (keepWorldPosition)
         {
-            Position = world;
             Rotation = worldRotation - (newParent?.WorldRotation ?? 0f);
+            var parentScale = newParent?.WorldScale ?? Vector3.One;
+            LocalScale = new Vector3(SafeDiv(worldScale.X, parentScale.X), SafeDiv(worldScale.Y, parentScale.Y), SafeDiv(worldScale.Z, parentScale.Z));
+            Position = world;
         }
         if (wasActive != ActiveInHierarchy) World.OnHierarchyActivationChanged(this, ActiveInHierarchy);
     }

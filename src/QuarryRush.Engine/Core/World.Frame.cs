@@ -58,6 +58,25 @@ public sealed partial class World
         ThrowCollectedErrors();
     }
 
+    /// <summary>
+    /// Ends the world: every object, survivors included, is destroyed at once, so single
+    /// instances held in static fields read absent afterwards. The store is saved.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (IsShutDown) return;
+        IsShutDown = true;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i].Parent is null) Destroy(objects[i]);
+        ApplyDestroys();
+        delayedDestroys.Clear();
+        PlayAreaTap = null;
+        if (Prefs.IsDirty) Prefs.Save();
+        errors.Clear();
+    }
+
+    public bool IsShutDown { get; private set; }
+
     /// <summary>Loads a scene at once, outside the frame loop (the host's first scene).</summary>
     public void LoadSceneNow(string name)
     {

@@ -69,6 +69,10 @@ public sealed class Camera2D
         return origin + canvas * CanvasScale;
     }
 
+    /// <summary>The world point under a reference-canvas point.</summary>
+    public Vector2 CanvasToWorld(Vector2 canvas) =>
+        new(Centre.X + (canvas.X / ReferenceWidth - 0.5f) * ViewWidth, Centre.Y + (0.5f - canvas.Y / ReferenceHeight) * ViewHeight);
+
     /// <summary>World units per window pixel.</summary>
     public float WorldPerPixel => ViewHeight / Viewport.Size.Y;
 }

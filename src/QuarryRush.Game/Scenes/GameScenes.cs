@@ -6,11 +6,13 @@ namespace QuarryRush.Game.Scenes;
 public static class GameScenes
 {
     public const string Demo = "Demo";
+    public const string Board = "Scene";
 
-    public static string First => Demo;
+    public static string First => Board;
 
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Demo, DemoScene.Build);
+        scenes.Register(Board, BoardScene.Build);
     }
 }

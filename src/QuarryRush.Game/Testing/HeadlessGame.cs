@@ -118,7 +118,7 @@ public sealed class HeadlessGame : IDisposable
     {
         try
         {
-            if (World.Prefs.IsDirty) World.Prefs.Save();
+            World.Shutdown();
         }
         finally
         {

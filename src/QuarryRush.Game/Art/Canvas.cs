@@ -1,0 +1,200 @@
+using System.Numerics;
+using QuarryRush.Engine.Imaging;
+
+namespace QuarryRush.Game.Art;
+
+/// <summary>How a layer combines with what is already painted.</summary>
+internal enum Blend
+{
+    /// <summary>Ordinary painting over.</summary>
+    Over,
+    /// <summary>Adds light: glows, sparks and shine.</summary>
+    Add,
+    /// <summary>Paints only where something is already there, keeping its alpha (texture, shading).</summary>
+    Atop,
+}
+
+/// <summary>
+/// A small float rasteriser with premultiplied alpha. Edges get one-pixel anti-aliasing from the
+/// shapes' signed distance, which keeps sprites crisp yet smooth when scaled down on screen.
+/// </summary>
+internal sealed class Canvas
+{
+    private readonly float[] _p;
+
+    public Canvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _p = new float[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    public void Fill(Shape shape, Paint paint, float opacity = 1f, Blend mode = Blend.Over) =>
+        Cover(shape, 0.5f, d => System.Math.Clamp(0.5f - d, 0f, 1f), paint, opacity, mode);
+
+    /// <summary>Fills the whole canvas, e.g. an opaque backdrop.</summary>
+    public void FillAll(Paint paint, float opacity = 1f, Blend mode = Blend.Over)
+    {
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var c = paint.At(x + 0.5f, y + 0.5f);
+                Put(x, y, c, c.A * opacity, mode);
+            }
+        }
+    }
+
+    /// <summary>A soft halo: full inside the shape, falling off smoothly over <paramref name="radius"/> outside.</summary>
+    public void Glow(Shape shape, Paint paint, float radius, float opacity = 1f, Blend mode = Blend.Over) =>
+        Cover(shape, radius * 2.2f, d =>
+        {
+            if (d <= 0) return 1f;
+            float t = d / radius;
+            return MathF.Exp(-t * t);
+        }, paint, opacity, mode);
+
+    /// <summary>Bakes a shape's distance over the canvas area it can touch, for shapes used several times.</summary>
+    public Shape Bake(Shape shape, float margin) =>
+        shape.Bake(shape.Bounds.Inflate(margin + 2).Intersect(new Box(-1, -1, Width + 1, Height + 1)));
+
+    /// <summary>
+    /// Lights the inner rim of a shape from <paramref name="light"/>: faces turned to it get
+    /// <paramref name="lit"/>, faces turned away get <paramref name="shade"/>, the look of a raised bevel.
+    /// </summary>
+    public void Bevel(Shape shape, float width, Col lit, Col shade, Vector2 light, float strength = 1f)
+    {
+        light = Vector2.Normalize(light);
+        var b = Clip(shape.Bounds.Inflate(1));
+        for (int y = b.y0; y < b.y1; y++)
+        {
+            for (int x = b.x0; x < b.x1; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float d = shape.Distance(px, py); Dists++;
+                if (d >= 0.5f) { x += Skip(d - 0.5f); continue; }
+                if (-d > width) { x += Skip(-d - width); continue; }
+                float cov = System.Math.Clamp(0.5f - d, 0f, 1f);
+                var n = new Vector2(shape.Distance(px + 0.5f, py) - shape.Distance(px - 0.5f, py),
+                                    shape.Distance(px, py + 0.5f) - shape.Distance(px, py - 0.5f));
+                if (n.LengthSquared() < 1e-8f) continue;
+                // The outward normal facing away from the light direction means the rim faces the light.
+                float facing = -Vector2.Dot(Vector2.Normalize(n), light);
+                float band = 1f - System.Math.Clamp(-d / width, 0f, 1f);
+                band = band * band * (3 - 2 * band);
+                var c = facing >= 0 ? lit : shade;
+                float a = c.A * MathF.Abs(facing) * band * strength * cov;
+                Put(x, y, c, a, Blend.Atop);
+            }
+        }
+    }
+
+    /// <summary>Copies another canvas over this one at an offset, e.g. a pre-drawn symbol.</summary>
+    public void Draw(Canvas src, int dx, int dy, float opacity = 1f)
+    {
+        for (int y = 0; y < src.Height; y++)
+        {
+            for (int x = 0; x < src.Width; x++)
+            {
+                int tx = x + dx, ty = y + dy;
+                if ((uint)tx >= (uint)Width || (uint)ty >= (uint)Height) continue;
+                int si = (y * src.Width + x) * 4, di = (ty * Width + tx) * 4;
+                float a = src._p[si + 3] * opacity;
+                if (a <= 0) continue;
+                for (int k = 0; k < 3; k++) _p[di + k] = src._p[si + k] * opacity + _p[di + k] * (1 - a);
+                _p[di + 3] = a + _p[di + 3] * (1 - a);
+            }
+        }
+    }
+
+    public Col Get(int x, int y)
+    {
+        int i = (y * Width + x) * 4;
+        float a = _p[i + 3];
+        return a <= 1e-6f ? Col.Clear : new Col(_p[i] / a, _p[i + 1] / a, _p[i + 2] / a, a);
+    }
+
+    public RgbaImage ToImage()
+    {
+        var img = new RgbaImage(Width, Height);
+        var px = img.Pixels;
+        for (int i = 0, j = 0; i < px.Length; i++, j += 4)
+        {
+            float a = _p[j + 3];
+            if (a <= 1f / 512f) continue;
+            float k = 255f / a;
+            px[i] = new Engine.Math.Rgba(ToByte(_p[j] * k), ToByte(_p[j + 1] * k), ToByte(_p[j + 2] * k), ToByte(a * 255f));
+        }
+        return img;
+    }
+
+    private static byte ToByte(float v) => v <= 0 ? (byte)0 : v >= 255f ? (byte)255 : (byte)(v + 0.5f);
+
+    /// <summary>
+    /// Paints every pixel whose distance is under <paramref name="reach"/>. Distances never overstate
+    /// how far an edge is, so a pixel that far outside lets the scan jump ahead along its row.
+    /// </summary>
+    private void Cover(Shape shape, float reach, Func<float, float> coverage, Paint paint, float opacity, Blend mode)
+    {
+        var b = Clip(shape.Bounds.Inflate(reach + 1));
+        for (int y = b.y0; y < b.y1; y++)
+        {
+            for (int x = b.x0; x < b.x1; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                float d = shape.Distance(px, py); Dists++;
+                if (d >= reach) { x += Skip(d - reach); continue; }
+                float cov = coverage(d) * opacity;
+                if (cov <= 0) continue;
+                var c = paint.At(px, py);
+                Put(x, y, c, c.A * cov, mode);
+            }
+        }
+    }
+
+    public static long Puts, Dists;
+    private void Put(int x, int y, Col c, float a, Blend mode)
+    {
+        Puts++;
+        if (a <= 0) return;
+        if (a > 1) a = 1;
+        int i = (y * Width + x) * 4;
+        float r = Unit(c.R) * a, g = Unit(c.G) * a, bl = Unit(c.B) * a;
+        switch (mode)
+        {
+            case Blend.Over:
+                _p[i] = r + _p[i] * (1 - a);
+                _p[i + 1] = g + _p[i + 1] * (1 - a);
+                _p[i + 2] = bl + _p[i + 2] * (1 - a);
+                _p[i + 3] = a + _p[i + 3] * (1 - a);
+                break;
+            case Blend.Add:
+                _p[i] = MathF.Min(_p[i] + r, 1f);
+                _p[i + 1] = MathF.Min(_p[i + 1] + g, 1f);
+                _p[i + 2] = MathF.Min(_p[i + 2] + bl, 1f);
+                _p[i + 3] = MathF.Min(_p[i + 3] + a, 1f);
+                // Premultiplied colour may not exceed alpha.
+                float top = MathF.Max(_p[i], MathF.Max(_p[i + 1], _p[i + 2]));
+                if (top > _p[i + 3]) _p[i + 3] = top;
+                break;
+            case Blend.Atop:
+                float da = _p[i + 3];
+                _p[i] = r * da + _p[i] * (1 - a);
+                _p[i + 1] = g * da + _p[i + 1] * (1 - a);
+                _p[i + 2] = bl * da + _p[i + 2] * (1 - a);
+                break;
+        }
+    }
+
+    private static float Unit(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
+
+    /// <summary>Whole pixels that can be skipped safely for a gap in pixels (kept short of it for approximate distances).</summary>
+    private static int Skip(float gap) => System.Math.Max(0, (int)(gap * 0.85f) - 1);
+
+    private (int x0, int y0, int x1, int y1) Clip(Box b) =>
+        (System.Math.Max(0, (int)MathF.Floor(b.X0)), System.Math.Max(0, (int)MathF.Floor(b.Y0)),
+         System.Math.Min(Width, (int)MathF.Ceiling(b.X1)), System.Math.Min(Height, (int)MathF.Ceiling(b.Y1)));
+}

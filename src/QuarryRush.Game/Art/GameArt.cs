@@ -1,0 +1,129 @@
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Math;
+
+namespace QuarryRush.Game.Art;
+
+/// <summary>
+/// Every sprite of the game, painted in code on first use and then shared. Building is
+/// thread-safe and happens once; the arrays returned are shared, so treat them as read-only.
+/// </summary>
+public static class GameArt
+{
+    private static readonly Lazy<Set> Cache = new(() => new Set(), LazyThreadSafetyMode.ExecutionAndPublication);
+
+    /// <summary>The four tile kinds in order: gold, emerald, ruby, sapphire.</summary>
+    public static Sprite[] TileKinds => Cache.Value.TileKinds;
+
+    /// <summary>Main colour of each tile kind, for particles, combo text and lightning tint.</summary>
+    public static Rgba[] KindColours => Cache.Value.KindColours;
+
+    public static Sprite TileGlow => Cache.Value.TileGlow;
+    public static Sprite MoneyBag => Cache.Value.MoneyBag;
+    public static Sprite BombBody => Cache.Value.BombBody;
+
+    /// <summary>One ball per kind; it sits centred at <see cref="BombBallCentre"/> on the bomb body.</summary>
+    public static Sprite[] BombBalls => Cache.Value.BombBalls;
+
+    /// <summary>Where a ball belongs on the bomb body, as a fraction of its image (x right, y down).</summary>
+    public static System.Numerics.Vector2 BombBallCentre => BombArt.BallCentre;
+
+    public static Sprite Coin => Cache.Value.Coin;
+    public static Sprite CoinBall => Cache.Value.CoinBall;
+    public static Sprite Collector => Cache.Value.Collector;
+    public static Sprite Sink => Cache.Value.Sink;
+    public static Sprite Rail => Cache.Value.Rail;
+    public static Sprite Background => Cache.Value.Background;
+    public static Sprite BoardFrame => Cache.Value.BoardFrame;
+    /// <summary>
+    /// Width of the frame's border as a fraction of the frame's width: draw the frame
+    /// board width / (1 - 2 x this) wide, centred on the board, and the opening fits the board.
+    /// </summary>
+    public static float BoardFrameBorder => (float)BoardArt.Border / BoardArt.Width;
+
+    public static Sprite BoardBack => Cache.Value.BoardBack;
+    public static Sprite Particle => Cache.Value.Particle;
+    public static Sprite Spark => Cache.Value.Spark;
+    public static Sprite Lightning => Cache.Value.Lightning;
+    public static Sprite DangerStripe => Cache.Value.DangerStripe;
+    public static Sprite Pixel => Cache.Value.Pixel;
+    public static Sprite PanelBack => Cache.Value.PanelBack;
+    public static Sprite Button => Cache.Value.Button;
+    public static Sprite ButtonPressed => Cache.Value.ButtonPressed;
+    public static Sprite IconPause => Cache.Value.IconPause;
+    public static Sprite IconBitcoin => Cache.Value.IconBitcoin;
+    public static Sprite IconMoney => Cache.Value.IconMoney;
+
+    /// <summary>Every sprite once, for uploading at start-up.</summary>
+    public static IReadOnlyList<Sprite> All => Cache.Value.All;
+
+    /// <summary>Paints a fresh, uncached set; lets tests check that painting is repeatable.</summary>
+    internal static IReadOnlyList<Sprite> BuildAll() => new Set().All;
+
+    private sealed class Set
+    {
+        public Set()
+        {
+            var all = new List<Sprite>();
+            Sprite Make(string id, Canvas c)
+            {
+                var s = new Sprite(id, c.ToImage());
+                all.Add(s);
+                return s;
+            }
+
+            TileKinds = Enumerable.Range(0, 4).Select(k => Make("tile." + TileArt.Name(k), TileArt.Tile(k))).ToArray();
+            KindColours = TileArt.Colours.Select(c => c.ToRgba()).ToArray();
+            TileGlow = Make("tile.glow", TileArt.Glow());
+            MoneyBag = Make("bag", BagArt.Bag());
+            BombBody = Make("bomb.body", BombArt.Body());
+            BombBalls = Enumerable.Range(0, 4).Select(k => Make("bomb.ball." + TileArt.Name(k), BombArt.Ball(k))).ToArray();
+            Coin = Make("coin", CoinArt.Coin());
+            CoinBall = Make("coin.ball", CoinArt.Ball());
+            Collector = Make("collector", RailArt.Collector());
+            Sink = Make("sink", RailArt.Sink());
+            Rail = Make("rail", RailArt.Rail());
+            Background = Make("background", BackgroundArt.Shaft());
+            BoardFrame = Make("board.frame", BoardArt.Frame());
+            BoardBack = Make("board.back", BoardArt.Back());
+            Particle = Make("fx.particle", EffectArt.Particle());
+            Spark = Make("fx.spark", EffectArt.Spark());
+            Lightning = Make("fx.lightning", EffectArt.Lightning());
+            DangerStripe = Make("fx.danger", BoardArt.DangerStripe());
+            Pixel = Make("pixel", EffectArt.Pixel());
+            PanelBack = Make("ui.panel", UiArt.Panel());
+            Button = Make("ui.button", UiArt.Button(pressed: false));
+            ButtonPressed = Make("ui.button.pressed", UiArt.Button(pressed: true));
+            IconPause = Make("ui.icon.pause", UiArt.Pause());
+            IconBitcoin = Make("ui.icon.bitcoin", CoinArt.BitcoinIcon());
+            IconMoney = Make("ui.icon.money", UiArt.Money());
+            All = all.AsReadOnly();
+        }
+
+        public Sprite[] TileKinds { get; }
+        public Rgba[] KindColours { get; }
+        public Sprite TileGlow { get; }
+        public Sprite MoneyBag { get; }
+        public Sprite BombBody { get; }
+        public Sprite[] BombBalls { get; }
+        public Sprite Coin { get; }
+        public Sprite CoinBall { get; }
+        public Sprite Collector { get; }
+        public Sprite Sink { get; }
+        public Sprite Rail { get; }
+        public Sprite Background { get; }
+        public Sprite BoardFrame { get; }
+        public Sprite BoardBack { get; }
+        public Sprite Particle { get; }
+        public Sprite Spark { get; }
+        public Sprite Lightning { get; }
+        public Sprite DangerStripe { get; }
+        public Sprite Pixel { get; }
+        public Sprite PanelBack { get; }
+        public Sprite Button { get; }
+        public Sprite ButtonPressed { get; }
+        public Sprite IconPause { get; }
+        public Sprite IconBitcoin { get; }
+        public Sprite IconMoney { get; }
+        public IReadOnlyList<Sprite> All { get; }
+    }
+}

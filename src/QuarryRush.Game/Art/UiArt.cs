@@ -1,0 +1,92 @@
+using System.Numerics;
+
+namespace QuarryRush.Game.Art;
+
+/// <summary>Interface pieces: a gold-rimmed dark panel, amber buttons (up and pressed) and small icons.</summary>
+internal static class UiArt
+{
+    public const int PanelSize = 128;
+    public const int ButtonWidth = 128, ButtonHeight = 48;
+    public const int IconSize = 48;
+
+    private static readonly Col Gold = Col.Hex(0xF2B233);
+    private static readonly Col Amber = Col.Hex(0xF5A01E);
+
+    public static Canvas Panel()
+    {
+        const float s = PanelSize;
+        var c = new Canvas(PanelSize, PanelSize);
+        var outer = Shape.RoundRect(1, 1, s - 1, s - 1, 18);
+        var inner = outer.Grow(-5f);
+        c.Fill(outer.Grow(1), Col.Hex(0x2A1806));
+        c.Fill(outer, Paint.Linear(0, 0, 0, s, (0f, Gold.Lighten(0.4f)), (0.5f, Gold), (1f, Gold.Darken(0.45f))));
+        c.Bevel(outer, 3f, Col.White.WithAlpha(0.6f), Col.Black.WithAlpha(0.4f), Looks.Light);
+        c.Fill(inner.Grow(1), Col.Hex(0x3A2408));
+        c.Fill(inner, Paint.Linear(0, 0, 0, s, (0f, Col.Hex(0x2A2438, 0.96f)), (1f, Col.Hex(0x141020, 0.96f))));
+        c.Bevel(inner, 6f, Col.Black.WithAlpha(0.45f), Col.White.WithAlpha(0.1f), Looks.Light);
+        return c;
+    }
+
+    public static Canvas Button(bool pressed)
+    {
+        const float w = ButtonWidth, h = ButtonHeight;
+        var c = new Canvas(ButtonWidth, ButtonHeight);
+        var col = pressed ? Amber.Shade(0.72f) : Amber;
+        float drop = pressed ? 1f : 4f;
+        var face = Shape.RoundRect(2, 2 + (4 - drop), w - 2, h - 2 - drop, 14);
+        // A darker base below the face gives the button its thickness.
+        c.Fill(face.Move(0, drop).Grow(1.5f), Col.Hex(0x4A2402));
+        c.Fill(face.Move(0, drop), col.Darken(0.45f));
+        c.Fill(face.Grow(1f), Col.Hex(0x5A3004));
+        c.Fill(face, Paint.Linear(0, face.Bounds.Y0, 0, face.Bounds.Y1,
+            (0f, col.Lighten(pressed ? 0.15f : 0.45f)), (0.5f, col), (1f, col.Darken(0.3f))));
+        if (!pressed)
+        {
+            var gloss = Shape.RoundRect(8, face.Bounds.Y0 + 3, w - 8, face.Bounds.Y0 + (face.Bounds.Y1 - face.Bounds.Y0) * 0.45f, 9);
+            c.Fill(gloss, Paint.Linear(0, gloss.Bounds.Y0, 0, gloss.Bounds.Y1, (0f, Col.White.WithAlpha(0.55f)), (1f, Col.White.WithAlpha(0.08f))));
+        }
+        var light = pressed ? -Looks.Light : Looks.Light;
+        c.Bevel(face, 3f, Col.White.WithAlpha(pressed ? 0.2f : 0.5f), Col.Black.WithAlpha(0.35f), light);
+        return c;
+    }
+
+    public static Canvas Pause()
+    {
+        const float s = IconSize;
+        var c = new Canvas(IconSize, IconSize);
+        foreach (float x in new[] { s * 0.3f, s * 0.58f })
+        {
+            var bar = Shape.RoundRect(x, s * 0.18f, x + s * 0.13f, s * 0.82f, 3f);
+            c.Glow(bar.Move(1, 2), Col.Black.WithAlpha(0.5f), 2f);
+            c.Fill(bar.Grow(1.5f), Col.Hex(0x3A2408));
+            c.Fill(bar, Paint.Linear(0, s * 0.18f, 0, s * 0.82f, (0f, Col.White), (1f, Col.Hex(0xE0D8C8))));
+            c.Bevel(bar, 2f, Col.White.WithAlpha(0.5f), Col.Black.WithAlpha(0.25f), Looks.Light);
+        }
+        return c;
+    }
+
+    /// <summary>Two stacked green banknotes with a dollar sign, so it can't be mistaken for the coin icons.</summary>
+    public static Canvas Money()
+    {
+        const float s = IconSize;
+        var c = new Canvas(IconSize, IconSize);
+        var green = Col.Hex(0x4CB85A);
+        for (int i = 0; i < 2; i++)
+        {
+            float tilt = i == 0 ? 0.28f : -0.14f, oy = i == 0 ? -3f : 2f;
+            var note = Shape.RoundRect(s * 0.08f, s * 0.26f + oy, s * 0.92f, s * 0.74f + oy, 3f).Rotate(tilt, s / 2, s / 2);
+            var col = i == 0 ? green.Darken(0.25f) : green;
+            c.Fill(note.Grow(1.2f), Col.Hex(0x0E3A16));
+            c.Fill(note, Paint.Linear(0, s * 0.2f, 0, s * 0.8f, (0f, col.Lighten(0.3f)), (1f, col.Darken(0.15f))));
+            c.Fill(note.Grow(-3f).Outline(1.2f), Col.Hex(0x1E6A2A).WithAlpha(0.7f), 1f, Blend.Atop);
+            if (i == 1)
+            {
+                c.Fill(Shape.Circle(s / 2, s / 2 + oy, s * 0.17f), col.Lighten(0.45f), 1f, Blend.Atop);
+                var dollar = Glyphs.Dollar(s / 2, s / 2 + oy, s * 0.3f).Rotate(tilt, s / 2, s / 2 + oy);
+                c.Fill(dollar, Col.Hex(0x145A22));
+            }
+            c.Bevel(note, 1.5f, Col.White.WithAlpha(0.4f), Col.Black.WithAlpha(0.3f), new Vector2(1, 1));
+        }
+        return c;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Routines;
+using QuarryRush.Game.Coins;
+using QuarryRush.Game.Flow;
+
+namespace QuarryRush.Game.Board;
+
+// Tap to clear: the group search, the clear and what it sets going.
+public sealed partial class zGridController
+{
+    public const int MinimumGroup = 3;
+    public const int MoneyPerTile = 50;
+    public const float PopDelay = 0.05f;
+
+    public void ClickRemove(SceneObject tapped)
+    {
+        consuming = true;
+        ConsumeTileAround(tapped);
+        int n = consumeable.Count;
+        int times = timeToSelfDes;
+        timeToSelfDes = 0;
+
+        if (n < MinimumGroup)
+        {
+            foreach (var piece in consumeable) TileOf(piece).inAList = false;
+        }
+        else
+        {
+            movingTile = true;
+            StartRoutine(WaitToDropDown(times));
+            IncreaseCombo(currentKind, n);
+            money += n * MoneyPerTile;
+            SpawnScoreText(n * MoneyPerTile);
+            if (_clickSound is not null)
+            {
+                var sound = Instantiate(_clickSound, Position);
+                var click = sound.GetComponent<zClickSoundController>();
+                if (click is not null) click.pitch = n <= 4 ? n / 3f : 1.5f;
+            }
+            zUIManager.instance.OrNull()?.InsceaseMoney();
+            StopShowHint();
+
+            foreach (var t in consumeable)
+            {
+                var tile = TileOf(t);
+                var item = CheckIfConsumeItem(t);
+                if (item is not null)
+                {
+                    tempItem.Add(item);
+                    var special = SpecialOf(item);
+                    if (special is not null) grid[special.x, special.y] = null;
+                }
+                int x = tile.x, y = tile.y;
+                tile.ComsumeByClick();
+                grid[x, y] = null;
+                for (int r = y + 1; r < height; r++)
+                {
+                    var above = PieceAt(x, r);
+                    if (above is null) continue;
+                    SetMoved(above);
+                    BringDown(above);
+                }
+            }
+
+            foreach (var p in tempItem)
+            {
+                var special = SpecialOf(p);
+                if (special is null) continue;
+                special.y = CheckPosOfSelectedColumn(special.x);
+                for (int i = 0; i < listColumnHaveItem.Count; i++)
+                    if (listColumnHaveItem[i] == special.x) listColumnHaveItem.RemoveAt(i);
+                StartRoutine(special.DestroySelf());
+            }
+            tempItem.Clear();
+            StartRoutine(StartCoinSpawn(n + 1));
+            CheckNullAround();
+            highestCountHint.Clear();
+            StartRoutine("ShowHintCorotine", ShowHintCorotine());
+        }
+
+        consumeable.Clear();
+        if (almostLosed)
+        {
+            if (!CheckMaxRow())
+            {
+                endGamePush = false;
+                if (_countDown is { } countDown && countDown.ActiveInHierarchy) PushAllTileUp();
+                almostLosed = false;
+                StopEndGameCoroutine();
+            }
+            hightlighted = false;
+        }
+        StartRoutine(CorotineToMoveTile(1));
+        HintCheck();
+    }
+
+    /// <summary>Depth-first flood from a tile through same-kind tiles (up, down, right, left), recording the visit order.</summary>
+    public void ConsumeTileAround(SceneObject tempObject)
+    {
+        var t = TileOf(tempObject);
+        if (t.y < 2) return;
+        t.inAList = true;
+        timeToSelfDes++;
+        t.posInDestroy = timeToSelfDes;
+        consumeable.Add(tempObject);
+        foreach (var step in surrounding)
+        {
+            int nx = t.x + (int)step.X, ny = t.y + (int)step.Y;
+            if (nx < 0 || nx >= width || ny < 0 || ny >= height) continue;
+            var next = PieceAt(nx, ny);
+            if (!IsTile(next)) continue;
+            var n = TileOf(next!);
+            if (n.inAList || n.kind != t.kind) continue;
+            currentKind = n.kind;
+            ConsumeTileAround(next!);
+        }
+    }
+
+    /// <summary>The money bag or bomb standing directly on the tile, or null.</summary>
+    private SceneObject? CheckIfConsumeItem(SceneObject tempObject)
+    {
+        var t = TileOf(tempObject);
+        if (t.y < 2 || t.y + 1 >= height) return null;
+        var above = PieceAt(t.x, t.y + 1);
+        return above is { Tag: MoneyBagTag or BombTag } ? above : null;
+    }
+
+    /// <summary>The lowest empty playable row of a column, or -1 when it is full.</summary>
+    public int CheckPosOfSelectedColumn(int column)
+    {
+        for (int r = 2; r < height; r++)
+            if (!grid[column, r].IsLive()) return r;
+        Log.Debug("ahihi");
+        return -1;
+    }
+
+    private void SpawnScoreText(int score)
+    {
+        if (_textScore is null) return;
+        var p = World.Camera.ScreenToWorld(World.Input.PointerScreen);
+        var text = Instantiate(_textScore, new Vector3(p.X, p.Y, 0f));
+        var controller = text.GetComponent<zScoreTextController>();
+        if (controller is not null) controller.text = score.ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void IncreaseCombo(int kind, int amount) => _combo.OrNull()?.GetComponent<zComboText>()?.Comboing(kind, amount);
+
+    private IEnumerator WaitToDropDown(int times)
+    {
+        yield return Wait.Seconds(times * PopDelay);
+        movingTile = false;
+    }
+
+    private IEnumerator StartCoinSpawn(int x)
+    {
+        yield return Wait.Seconds(1f);
+        var coins = zCoinManager.instance.OrNull();
+        if (coins is not null) StartRoutine(coins.SpawnCointCorotine(x));
+    }
+
+    private static void SetMoved(SceneObject piece)
+    {
+        if (piece.Tag == TileTag) TileOf(piece).moved = true;
+        else if (SpecialOf(piece) is { } special) special.moved = true;
+    }
+}

@@ -1,0 +1,168 @@
+using System.Collections;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Routines;
+
+namespace QuarryRush.Game.Board;
+
+// Settling: moves in the model (down, up, sideways toward the centre) and the settle routine.
+// Every move rewrites grid and the piece's x/y in one step; the glide on screen follows.
+public sealed partial class zGridController
+{
+    private void BringDown(SceneObject tempObject)
+    {
+        if (tempObject.Tag == TileTag)
+        {
+            var t = TileOf(tempObject);
+            grid[t.x, t.y - 1] = tempObject;
+            grid[t.x, t.y] = null;
+            t.moved = true;
+            t.Fall();
+            t.y--;
+        }
+        else if (SpecialOf(tempObject) is { } p)
+        {
+            grid[p.x, p.y - 1] = tempObject;
+            grid[p.x, p.y] = null;
+            p.y--;
+            p.moved = true;
+        }
+    }
+
+    private void BringUp(SceneObject tempObject)
+    {
+        if (tempObject.Tag == TileTag)
+        {
+            var t = TileOf(tempObject);
+            if (t.y + 1 >= height) return;
+            grid[t.x, t.y + 1] = tempObject;
+            grid[t.x, t.y] = null;
+            t.y++;
+            t.moved = true;
+        }
+        else if (SpecialOf(tempObject) is { } p)
+        {
+            if (p.y + 1 >= height)
+            {
+                Destroy(tempObject);
+                grid[p.x, p.y] = null;
+                return;
+            }
+            grid[p.x, p.y + 1] = tempObject;
+            grid[p.x, p.y] = null;
+            p.moved = true;
+            p.y++;
+        }
+    }
+
+    public void PushAllTileUp()
+    {
+        if (endGamePush) return;
+        for (int x = width - 1; x >= 0; x--)
+        {
+            for (int y = height - 1; y >= 0; y--)
+            {
+                var piece = PieceAt(x, y);
+                if (piece is null) continue;
+                SetMoved(piece);
+                BringUp(piece);
+            }
+        }
+        StartRoutine(CorotineToMoveTile(2));
+    }
+
+    private bool CheckIfANullRow(int x) => !grid[x, 2].IsLive();
+
+    private void BringForward(SceneObject tempObject, int temp)
+    {
+        if (tempObject.Tag == TileTag)
+        {
+            var t = TileOf(tempObject);
+            grid[t.x + temp, t.y] = tempObject;
+            grid[t.x, t.y] = null;
+            t.moved = true;
+            t.x += temp;
+        }
+        else if (SpecialOf(tempObject) is { } p)
+        {
+            int from = p.x;
+            grid[p.x + temp, p.y] = tempObject;
+            grid[p.x, p.y] = null;
+            p.moved = true;
+            p.x += temp;
+            for (int i = 0; i < listColumnHaveItem.Count; i++)
+                if (listColumnHaveItem[i] == from) listColumnHaveItem[i] = from + temp;
+        }
+    }
+
+    public void BringForwardFuntionForLeft(int i)
+    {
+        if (i < 0 || !CheckIfANullRow(i)) return;
+        for (int j = i; j >= 0; j--)
+        {
+            for (int r = 2; r < height; r++)
+            {
+                var p = PieceAt(j, r);
+                if (p is null) continue;
+                BringForward(p, +1);
+                BringForwardFuntionForLeft(i);
+                SetMoved(p);
+            }
+        }
+    }
+
+    public void BringForwardFunctionForRight(int i)
+    {
+        if (i >= width || !CheckIfANullRow(i)) return;
+        for (int c = i; c < width; c++)
+        {
+            for (int r = 2; r < height; r++)
+            {
+                var p = PieceAt(c, r);
+                if (p is null) continue;
+                BringForward(p, -1);
+                BringForwardFunctionForRight(i);
+                SetMoved(p);
+            }
+        }
+    }
+
+    public void CheckNullAround()
+    {
+        for (int i = 0; i <= width / 2; i++) BringForwardFuntionForLeft(i);
+        for (int i = width - 1; i >= width / 2 + 1; i--) BringForwardFunctionForRight(i);
+    }
+
+    /// <summary>The settle routine: 1 after a tap (accepts taps again), 2 after a push up (ends the row cycle).</summary>
+    private IEnumerator CorotineToMoveTile(int kindOfFall)
+    {
+        for (int x = 0; x < width; x++)
+        {
+            for (int y = 2; y < height; y++)
+            {
+                var p = PieceAt(x, y);
+                if (p is not null && kindOfFall is 1 or 2) SetMoved(p);
+            }
+        }
+        if (kindOfFall == 2 && showHinting)
+        {
+            StopShowHint();
+            highestCountHint.Clear();
+            HintCheck();
+            yield return Wait.Seconds(0.05f);
+            ShowHint();
+        }
+        yield return Wait.Seconds(timeToMove - 0.1f);
+        if (kindOfFall != 2)
+        {
+            consuming = false;
+        }
+        else if (movingTile)
+        {
+            waitingSpawn = true;
+        }
+        else
+        {
+            creatingNewTile = false;
+        }
+    }
+}

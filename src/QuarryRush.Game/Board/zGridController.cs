@@ -1,0 +1,143 @@
+using System.Numerics;
+using QuarryRush.Engine.Animation;
+using QuarryRush.Engine.Core;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Pieces;
+
+namespace QuarryRush.Game.Board;
+
+/// <summary>
+/// The board: the grid of cells, its geometry and the flags that keep the board's timed
+/// activities out of each other's way. Split by concern: layout (here), clearing, settling,
+/// hints, rising rows and danger, and special pieces.
+/// </summary>
+public sealed partial class zGridController : Component
+{
+    public int width;
+    public SceneObject? _combo;
+    public int height;
+    public float scaleDis = 0.8f;
+    public float scales;
+    public SceneObject?[,] grid = new SceneObject?[0, 0];
+    public Template _moneyTile = null!;
+    public Template? _moneyBag;
+    public Template? _bomb;
+    public List<SceneObject> consumeable = new();
+    public static zGridController? instance;
+    public bool consuming;
+    public float spawningTime;
+    public bool losed;
+    public bool almostLosed;
+    public Animator? aniCountDown;
+    public Vector3 startPos = new(-3f, -4f, 0f);
+    public SceneObject?[] maxColumns = Array.Empty<SceneObject?>();
+    public SceneObject? _parentOfBalls;
+    public float timeToMove;
+    public SceneObject? _countDown;
+    public SceneObject? _moneyBagTarget;
+    public int money;
+    public List<SceneObject> hint = new();
+    public List<SceneObject> highestCountHint = new();
+    public Template? _clickSound;
+    public Template? _textScore;
+    public Vector2[] surrounding = { new(0, 1), new(0, -1), new(1, 0), new(-1, 0) };
+    public bool creatingNewTile;
+    public bool showHinting;
+    public bool hightlighted;
+    public bool endGamePush;
+    public bool alreadyEnding;
+    public float spawnBombTime;
+    public int timeToSelfDes;
+    public List<SceneObject> tempItem = new();
+    public int currentKind = 4;
+    public bool waitingSpawn;
+    public SceneObject? _background;
+    public float moreTime;
+    public List<int> listColumnHaveItem = new();
+    public List<SceneObject> listOfExplodeBomb = new();
+    public bool movingTile;
+    public SceneObject? _bar;
+
+    /// <summary>The tag of an ordinary tile; any other piece is a money bag or a bomb.</summary>
+    public const string TileTag = "Tile";
+    public const string MoneyBagTag = "MoneyBag";
+    public const string BombTag = "Bomb";
+
+    /// <summary>Width of a cell in world units.</summary>
+    public float CellPitch => scaleDis * scales;
+
+    protected override void Awake()
+    {
+        if (instance.IsLive()) Destroy(Object);
+        else instance = this;
+        aniCountDown = _countDown?.GetComponent<Animator>();
+    }
+
+    protected override void Start()
+    {
+        losed = false;
+        endGamePush = false;
+        consuming = false;
+        scales = 288f / width / height;
+        SpawnMap(width, height, scales);
+        consumeable = new List<SceneObject>();
+        StartRoutine("ShowHintCorotine", ShowHintCorotine());
+        hightlighted = false;
+        alreadyEnding = false;
+        HintCheck();
+        InvokeRepeating("SpawnBomb", SpawnBomb, 0f, spawnBombTime);
+    }
+
+    public void SpawnMap(int wids, int heighs, float scale)
+    {
+        height = heighs;
+        width = wids;
+        scales = scale;
+        maxColumns = new SceneObject?[System.Math.Max(0, width)];
+        grid = new SceneObject?[System.Math.Max(0, width), System.Math.Max(0, height)];
+        for (int x = 0; x < width; x++)
+        {
+            for (int y = 2; y < height / 2; y++)
+            {
+                var pos = new Vector3(startPos.X + scaleDis * x * scale, startPos.Y + scaleDis * y * scale, startPos.Z);
+                var tile = Instantiate(_moneyTile, pos, null, _parentOfBalls);
+                grid[x, y] = tile;
+                tile.LocalScale = new Vector3(scaleDis * scale);
+                SpawnRandomTileValue(tile);
+                var manager = tile.GetComponent<zTileManager>()!;
+                manager.spawningTime = spawningTime;
+                manager.startPos = startPos;
+                manager.scales = scales;
+                manager.scaledis = scaleDis;
+                ChangeTilePos(tile, x, y);
+            }
+        }
+    }
+
+    public void SpawnRandomTileValue(SceneObject tempObject)
+    {
+        int kinds = zGameManager.instance.OrNull()?.numberOfKind ?? 4;
+        tempObject.GetComponent<zTileManager>()?.SetKind(Random.Range(0, kinds));
+    }
+
+    public void ChangeTilePos(SceneObject tempObject, int xTemp, int yTemp)
+    {
+        var tile = tempObject.GetComponent<zTileManager>();
+        if (tile is null) return;
+        tile.x = xTemp;
+        tile.y = yTemp;
+    }
+
+    /// <summary>The world position of cell (x, y).</summary>
+    public Vector3 CellPosition(int x, int y) =>
+        new(startPos.X + scaleDis * x * scales, startPos.Y + scaleDis * y * scales, startPos.Z);
+
+    /// <summary>The piece in a cell, or null when the cell is empty or its piece is gone.</summary>
+    public SceneObject? PieceAt(int x, int y) => grid[x, y].OrNull();
+
+    private static bool IsTile(SceneObject? piece) => piece.IsLive() && piece!.Tag == TileTag;
+
+    private static zTileManager TileOf(SceneObject piece) => piece.GetComponent<zTileManager>()!;
+
+    private static zMoneyBagManager? SpecialOf(SceneObject piece) => piece.GetComponent<zMoneyBagManager>();
+}

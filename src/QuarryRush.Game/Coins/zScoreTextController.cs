@@ -1,0 +1,28 @@
+using System.Collections;
+using System.Numerics;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Routines;
+
+namespace QuarryRush.Game.Coins;
+
+/// <summary>The floating score of a clear: rises from the tap and vanishes after 0.8 s.</summary>
+public sealed class zScoreTextController : Component
+{
+    public string text = "";
+
+    protected override void Start()
+    {
+        var label = GetComponent<WorldText>();
+        if (label is not null) label.Text = text;
+        StartRoutine("SelfDestroy", SelfDestroy());
+        var here = Position;
+        World.Tweens.Move(Object, new Vector3(here.X, here.Y + 2f, 0f), 1f);
+    }
+
+    private IEnumerator SelfDestroy()
+    {
+        yield return Wait.Seconds(0.8f);
+        Destroy(Object);
+    }
+}

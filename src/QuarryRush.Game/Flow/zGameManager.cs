@@ -1,0 +1,97 @@
+using System.Collections;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Routines;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Market;
+using QuarryRush.Game.Services;
+
+namespace QuarryRush.Game.Flow;
+
+/// <summary>
+/// The state of one game that outlives the board scene: kinds in play, bags collected, the
+/// mode and its target, lost or won. It watches for the end and runs the end-of-game sequence.
+/// </summary>
+public sealed class zGameManager : Component
+{
+    public int numberOfKind = 4;
+    public static zGameManager? instance;
+    public bool losed;
+    public bool win;
+    public int numberOfMoneyBag;
+    private int numberOfMoneyBagRequi = 10;
+    public int mode;
+    public SceneObject? _tempCoinFather;
+
+    /// <summary>The last captured screenshot, made on the first capture.</summary>
+    public Sprite? CapturedScreenshot;
+
+    private bool setEnded;
+
+    /// <summary>The bag target of mode 0 (set in the scene).</summary>
+    public int NumberOfMoneyBagRequi
+    {
+        get => numberOfMoneyBagRequi;
+        set => numberOfMoneyBagRequi = value;
+    }
+
+    /// <summary>Whether the end-of-game sequence has begun for this game.</summary>
+    public bool SetEnded => setEnded;
+
+    protected override void Awake()
+    {
+        if (instance.IsLive())
+        {
+            Destroy(Object);
+        }
+        else
+        {
+            instance = this;
+            World.DontDestroyOnLoad(Object);
+        }
+        numberOfMoneyBag = 0;
+        losed = false;
+        win = false;
+    }
+
+    protected override void Update()
+    {
+        if ((losed || win) && !setEnded) StartRoutine(nameof(EndGame), EndGame());
+    }
+
+    private IEnumerator EndGame()
+    {
+        setEnded = true;
+        yield return Wait.Seconds(1f);
+        var board = zGridController.instance.OrNull();
+        if (board is not null) board.losed = true;
+        Database.instance.OrNull()?.GameEndSetDatabase();
+        board?.StopSpawnBomb();
+        zUIManager.instance.OrNull()?.ShowGameOver();
+        var leaderboard = LeaderBoardController.instance.OrNull();
+        if (leaderboard is not null)
+        {
+            leaderboard.ReportScore(0, board?.money ?? 0);
+            leaderboard.ReportScore(1, numberOfMoneyBag);
+        }
+        VideoAdsController.instance.OrNull()?.ShowVideoAds();
+    }
+
+    public void IncreaseNumberBag()
+    {
+        numberOfMoneyBag++;
+        if (mode == 0 && numberOfMoneyBag >= numberOfMoneyBagRequi) win = true;
+    }
+
+    /// <summary>The reset for a new game.</summary>
+    public void ReloadGame()
+    {
+        losed = false;
+        win = false;
+        setEnded = false;
+        numberOfMoneyBag = 0;
+    }
+
+    /// <summary>A price for the market, 5000 to 20000 inclusive.</summary>
+    public int RandomForShop() => Random.Range(5000, 20001);
+}

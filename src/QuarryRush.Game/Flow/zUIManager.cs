@@ -1,0 +1,85 @@
+using System.Globalization;
+using QuarryRush.Engine.Animation;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Board;
+
+namespace QuarryRush.Game.Flow;
+
+/// <summary>
+/// The board screen's texts and buttons: the in-game counters, pause and resume, restart and
+/// the game-over panel. Pausing is the global time scale at 0; everything that ends the pause
+/// sets it back to 1 only when it is exactly 0.
+/// </summary>
+public sealed class zUIManager : Component
+{
+    public static zUIManager? instance;
+    public UiText? _bitCoinTxt;
+    public UiText? _moneyTxt;
+    public UiText? _bitCoinGameOverTxt;
+    public UiText? _moneyGameOverTxt;
+    public SceneObject? _gameOverPanel;
+    public SceneObject? _pausePanel;
+
+    protected override void Awake()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
+    public void IncreaseCoin()
+    {
+        var manager = zGameManager.instance.OrNull();
+        if (_bitCoinTxt is not null && manager is not null) _bitCoinTxt.Text = manager.numberOfMoneyBag.ToString(CultureInfo.InvariantCulture);
+        ResumeTime();
+    }
+
+    public void InsceaseMoney()
+    {
+        var board = zGridController.instance.OrNull();
+        if (_moneyTxt is not null && board is not null) _moneyTxt.Text = board.money.ToString(CultureInfo.InvariantCulture) + "$";
+        ResumeTime();
+    }
+
+    public void ClickPause()
+    {
+        _pausePanel?.SetActive(true);
+        Time.TimeScale = 0f;
+    }
+
+    public void ClickResume()
+    {
+        _pausePanel?.SetActive(false);
+        ResumeTime();
+    }
+
+    public void Resume() => ResumeTime();
+
+    public void Restart()
+    {
+        World.Scenes.Load(Scenes.GameScenes.Board);
+        ResumeTime();
+        zSoundController.instance.OrNull()?.ChangeToGame();
+        zGameManager.instance.OrNull()?.ReloadGame();
+    }
+
+    public void ShowGameOver()
+    {
+        var manager = zGameManager.instance.OrNull();
+        var board = zGridController.instance.OrNull();
+        if (_bitCoinGameOverTxt is not null)
+            _bitCoinGameOverTxt.Text = "You mine: " + (manager?.numberOfMoneyBag ?? 0).ToString(CultureInfo.InvariantCulture) + " bitcoins";
+        if (_moneyGameOverTxt is not null)
+            _moneyGameOverTxt.Text = "You earn: " + (board?.money ?? 0).ToString(CultureInfo.InvariantCulture) + "$";
+        if (_gameOverPanel is not null)
+        {
+            _gameOverPanel.SetActive(true);
+            _gameOverPanel.GetComponent<Animator>()?.Play("GameOverShow");
+        }
+        ResumeTime();
+    }
+
+    private void ResumeTime()
+    {
+        if (Time.TimeScale == 0f) Time.TimeScale = 1f;
+    }
+}

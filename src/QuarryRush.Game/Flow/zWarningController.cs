@@ -1,0 +1,21 @@
+using System.Collections;
+using QuarryRush.Engine.Audio;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Routines;
+
+namespace QuarryRush.Game.Flow;
+
+/// <summary>The danger alarm: while its object is active its sound starts again every 0.6 s of game time.</summary>
+public sealed class zWarningController : Component
+{
+    public const float Period = 0.6f;
+
+    protected override void OnEnable() => StartRoutine(Replay());
+
+    private IEnumerator Replay()
+    {
+        GetComponent<AudioSource>()?.Play();
+        yield return Wait.Seconds(Period);
+        StartRoutine(Replay());
+    }
+}

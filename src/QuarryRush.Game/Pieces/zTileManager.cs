@@ -1,0 +1,174 @@
+using System.Collections;
+using System.Numerics;
+using QuarryRush.Engine.Animation;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Routines;
+using QuarryRush.Engine.Tweening;
+using QuarryRush.Game.Board;
+
+namespace QuarryRush.Game.Pieces;
+
+/// <summary>
+/// A tile: a block of one kind standing in a board cell. The board writes its cell into
+/// <see cref="x"/> and <see cref="y"/>; every frame the tile glides toward that cell, except
+/// while the board holds. Its effects (pop, fall, glow, shake, game over) are in the other half.
+/// </summary>
+public sealed partial class zTileManager : Component
+{
+    public int kind;
+    public Sprite[] _kind = Array.Empty<Sprite>();
+    public int x;
+    public int y;
+    public bool inAList;
+    public float timeToMove;
+    public bool moved;
+    public bool spawning;
+    public Vector3 shouldPos;
+    public int kindOfFall;
+    public Template? _bubbleSound;
+    public int posInDestroy;
+    public float spawningTime;
+    public float scales;
+    public float scaledis;
+    public Vector3 startPos;
+    public Vector3 shouldBePos;
+    public Vector3 dirPos;
+    public bool checkedHint;
+    public bool hightlighting;
+    public Animator? ani;
+    public bool hinting;
+    public bool isAHint;
+    public bool alreadyDed;
+    public SceneObject? _child;
+    public bool almostDed;
+    public RoutineHandle coroutineShake;
+    public TweenHandle pushInTween;
+    public TweenHandle fallDownTween;
+    public TweenHandle pushUpTween;
+    public bool dropDown;
+    public bool pushUP;
+
+    private float RowHeight => startPos.Y + scales * y * scaledis;
+    private float ColumnPosition => startPos.X + scales * x * scaledis;
+
+    public void SetKind(int skind)
+    {
+        kind = skind;
+        var renderer = GetComponent<SpriteRenderer>();
+        if (renderer is not null && (uint)kind < (uint)_kind.Length) renderer.Sprite = _kind[kind];
+    }
+
+    protected override void Start()
+    {
+        var board = zGridController.instance.OrNull();
+        if (board is not null) timeToMove = board.timeToMove;
+        inAList = false;
+        if (board is not null) spawningTime = board.spawningTime;
+        moved = false;
+        hightlighting = false;
+        ani = GetComponent<Animator>();
+    }
+
+    protected override void Update()
+    {
+        if (alreadyDed || almostDed) return;
+        var board = zGridController.instance.OrNull();
+        if (board is null) return;
+
+        if (isAHint)
+        {
+            if (!hinting && board.showHinting)
+            {
+                HintShow();
+                hinting = true;
+            }
+            else if (hinting && !board.showHinting)
+            {
+                HintOff();
+                hinting = false;
+            }
+        }
+        else if (hinting)
+        {
+            hinting = false;
+            HintOff();
+        }
+
+        var here = Position;
+        shouldPos = new Vector3(here.X, RowHeight, here.Z);
+        if (!board.movingTile)
+        {
+            if (spawning) World.Tweens.Move(Object, shouldPos, spawningTime);
+            else World.Tweens.Move(Object, new Vector3(ColumnPosition, RowHeight, here.Z), timeToMove);
+        }
+        else
+        {
+            World.Tweens.StopAll(Object);
+        }
+        if (Vector3.DistanceSquared(Position, shouldPos) < 1e-10f) spawning = false;
+    }
+
+    public void SpawningMove() => StartRoutine(CorotineSpawningMove());
+
+    private IEnumerator CorotineSpawningMove()
+    {
+        var here = Position;
+        shouldPos = new Vector3(here.X, RowHeight, here.Z);
+        World.Tweens.Move(Object, shouldPos, spawningTime);
+        yield return Wait.Seconds(spawningTime);
+        spawning = false;
+    }
+
+    public void MoveUP()
+    {
+        World.Tweens.StopAll(Object);
+        var here = Position;
+        World.Tweens.Move(Object, new Vector3(here.X, RowHeight, here.Z), timeToMove);
+    }
+
+    public void MoveToTargetX()
+    {
+        if (moved) StartRoutine(CorotineMoveTargetX());
+    }
+
+    public void MoveToTargetY() => StartRoutine("CorotineMoveToTargetY", CorotineMoveToTargetY());
+
+    private IEnumerator CorotineMoveTargetX()
+    {
+        pushUpTween.Stop();
+        dropDown = true;
+        var here = Position;
+        pushInTween = World.Tweens.Move(Object, new Vector3(here.X, RowHeight, here.Z), timeToMove);
+        yield return Wait.Seconds(timeToMove);
+        here = Position;
+        fallDownTween = World.Tweens.Move(Object, new Vector3(ColumnPosition, here.Y, here.Z), timeToMove);
+        yield return Wait.Seconds(timeToMove);
+        if (pushUP) MoveToTargetY();
+        fallDownTween.Stop();
+        pushInTween.Stop();
+        dropDown = false;
+        moved = false;
+    }
+
+    private IEnumerator CorotineMoveToTargetY()
+    {
+        pushUP = true;
+        fallDownTween.Stop();
+        var here = Position;
+        int half = (zGridController.instance.OrNull()?.height ?? 0) / 2;
+        if (y < half)
+        {
+            pushUpTween = World.Tweens.Move(Object, new Vector3(ColumnPosition, here.Y, here.Z), timeToMove);
+        }
+        else
+        {
+            int r = Random.Range(0, 2);
+            pushUpTween = World.Tweens.Move(Object, new Vector3(ColumnPosition + (r == 1 ? 0.03f : -0.03f), here.Y, here.Z), timeToMove);
+        }
+        yield return Wait.Seconds(timeToMove);
+        if (dropDown) MoveToTargetX();
+        pushUP = false;
+        moved = false;
+    }
+}

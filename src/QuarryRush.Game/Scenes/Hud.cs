@@ -1,0 +1,84 @@
+using System.Numerics;
+using QuarryRush.Engine.Animation;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Art;
+using QuarryRush.Game.Flow;
+
+namespace QuarryRush.Game.Scenes;
+
+/// <summary>The board screen's overlay: counters, the pause button, and the pause and game-over panels.</summary>
+public static class Hud
+{
+    public static readonly Vector2 MoneyCounterCentre = new(120, 62);
+    public static readonly Vector2 BitcoinCounterCentre = new(330, 62);
+
+    private static readonly Vector2 BarCentre = new(270, 62);
+    private static readonly Rgba Gold = new(255, 214, 102);
+    private static readonly Rgba Cream = new(255, 244, 220);
+    private static readonly Rgba ButtonText = new(58, 32, 6);
+
+    /// <summary>Builds the overlay and its <see cref="zUIManager"/>; returns the overlay's root.</summary>
+    public static SceneObject Build(World world)
+    {
+        var root = world.CreateObject("UI");
+        var ui = root.AddComponent<zUIManager>();
+
+        var bar = world.CreateObject("TopBar", root);
+        bar.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Color = new Rgba(255, 255, 255, 235), Centre = BarCentre, Size = new Vector2(520, 96), BlocksPointer = true });
+
+        Counter(world, bar, "MoneyIcon", GameArt.IconMoney, MoneyCounterCentre - new Vector2(60, 0));
+        ui._moneyTxt = Label(world, bar, "MoneyText", "0$", MoneyCounterCentre + new Vector2(20, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(150, 50));
+        Counter(world, bar, "BitcoinIcon", GameArt.IconBitcoin, BitcoinCounterCentre - new Vector2(50, 0));
+        ui._bitCoinTxt = Label(world, bar, "BitcoinText", "0", BitcoinCounterCentre + new Vector2(25, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(110, 50));
+
+        var pause = world.CreateObject("Pause", root);
+        pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = ui.ClickPause, Order = 1 });
+
+        ui._pausePanel = Panel(world, root, "PausePanel", "Paused", out var pauseCard);
+        Button(world, pauseCard, "Resume", "Resume", new Vector2(0, 10), ui.ClickResume);
+        Button(world, pauseCard, "Restart", "Restart", new Vector2(0, 100), ui.Restart);
+        Label(world, pauseCard, "PauseHint", "Esc to resume", new Vector2(0, 170), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 30));
+        ui._pausePanel.SetActive(false);
+
+        ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", out var overCard);
+        overCard.AddComponent(new Animator().AddState(Clips.GameOverShow()));
+        ui._bitCoinGameOverTxt = Label(world, overCard, "BitcoinGameOver", "You mine: 0 bitcoins", new Vector2(0, -20), 30, Cream, TextAlign.Centre, new Vector2(380, 44));
+        ui._moneyGameOverTxt = Label(world, overCard, "MoneyGameOver", "You earn: 0$", new Vector2(0, 30), 30, Gold, TextAlign.Centre, new Vector2(380, 44));
+        Button(world, overCard, "Restart", "Restart", new Vector2(0, 120), ui.Restart);
+        ui._gameOverPanel.SetActive(false);
+        return root;
+    }
+
+    private static void Counter(World world, SceneObject parent, string name, Sprite icon, Vector2 centre)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent(new UiImage { Sprite = icon, Centre = centre - BarCentre, Size = new Vector2(48, 48) });
+    }
+
+    private static UiText Label(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, TextAlign align, Vector2 box)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Align = align, Centre = centre, Size = box });
+    }
+
+    /// <summary>A dimmed full-screen panel with a card in the middle; returns the panel, the card through <paramref name="card"/>.</summary>
+    private static SceneObject Panel(World world, SceneObject parent, string name, string title, out SceneObject card)
+    {
+        var panel = world.CreateObject(name, parent);
+        panel.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 150), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = 10 });
+        card = world.CreateObject(name + "Card", panel);
+        card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(440, 440), Order = 11 });
+        var heading = world.CreateObject(name + "Title", card);
+        heading.AddComponent(new UiText { Text = title, FontSize = 54, Bold = true, Color = Gold, Centre = new Vector2(0, -140), Size = new Vector2(400, 70), Order = 12 });
+        return panel;
+    }
+
+    private static void Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = new Vector2(260, 72), FontSize = 32, OnClick = onClick, Order = 12 });
+    }
+}

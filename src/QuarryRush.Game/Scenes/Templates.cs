@@ -1,0 +1,53 @@
+using System.Numerics;
+using QuarryRush.Engine.Audio;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Physics;
+using QuarryRush.Game.Art;
+using QuarryRush.Game.Coins;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Pieces;
+using QuarryRush.Game.Sound;
+
+namespace QuarryRush.Game.Scenes;
+
+/// <summary>The templates of the board scene's short-lived objects, with their template values.</summary>
+public static class Templates
+{
+    public const int TileSortingOrder = 0;
+
+    /// <summary>The pop of one tile; the tile removes it after a second.</summary>
+    public static readonly Template BubbleSound = new("BubbleSound", o =>
+        o.AddComponent(new AudioSource { Clip = GameSounds.BubblePop, PlayOnAwake = true, Volume = 0.45f }));
+
+    /// <summary>The sound of a clear; its creator sets the pitch from the group size.</summary>
+    public static readonly Template ClickSound = new("ClickSound", o =>
+    {
+        o.AddComponent(new AudioSource { Clip = GameSounds.Click, PlayOnAwake = true, Volume = 0.8f });
+        o.AddComponent<zClickSoundController>();
+    });
+
+    /// <summary>The floating score of a clear.</summary>
+    public static readonly Template ScoreText = new("ScoreText", o =>
+    {
+        o.AddComponent(new WorldText { Size = 0.5f, Color = new Rgba(255, 226, 120), OutlineColor = new Rgba(60, 30, 0, 230), Bold = true, SortingOrder = 300 });
+        o.AddComponent<zScoreTextController>();
+    });
+
+    /// <summary>A tile: tag "Tile" on the tap layer, a sprite per kind, its animator and its coin ball.</summary>
+    public static readonly Template Tile = new("Tile", o =>
+    {
+        o.Tag = "Tile";
+        o.Layer = zTileManager.TapLayer;
+        o.AddComponent(new SpriteRenderer { SortingOrder = TileSortingOrder, GlowSprite = GameArt.TileGlow, GlowColor = new Rgba(255, 250, 220) });
+        o.AddComponent(new BoxCollider2D { Size = new Vector2(0.96f, 0.96f) });
+        o.AddComponent(Clips.TileAnimator());
+        o.AddComponent(new ParticleEmitter { Sprite = GameArt.Spark, Speed = 2.2f, Lifetime = 0.45f, StartSize = 0.16f, Gravity = -5f, SortingOrder = 40, Capacity = 16 });
+        var ball = o.World.CreateObject("CoinBall", o);
+        ball.LocalScale = new Vector3(0.45f);
+        ball.AddComponent(new SpriteRenderer { Sprite = GameArt.CoinBall, SortingOrder = TileSortingOrder - 1 });
+        ball.AddComponent<zBallCoinController>();
+        o.AddComponent(new zTileManager { _kind = GameArt.TileKinds, _bubbleSound = BubbleSound, _child = ball });
+    });
+}

@@ -1,0 +1,176 @@
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Imaging;
+using QuarryRush.Game.Art;
+
+namespace QuarryRush.Game.Tests.Art;
+
+public class GameArtTests
+{
+    private static readonly Dictionary<string, (int W, int H)> Sizes = new()
+    {
+        ["tile.gold"] = (96, 96), ["tile.emerald"] = (96, 96), ["tile.ruby"] = (96, 96), ["tile.sapphire"] = (96, 96),
+        ["tile.glow"] = (96, 96), ["bag"] = (96, 96), ["bomb.body"] = (96, 96),
+        ["bomb.ball.gold"] = (40, 40), ["bomb.ball.emerald"] = (40, 40), ["bomb.ball.ruby"] = (40, 40), ["bomb.ball.sapphire"] = (40, 40),
+        ["coin"] = (48, 48), ["coin.ball"] = (24, 24), ["collector"] = (128, 96), ["sink"] = (64, 64), ["rail"] = (64, 8),
+        ["background"] = (270, 480), ["board.frame"] = (160, 275), ["board.back"] = (160, 275),
+        ["fx.particle"] = (16, 16), ["fx.spark"] = (16, 16), ["fx.lightning"] = (48, 256), ["fx.danger"] = (64, 16), ["pixel"] = (1, 1),
+        ["ui.panel"] = (128, 128), ["ui.button"] = (128, 48), ["ui.button.pressed"] = (128, 48),
+        ["ui.icon.pause"] = (48, 48), ["ui.icon.bitcoin"] = (48, 48), ["ui.icon.money"] = (48, 48),
+    };
+
+    [Fact]
+    public void EverySpriteHasItsIdSizeAndSomethingVisible()
+    {
+        var all = GameArt.All;
+        Assert.Equal(Sizes.Keys.Order(), all.Select(s => s.Id).Order());
+        foreach (var s in all)
+        {
+            Assert.Equal(Sizes[s.Id], (s.Image.Width, s.Image.Height));
+            Assert.True(s.Image.Pixels.Max(p => p.A) > 150, $"{s.Id} is invisible");
+        }
+        Assert.Same(GameArt.TileKinds[2], all.Single(s => s.Id == "tile.ruby"));
+        Assert.Equal(4, GameArt.TileKinds.Length);
+        Assert.Equal(4, GameArt.BombBalls.Length);
+        Assert.Equal(4, GameArt.KindColours.Length);
+    }
+
+    [Fact]
+    public void PaintingIsRepeatableAndSharedAcrossThreads()
+    {
+        var again = GameArt.BuildAll();
+        foreach (var (a, b) in GameArt.All.Zip(again))
+        {
+            Assert.Equal(a.Id, b.Id);
+            Assert.True(a.Image.Pixels.AsSpan().SequenceEqual(b.Image.Pixels), $"{a.Id} differs between runs");
+        }
+        var seen = new IReadOnlyList<Sprite>[8];
+        Parallel.For(0, seen.Length, i => seen[i] = GameArt.All);
+        Assert.All(seen, s => Assert.Same(GameArt.All, s));
+    }
+
+    [Fact]
+    public void TilesLeaveAThinTransparentGapAndAreSolidInside()
+    {
+        foreach (var t in GameArt.TileKinds)
+        {
+            var img = t.Image;
+            for (int i = 0; i < img.Width; i++)
+            {
+                foreach (var (x, y) in new[] { (i, 0), (i, 2), (0, i), (2, i), (i, img.Height - 1), (img.Width - 1, i) })
+                    Assert.Equal(0, img[x, y].A);
+            }
+            for (int i = 7; i < img.Width - 7; i++)
+            {
+                Assert.Equal(255, img[i, img.Height / 2].A);
+                Assert.Equal(255, img[img.Width / 2, i].A);
+            }
+            for (int y = 20; y < img.Height - 20; y++)
+                for (int x = 20; x < img.Width - 20; x++)
+                    Assert.Equal(255, img[x, y].A);
+        }
+    }
+
+    [Fact]
+    public void TileKindsDifferClearlyInColour()
+    {
+        var means = GameArt.TileKinds.Select(t => MeanColour(t.Image)).ToArray();
+        for (int a = 0; a < 4; a++)
+        {
+            for (int b = a + 1; b < 4; b++) Assert.True(Distance(means[a], means[b]) > 90, $"kinds {a} and {b} look alike");
+            // The published kind colour and the ball on a bomb must match their tile.
+            var kc = GameArt.KindColours[a];
+            Assert.Equal(a, Nearest(means, (kc.R, kc.G, kc.B)));
+            Assert.Equal(a, Nearest(means, MeanColour(GameArt.BombBalls[a].Image)));
+        }
+    }
+
+    [Fact]
+    public void TileKindsDifferClearlyInSymbolShape()
+    {
+        var masks = GameArt.TileKinds.Select(t => SymbolMask(t.Image)).ToArray();
+        foreach (var m in masks)
+        {
+            double fill = m.Count(b => b) / (double)m.Length;
+            Assert.InRange(fill, 0.15, 0.75);
+        }
+        for (int a = 0; a < 4; a++)
+            for (int b = a + 1; b < 4; b++)
+                Assert.True(Overlap(masks[a], masks[b]) < 0.72, $"symbols {a} and {b} are too alike");
+    }
+
+    [Fact]
+    public void TilingStripsJoinWithoutASeam()
+    {
+        foreach (var s in new[] { GameArt.Rail, GameArt.DangerStripe })
+        {
+            var img = s.Image;
+            int worstInside = Enumerable.Range(0, img.Width - 1).Max(x => ColumnDiff(img, x, x + 1));
+            Assert.True(ColumnDiff(img, img.Width - 1, 0) <= worstInside, $"{s.Id} shows a seam when repeated");
+        }
+    }
+
+    [Fact]
+    public void BoardFrameIsOpenInsideAndSolidAtItsEdge()
+    {
+        var img = GameArt.BoardFrame.Image;
+        int border = (int)MathF.Round(GameArt.BoardFrameBorder * img.Width);
+        for (int y = border + 2; y < img.Height - border - 2; y++)
+            for (int x = border + 2; x < img.Width - border - 2; x++)
+                Assert.Equal(0, img[x, y].A);
+        Assert.Equal(255, img[border / 2, img.Height / 2].A);
+        Assert.Equal(255, img[img.Width / 2, border / 2].A);
+        Assert.InRange(GameArt.BoardBack.Image[img.Width / 2, img.Height / 2].A, 60, 230);
+    }
+
+    private static (double R, double G, double B) MeanColour(RgbaImage img)
+    {
+        double r = 0, g = 0, b = 0, n = 0;
+        foreach (var p in img.Pixels)
+        {
+            if (p.A < 128) continue;
+            r += p.R; g += p.G; b += p.B; n++;
+        }
+        return (r / n, g / n, b / n);
+    }
+
+    private static double Distance((double R, double G, double B) a, (double R, double G, double B) b) =>
+        Math.Sqrt((a.R - b.R) * (a.R - b.R) + (a.G - b.G) * (a.G - b.G) + (a.B - b.B) * (a.B - b.B));
+
+    private static int Nearest((double, double, double)[] means, (double, double, double) c) =>
+        Enumerable.Range(0, means.Length).MinBy(i => Distance(means[i], c));
+
+    /// <summary>The bright embossed mark in the middle of a tile, as a mask over the central area.</summary>
+    private static bool[] SymbolMask(RgbaImage img)
+    {
+        int x0 = img.Width * 27 / 100, x1 = img.Width * 73 / 100;
+        var luma = new List<double>();
+        for (int y = x0; y < x1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                var p = img[x, y];
+                luma.Add(0.299 * p.R + 0.587 * p.G + 0.114 * p.B);
+            }
+        double lo = luma.Min(), hi = luma.Max();
+        return luma.Select(l => l > lo + (hi - lo) * 0.6).ToArray();
+    }
+
+    /// <summary>Intersection over union of two masks.</summary>
+    private static double Overlap(bool[] a, bool[] b)
+    {
+        int both = 0, either = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] && b[i]) both++;
+            if (a[i] || b[i]) either++;
+        }
+        return both / (double)either;
+    }
+
+    private static int ColumnDiff(RgbaImage img, int xa, int xb) =>
+        Enumerable.Range(0, img.Height).Sum(y =>
+        {
+            var a = img[xa, y];
+            var b = img[xb, y];
+            return Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) + Math.Abs(a.A - b.A);
+        });
+}
