@@ -73,7 +73,7 @@ public sealed class zUIManager : Component
         if (_gameOverPanel is not null)
         {
             _gameOverPanel.SetActive(true);
-            _gameOverPanel.GetComponent<Animator>()?.Play("GameOverShow");
+            _gameOverPanel.GetComponentInChildren<Animator>()?.Play("GameOverShow");
         }
         ResumeTime();
     }
