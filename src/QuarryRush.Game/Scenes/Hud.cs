@@ -35,7 +35,7 @@ public static class Hud
         ui._bitCoinTxt = Label(world, bar, "BitcoinText", "0", BitcoinCounterCentre + new Vector2(25, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(110, 50));
 
         var pause = world.CreateObject("Pause", root);
-        pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = ui.ClickPause, Order = 1 });
+        pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = () => PauseIfPlaying(ui), Order = 1 });
 
         ui._pausePanel = Panel(world, root, "PausePanel", "Paused", out var pauseCard);
         Button(world, pauseCard, "Resume", "Resume", new Vector2(0, 10), ui.ClickResume);
@@ -50,6 +50,14 @@ public static class Hud
         Button(world, overCard, "Restart", "Restart", new Vector2(0, 120), ui.Restart);
         ui._gameOverPanel.SetActive(false);
         return root;
+    }
+
+    /// <summary>Once the game is over the board is frozen anyway; pausing then would only hide the game-over panel.</summary>
+    private static void PauseIfPlaying(zUIManager ui)
+    {
+        var manager = zGameManager.instance.OrNull();
+        if (manager is { losed: true } or { win: true }) return;
+        ui.ClickPause();
     }
 
     private static void Counter(World world, SceneObject parent, string name, Sprite icon, Vector2 centre)
