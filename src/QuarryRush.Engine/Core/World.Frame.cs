@@ -177,6 +177,9 @@ public sealed partial class World
         delayedDestroys.RemoveAll(static d => d.Obj.IsDestroyed);
         PlayAreaTap = null;
         Scenes.ActiveScene = name;
-        Build(() => builder(this));
+        BuildScene(builder);
     }
+
+    // Kept apart so the closure is only made when a scene actually loads, not every frame.
+    private void BuildScene(Action<World> builder) => Build(() => builder(this));
 }

@@ -86,6 +86,8 @@ public sealed class zGameManager : Component
     /// <summary>The reset for a new game.</summary>
     public void ReloadGame()
     {
+        // An end still waiting out its second belongs to the old game; left running it would end the new one.
+        StopRoutine(nameof(EndGame));
         losed = false;
         win = false;
         setEnded = false;

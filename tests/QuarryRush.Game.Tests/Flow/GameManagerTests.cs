@@ -82,3 +82,21 @@ public class GameManagerTests
         Assert.False(lab.Board.consuming);                 // taps are refused once the game is over
     }
 }
+
+public class RestartDuringTheEndTests
+{
+    [Fact]
+    public void ARestartInTheSecondBeforeTheGameOverPanelStartsACleanGameThatGoesOn()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board);
+        game.Run(0.5);
+        zGameManager.instance!.losed = true;
+        game.Run(0.3);                             // the end is waiting out its second
+        zUIManager.instance!.Restart();
+        game.Run(2);
+        var board = zGridController.instance!;
+        Assert.False(board.losed);
+        Assert.False(zGameManager.instance.losed);
+        Assert.False(zUIManager.instance!._gameOverPanel!.ActiveSelf);
+    }
+}
