@@ -19,8 +19,8 @@ public class BoardScreenTests
         var oldBoard = zGridController.instance!;
         var manager = zGameManager.instance!;
         manager.IncreaseNumberBag();
-        manager.losed = true;
         game.Press("Pause");
+        manager.losed = true;                       // lost while paused: its end waits on game time
         Assert.Equal(0f, game.World.Time.TimeScale);
         Assert.True(zUIManager.instance!._pausePanel!.ActiveSelf);
         double frozen = game.Time;
