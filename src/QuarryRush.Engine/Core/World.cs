@@ -85,13 +85,16 @@ public sealed partial class World
 
     // ---- creation ------------------------------------------------------------------------
 
-    /// <summary>Creates an empty object in the active scene (used by scene set-up and templates).</summary>
-    public SceneObject CreateObject(string name, SceneObject? parent = null, Vector3 position = default)
+    /// <summary>
+    /// Creates an empty object in the active scene (used by scene set-up and templates). A given
+    /// position is a world position; without one the object sits at its parent's origin.
+    /// </summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null, Vector3? position = null)
     {
         var obj = new SceneObject(this, name, parent?.SceneName ?? Scenes.ActiveScene, nextObjectId++);
         objects.Add(obj);
         if (parent is not null) obj.SetParent(parent, keepWorldPosition: false);
-        obj.Position = position;
+        if (position is { } p) obj.Position = p;
         BeginBuild();
         obj.Building = true;
         built.Add(obj);

@@ -30,7 +30,7 @@ public static class Hud
         bar.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Color = new Rgba(255, 255, 255, 235), Centre = BarCentre, Size = new Vector2(520, 96), BlocksPointer = true });
 
         Counter(world, bar, "MoneyIcon", GameArt.IconMoney, MoneyCounterCentre - new Vector2(60, 0));
-        ui._moneyTxt = Label(world, bar, "MoneyText", "0$", MoneyCounterCentre + new Vector2(20, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(150, 50));
+        ui._moneyTxt = Label(world, bar, "MoneyText", "0$", MoneyCounterCentre + new Vector2(32, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(150, 50));
         Counter(world, bar, "BitcoinIcon", GameArt.IconBitcoin, BitcoinCounterCentre - new Vector2(50, 0));
         ui._bitCoinTxt = Label(world, bar, "BitcoinText", "0", BitcoinCounterCentre + new Vector2(25, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(110, 50));
 

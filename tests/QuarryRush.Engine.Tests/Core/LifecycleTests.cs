@@ -164,3 +164,24 @@ public class LifecycleTests
         Assert.True(t.Memory.Contains("Scene \"Nowhere\" is not registered; staying in \"A\"."));
     }
 }
+
+public class HierarchyTests
+{
+    [Fact]
+    public void AChildMadeWithoutAPositionFollowsItsParentAndReparentingKeepsTheWorldTransform()
+    {
+        using var t = new TestWorld();
+        var parent = t.World.CreateObject("tile", position: new System.Numerics.Vector3(2, 3, 0));
+        parent.LocalScale = new System.Numerics.Vector3(0.5f);
+        var ball = t.World.CreateObject("ball", parent);
+        ball.LocalScale = new System.Numerics.Vector3(0.4f);
+        Assert.Equal(new System.Numerics.Vector3(2, 3, 0), ball.Position);
+        parent.Position = new System.Numerics.Vector3(-1, 1, 0);
+        Assert.Equal(new System.Numerics.Vector3(-1, 1, 0), ball.Position);
+
+        var gathering = t.World.CreateObject("gathering", position: new System.Numerics.Vector3(5, 5, 0));
+        ball.SetParent(gathering);
+        Assert.Equal(new System.Numerics.Vector3(-1, 1, 0), ball.Position);
+        Assert.Equal(0.2f, ball.WorldScale.X, 5);
+    }
+}

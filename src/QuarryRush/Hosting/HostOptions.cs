@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace QuarryRush.Desktop.Hosting;
+
+/// <summary>A click the host feeds in as if the player made it, at a time after start-up.</summary>
+public readonly record struct ScriptedClick(double AtSeconds, Vector2 ScreenPoint);
+
+/// <summary>
+/// How the desktop host runs. The game itself always uses <see cref="Default"/>; only the test
+/// probe changes these, to capture a picture and stop on its own.
+/// </summary>
+public sealed class HostOptions
+{
+    public static HostOptions Default => new();
+
+    /// <summary>The scene loaded first; null is the game's own first scene.</summary>
+    public string? StartScene { get; init; }
+
+    public ulong? Seed { get; init; }
+
+    /// <summary>Folder of the saved store and the log; null is the user's data folder.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Real seconds after which the whole window is written to <see cref="CapturePath"/> as a PNG.</summary>
+    public double? CaptureAfterSeconds { get; init; }
+
+    public string? CapturePath { get; init; }
+
+    /// <summary>Close the window once the capture is written (exit code 0).</summary>
+    public bool QuitAfterCapture { get; init; }
+
+    public IReadOnlyList<ScriptedClick> ScriptedClicks { get; init; } = Array.Empty<ScriptedClick>();
+
+    public int WindowWidth { get; init; } = 540;
+    public int WindowHeight { get; init; } = 960;
+
+    /// <summary>The smallest window the player can shrink to; the letterboxed view still fits.</summary>
+    public int MinWindowWidth { get; init; } = 180;
+    public int MinWindowHeight { get; init; } = 320;
+}

@@ -1,0 +1,100 @@
+using System.Buffers;
+using System.Numerics;
+using System.Text;
+using QuarryRush.Engine.Drawing;
+using Raylib_cs;
+
+namespace QuarryRush.Desktop.Rendering;
+
+/// <summary>
+/// Draws aligned, optionally outlined, multi-line text. Lines are cut and encoded into stack
+/// buffers, so drawing text every frame makes no garbage.
+/// </summary>
+internal sealed class TextDrawer
+{
+    private const float LineAdvance = 1.15f;
+    private const int StackLimit = 512;
+
+    // Eight directions, drawn under the text in the outline colour.
+    private static readonly Vector2[] OutlineDirections =
+    [
+        new(-1, -1), new(0, -1), new(1, -1), new(-1, 0), new(1, 0), new(-1, 1), new(0, 1), new(1, 1),
+    ];
+
+    private readonly FontSet fonts;
+
+    public TextDrawer(FontSet fonts) => this.fonts = fonts;
+
+    /// <summary>
+    /// Draws <paramref name="text"/> with its block centred vertically on <paramref name="anchor"/>;
+    /// each line starts at, is centred on, or ends at the anchor as <paramref name="align"/> says.
+    /// <paramref name="rotation"/> turns the block about the anchor (degrees, clockwise on screen).
+    /// </summary>
+    public void Draw(string text, bool bold, Vector2 anchor, float size, TextAlign align, Color colour, Color outline, float rotation = 0f)
+    {
+        if (string.IsNullOrEmpty(text) || size < 0.5f || colour.A == 0 && outline.A == 0) return;
+        var font = fonts.Pick(bold);
+        float spacing = Spacing(font, size);
+        int lines = CountLines(text);
+        float advance = size * LineAdvance;
+        float top = anchor.Y - (advance * (lines - 1) + size) * 0.5f;
+        float thickness = MathF.Max(1f, size * 0.05f);
+
+        int start = 0;
+        for (int line = 0; line < lines; line++)
+        {
+            int end = text.IndexOf('\n', start);
+            if (end < 0) end = text.Length;
+            var span = text.AsSpan(start, end - start).TrimEnd('\r');
+            if (!span.IsEmpty)
+                DrawLine(font, span, anchor, new Vector2(anchor.X, top + line * advance), size, spacing, align, colour, outline, thickness, rotation);
+            start = end + 1;
+        }
+    }
+
+    private static unsafe void DrawLine(Font font, ReadOnlySpan<char> line, Vector2 anchor, Vector2 at, float size, float spacing,
+        TextAlign align, Color colour, Color outline, float thickness, float rotation)
+    {
+        int count = Encoding.UTF8.GetByteCount(line) + 1;
+        byte[]? rented = count > StackLimit ? ArrayPool<byte>.Shared.Rent(count) : null;
+        Span<byte> utf8 = rented ?? stackalloc byte[StackLimit];
+        try
+        {
+            int written = Encoding.UTF8.GetBytes(line, utf8);
+            utf8[written] = 0;
+            fixed (byte* p = utf8)
+            {
+                var s = (sbyte*)p;
+                float width = Raylib.MeasureTextEx(font, s, size, spacing).X;
+                float x = align switch
+                {
+                    TextAlign.Left => at.X,
+                    TextAlign.Right => at.X - width,
+                    _ => at.X - width * 0.5f,
+                };
+                // DrawTextPro places the origin at the anchor and turns about it.
+                var origin = anchor - new Vector2(x, at.Y);
+                if (outline.A > 0)
+                    foreach (var d in OutlineDirections)
+                        Raylib.DrawTextPro(font, s, anchor + d * thickness, origin, rotation, size, spacing, outline);
+                if (colour.A > 0) Raylib.DrawTextPro(font, s, anchor, origin, rotation, size, spacing, colour);
+            }
+        }
+        finally
+        {
+            if (rented is not null) ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
+    private float Spacing(Font font, float size) =>
+        // The built-in bitmap font needs air between letters; a real typeface carries its own.
+        fonts.IsBuiltIn(font) ? size / 10f : 0f;
+
+    private static int CountLines(string text)
+    {
+        int n = 1;
+        foreach (char c in text)
+            if (c == '\n') n++;
+        return n;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Diagnostics;
+using System.Text;
+
+namespace QuarryRush.Desktop.Tests.Support;
+
+/// <summary>What a finished child process left behind.</summary>
+internal sealed record ChildResult(int ExitCode, string Output, string Error)
+{
+    public string Describe() => $"exit code {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Error}";
+}
+
+/// <summary>Runs a built .NET program in its own process, so that whatever it does natively stays there.</summary>
+internal static class ChildProcess
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    public static async Task<ChildResult> RunDotnet(string assembly, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(assembly)!,
+        };
+        start.ArgumentList.Add(assembly);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        environment?.Invoke(start.Environment);
+
+        using var process = new Process { StartInfo = start };
+        var output = new StringBuilder();
+        var error = new StringBuilder();
+        process.OutputDataReceived += (_, e) => { if (e.Data is not null) lock (output) output.AppendLine(e.Data); };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (error) error.AppendLine(e.Data); };
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+
+        using var timeout = new CancellationTokenSource(Patience);
+        try
+        {
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+            throw new TimeoutException($"{Path.GetFileName(assembly)} was still running after {Patience.TotalSeconds:0} s and was stopped.\n{output}\n{error}");
+        }
+        // The exit event can come before the last redirected lines.
+        process.WaitForExit();
+        return new ChildResult(process.ExitCode, output.ToString(), error.ToString());
+    }
+}

@@ -1,0 +1,70 @@
+using QuarryRush.Desktop.Tests.Support;
+
+namespace QuarryRush.Desktop.Tests;
+
+/// <summary>The real host in a real window: it starts, draws the game, captures itself and exits cleanly.</summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-window-" + Guid.NewGuid().ToString("N"));
+
+    public WindowSmokeTests() => Directory.CreateDirectory(folder);
+
+    [DisplayFact]
+    public async Task The_game_window_draws_its_first_scene_and_exits_cleanly()
+    {
+        var capture = Path.Combine(folder, "board.png");
+        var result = await RunProbe(capture);
+
+        Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
+        Assert.True(File.Exists(capture), $"No capture was written. {result.Describe()}");
+        var png = await File.ReadAllBytesAsync(capture);
+        var (width, height) = PngPicture.ReadSize(png);
+        Assert.True(width > 100 && height > 100, $"The capture is only {width}x{height}.");
+
+        var picture = PngPicture.Decode(png);
+        var counts = picture.Pixels.GroupBy(p => p).Select(g => g.Count()).ToList();
+        Assert.True(counts.Count >= 64, $"The capture has only {counts.Count} distinct colours; the scene did not draw.");
+        Assert.True(counts.Max() < picture.Pixels.Length * 0.9, "Nine tenths of the capture is a single colour; the scene did not draw.");
+
+        // Developers refresh the README picture on purpose; a normal run never writes into the repository.
+        if (Environment.GetEnvironmentVariable("QUARRY_RUSH_UPDATE_SCREENSHOTS") == "1")
+        {
+            var screenshots = Path.Combine(BuiltPrograms.RepositoryRoot, "docs", "screenshots");
+            Directory.CreateDirectory(screenshots);
+            File.Copy(capture, Path.Combine(screenshots, "board.png"), overwrite: true);
+        }
+    }
+
+    [DisplayFact]
+    public async Task A_wide_window_shows_the_portrait_view_between_black_bars()
+    {
+        var capture = Path.Combine(folder, "wide.png");
+        var result = await RunProbe(capture, "--size", "800x450");
+
+        Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
+        var picture = PngPicture.Decode(await File.ReadAllBytesAsync(capture));
+        // A 9:16 view in a 16:9 window leaves wide bars left and right.
+        int bar = picture.Width / 4;
+        const uint opaqueBlack = 0x000000FF;
+        for (int y = 0; y < picture.Height; y += 7)
+        {
+            Assert.Equal(opaqueBlack, picture[bar / 2, y]);
+            Assert.Equal(opaqueBlack, picture[picture.Width - 1 - bar / 2, y]);
+        }
+        int lit = 0;
+        for (int y = 0; y < picture.Height; y++)
+            if (picture[picture.Width / 2, y] != opaqueBlack) lit++;
+        Assert.True(lit > picture.Height / 2, $"Only {lit} of {picture.Height} pixels down the middle are drawn.");
+    }
+
+    private Task<ChildResult> RunProbe(string capture, params string[] extra) =>
+        ChildProcess.RunDotnet(BuiltPrograms.Probe,
+            ["--capture", capture, "--after", "2", "--data", Path.Combine(folder, "data"), "--seed", "1", .. extra]);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

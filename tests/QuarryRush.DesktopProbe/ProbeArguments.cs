@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using QuarryRush.Desktop.Hosting;
+
+namespace QuarryRush.DesktopProbe;
+
+/// <summary>Turns the probe's command line into host options; a bad argument is an error message, not a guess.</summary>
+public static class ProbeArguments
+{
+    public const string Usage =
+        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--stay]";
+
+    public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        string? capture = null, scene = null, data = null;
+        double after = 3;
+        ulong? seed = null;
+        int width = 540, height = 960;
+        bool stay = false;
+        var clicks = new List<ScriptedClick>();
+
+        for (int i = 0; i < args.Count && error is null; i++)
+        {
+            string name = args[i];
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (name)
+            {
+                case "--capture": capture = Value(); break;
+                case "--scene": scene = Value(); break;
+                case "--data": data = Value(); break;
+                case "--stay": stay = true; break;
+                case "--after":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out after) || after < 0) error = "--after needs a number of seconds";
+                    break;
+                case "--seed":
+                    if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var s)) error = "--seed needs a whole number";
+                    else seed = s;
+                    break;
+                case "--size":
+                    if (!TryParseSize(Value(), out width, out height)) error = "--size needs <width>x<height>, e.g. 800x600";
+                    break;
+                case "--click":
+                    if (TryParseClick(Value(), out var click)) clicks.Add(click);
+                    else error = "--click needs <x>,<y>@<seconds> in window pixels, e.g. 270,860@1.5";
+                    break;
+                default: error = $"unknown argument '{name}'"; break;
+            }
+        }
+        if (error is null && string.IsNullOrWhiteSpace(capture)) error = "--capture <file.png> is required";
+        return new HostOptions
+        {
+            StartScene = scene,
+            Seed = seed,
+            DataDirectory = data,
+            CapturePath = capture,
+            CaptureAfterSeconds = after,
+            QuitAfterCapture = !stay,
+            ScriptedClicks = clicks,
+            WindowWidth = width,
+            WindowHeight = height,
+        };
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text?.Split('x') ?? [];
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width > 0 && height > 0;
+    }
+
+    private static bool TryParseClick(string? text, out ScriptedClick click)
+    {
+        click = default;
+        var at = text?.Split('@') ?? [];
+        if (at.Length != 2) return false;
+        var xy = at[0].Split(',');
+        if (xy.Length != 2) return false;
+        const NumberStyles style = NumberStyles.Float;
+        var inv = CultureInfo.InvariantCulture;
+        if (!float.TryParse(xy[0], style, inv, out var x) || !float.TryParse(xy[1], style, inv, out var y)
+            || !double.TryParse(at[1], style, inv, out var seconds) || seconds < 0) return false;
+        click = new ScriptedClick(seconds, new Vector2(x, y));
+        return true;
+    }
+}
