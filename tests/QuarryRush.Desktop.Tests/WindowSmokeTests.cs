@@ -26,13 +26,51 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.True(counts.Count >= 64, $"The capture has only {counts.Count} distinct colours; the scene did not draw.");
         Assert.True(counts.Max() < picture.Pixels.Length * 0.9, "Nine tenths of the capture is a single colour; the scene did not draw.");
 
-        // Developers refresh the README picture on purpose; a normal run never writes into the repository.
-        if (Environment.GetEnvironmentVariable("QUARRY_RUSH_UPDATE_SCREENSHOTS") == "1")
+        KeepForReadme(capture);
+    }
+
+    [DisplayFact]
+    public async Task A_game_left_alone_reaches_danger_and_then_the_game_over_panel()
+    {
+        // With this seed an untouched board reaches the top row at about 26 s, shows the
+        // countdown from about 30 s and puts up the game-over panel at about 34 s.
+        var danger = Path.Combine(folder, "danger.png");
+        var over = Path.Combine(folder, "gameover.png");
+        var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
+            ["--capture", over, "--after", "37", "--also", danger + "@31", "--data", Path.Combine(folder, "data"), "--seed", "4"],
+            TimeSpan.FromSeconds(120));
+
+        Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
+        var dangerPicture = PngPicture.Decode(await File.ReadAllBytesAsync(danger));
+        var overPicture = PngPicture.Decode(await File.ReadAllBytesAsync(over));
+        int differing = 0;
+        for (int i = 0; i < dangerPicture.Pixels.Length; i++)
+            if (dangerPicture.Pixels[i] != overPicture.Pixels[i]) differing++;
+        Assert.True(differing > dangerPicture.Pixels.Length / 3, $"Only {differing} pixels changed between danger and game over.");
+        // The countdown is drawn in red over the board's middle in danger.
+        Assert.True(RedPixels(dangerPicture) > 500, "No red countdown in the danger picture.");
+        KeepForReadme(danger);
+        KeepForReadme(over);
+    }
+
+    private static int RedPixels(PngPicture picture)
+    {
+        int red = 0;
+        foreach (var p in picture.Pixels)
         {
-            var screenshots = Path.Combine(BuiltPrograms.RepositoryRoot, "docs", "screenshots");
-            Directory.CreateDirectory(screenshots);
-            File.Copy(capture, Path.Combine(screenshots, "board.png"), overwrite: true);
+            uint r = p >> 24, g = (p >> 16) & 0xFF, b = (p >> 8) & 0xFF;
+            if (r > 200 && g < 110 && b < 110) red++;
         }
+        return red;
+    }
+
+    /// <summary>Developers refresh the README pictures on purpose; a normal run never writes into the repository.</summary>
+    private static void KeepForReadme(string capture)
+    {
+        if (Environment.GetEnvironmentVariable("QUARRY_RUSH_UPDATE_SCREENSHOTS") != "1") return;
+        var screenshots = Path.Combine(BuiltPrograms.RepositoryRoot, "docs", "screenshots");
+        Directory.CreateDirectory(screenshots);
+        File.Copy(capture, Path.Combine(screenshots, Path.GetFileName(capture)), overwrite: true);
     }
 
     [DisplayFact]

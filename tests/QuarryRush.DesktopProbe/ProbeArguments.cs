@@ -8,7 +8,7 @@ namespace QuarryRush.DesktopProbe;
 public static class ProbeArguments
 {
     public const string Usage =
-        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--stay]";
+        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stay]";
 
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -19,6 +19,7 @@ public static class ProbeArguments
         int width = 540, height = 960;
         bool stay = false;
         var clicks = new List<ScriptedClick>();
+        var also = new List<ScriptedCapture>();
 
         for (int i = 0; i < args.Count && error is null; i++)
         {
@@ -44,6 +45,10 @@ public static class ProbeArguments
                     if (TryParseClick(Value(), out var click)) clicks.Add(click);
                     else error = "--click needs <x>,<y>@<seconds> in window pixels, e.g. 270,860@1.5";
                     break;
+                case "--also":
+                    if (TryParseCapture(Value(), out var extra)) also.Add(extra);
+                    else error = "--also needs <file.png>@<seconds>, e.g. danger.png@30";
+                    break;
                 default: error = $"unknown argument '{name}'"; break;
             }
         }
@@ -53,13 +58,21 @@ public static class ProbeArguments
             StartScene = scene,
             Seed = seed,
             DataDirectory = data,
-            CapturePath = capture,
-            CaptureAfterSeconds = after,
+            Captures = capture is null ? also : also.Append(new ScriptedCapture(after, capture)).ToArray(),
             QuitAfterCapture = !stay,
             ScriptedClicks = clicks,
             WindowWidth = width,
             WindowHeight = height,
         };
+    }
+
+    private static bool TryParseCapture(string? text, out ScriptedCapture capture)
+    {
+        capture = default;
+        int at = text?.LastIndexOf('@') ?? -1;
+        if (at <= 0 || !double.TryParse(text![(at + 1)..], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) || seconds < 0) return false;
+        capture = new ScriptedCapture(seconds, text[..at]);
+        return true;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

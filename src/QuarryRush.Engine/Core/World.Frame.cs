@@ -103,7 +103,7 @@ public sealed partial class World
             var e = ui[i];
             if (e is UiButton b) b.Hovered = false;
             if (!e.IsActiveAndEnabled || !(e.BlocksPointer || e is UiButton) || !e.Contains(canvasPoint)) continue;
-            if (top is null || e.Order > top.Order || (e.Order == top.Order && e.CreationOrder > top.CreationOrder)) top = e;
+            if (top is null || e.EffectiveOrder > top.EffectiveOrder || (e.EffectiveOrder == top.EffectiveOrder && e.CreationOrder > top.CreationOrder)) top = e;
         }
         if (top is UiButton hovered) hovered.Hovered = hovered.Interactable;
         if (!Input.PointerPressed) return;

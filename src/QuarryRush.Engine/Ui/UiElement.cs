@@ -18,6 +18,9 @@ public abstract class UiElement : Component
     /// <summary>Drawn above elements of lower order; ties keep creation order.</summary>
     public int Order { get; set; }
 
+    /// <summary>The order drawing and clicks use: never below the parent element's, so children stay on top of their panel.</summary>
+    public int EffectiveOrder => ParentElement() is { } parent ? System.Math.Max(Order, parent.EffectiveOrder) : Order;
+
     /// <summary>Whether a click on the element is kept from reaching the play area.</summary>
     public bool BlocksPointer { get; set; }
 

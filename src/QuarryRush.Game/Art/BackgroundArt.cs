@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace QuarryRush.Game.Art;
 
 /// <summary>
@@ -18,7 +20,7 @@ internal static class BackgroundArt
         const float w = Width, h = Height;
         var c = new Canvas(Width, Height);
         var light = Lighting();
-        c.FillAll(Rock(light));
+        WallAndPosts(c, light);
 
         var rng = new Rng(2024);
         for (int i = 0; i < 16; i++)
@@ -33,6 +35,39 @@ internal static class BackgroundArt
         Timbers(c, w, h, light);
         foreach (float lx in new[] { Post + 8f, w - Post - 8f }) Lantern(c, lx, 120);
         return c;
+    }
+
+    /// <summary>
+    /// The opaque base in one pass: rock that darkens with depth, and the two timber posts, all lit.
+    /// Written straight to the canvas, as it is by far the most pixels of any sprite.
+    /// </summary>
+    [MethodImpl(Jit.Hot)]
+    private static void WallAndPosts(Canvas c, (Field Dim, Field Warm) light)
+    {
+        var rock = new RockWall(Width, Height, light.Dim, light.Warm);
+        var leftGrain = GrainField(0, 0, Post, Height, true);
+        var rightGrain = GrainField(Width - Post, 0, Post, Height, true);
+        var round = new float[(int)Post];
+        for (int i = 0; i < round.Length; i++) round[i] = Round((i + 0.5f) / Post);
+        for (int y = 0; y < Height; y++)
+        {
+            var depth = RockTop.Lerp(RockBottom, MathF.Pow((float)y / Height, 0.85f));
+            for (int x = 0; x < Width; x++)
+            {
+                float px = x + 0.5f, py = y + 0.5f;
+                if (x < Post || x >= Width - Post)
+                {
+                    var wood = x < Post ? Timber.Shade(leftGrain.At(px, py) * round[x]) : Timber.Shade(rightGrain.At(px, py) * round[x - (Width - (int)Post)]);
+                    var lit = Lit(wood, px, py, light);
+                    c.SetOpaque(x, y, lit.R, lit.G, lit.B);
+                }
+                else
+                {
+                    var (k, warm) = rock.At(x, y);
+                    c.SetOpaque(x, y, depth.R * k + LanternLight.R * warm, depth.G * k + LanternLight.G * warm, depth.B * k + LanternLight.B * warm);
+                }
+            }
+        }
     }
 
     /// <summary>
@@ -54,116 +89,25 @@ internal static class BackgroundArt
             foreach (float lx in new[] { Post + 8f, Width - Post - 8f })
             {
                 float d = MathF.Sqrt((x - lx) * (x - lx) + (y - 120f) * (y - 120f)) / 110f;
-                warm += MathF.Max(0, 1 - d) * 0.22f;
+                warm += MathF.Max(0, 1 - d) * 0.32f;
             }
             return warm;
         }));
 
     /// <summary>Applies the lighting to a surface colour.</summary>
+    [MethodImpl(Jit.Hot)]
     private static Col Lit(Col c, float x, float y, (Field Dim, Field Warm) light)
     {
         float dim = light.Dim.At(x, y), warm = light.Warm.At(x, y);
         return new Col((c.R + LanternLight.R * warm) * dim, (c.G + LanternLight.G * warm) * dim, (c.B + LanternLight.B * warm) * dim, c.A);
     }
 
-    /// <summary>
-    /// The rock wall: a jumble of stones (cellular noise, each stone its own shade and lit like a
-    /// bump from the top left), dark seams, hairline cracks, strata and grain, darkening with depth.
-    /// The stone layout is smooth between seams, so it is worked out every other pixel and blended.
-    /// </summary>
-    private static Paint Rock((Field Dim, Field Warm) light)
-    {
-        const float cellW = 30f, cellH = 24f;
-        var stones = new Stones(Width / cellW + 3, Height / cellH + 3, 13);
-        var broad = Field.Many(3, Width, Height, 6, (x, y, v) =>
-        {
-            v[0] = (Noise.Fbm(x / 40f, y / 40f, 15, 2) - 0.5f) * 18f;
-            v[1] = (Noise.Fbm(x / 40f, y / 40f, 16, 2) - 0.5f) * 18f;
-            v[2] = Noise.Fbm(x / 160f, y / 28f, 11, 2);
-        });
-        var crackField = new Field(Width, Height, 3, (x, y) => Noise.Ridge(x / 45f, y / 60f, 14));
-        var layout = Field.Many(2, Width, Height, 2, (x, y, v) =>
-        {
-            float wx = (x + broad[0].At(x, y)) / cellW + 1;
-            float wy = (y + broad[1].At(x, y)) / cellH + 1;
-            var (d1, d2, nx, ny, tone) = stones.Nearest(wx, wy);
-            float len = MathF.Max(MathF.Sqrt(nx * nx + ny * ny), 1e-4f);
-            float bump = -(nx * 0.6f + ny * 0.8f) / len * MathF.Min(d1 * 1.6f, 1f) * 0.22f;
-            float strata = broad[2].At(x, y), grain = Noise.Value(x / 5f, y / 5f, 12);
-            v[0] = (0.82f + tone * 0.3f + bump) * (0.8f + strata * 0.35f) * (0.9f + grain * 0.2f);
-            // Seams between stones and a few hairline cracks, as darkness in 0..1.
-            float seam = (d2 - d1) * cellW;
-            float dark = seam < 2.2f ? (1f - seam / 2.2f) * 0.7f : 0f;
-            float crack = crackField.At(x, y);
-            if (crack > 0.975f) dark = MathF.Max(dark, System.Math.Clamp((crack - 0.975f) / 0.015f, 0f, 1f) * 0.45f);
-            v[1] = dark;
-        });
-        var rows = new Col[Height + 1];
-        for (int y = 0; y <= Height; y++) rows[y] = RockTop.Lerp(RockBottom, MathF.Pow((float)y / Height, 0.85f));
-        return Paint.Func((x, y) =>
-        {
-            var baseCol = rows[System.Math.Clamp((int)y, 0, Height)];
-            float speck = Noise.Hash01((int)x, (int)y, 3) - 0.5f;
-            float k = layout[0].At(x, y) * (1f + speck * 0.06f) * (1f - layout[1].At(x, y));
-            return Lit(new Col(baseCol.R * k, baseCol.G * k, baseCol.B * k), x, y, light);
-        });
-    }
-
-    /// <summary>One jittered point per grid cell with a tone, precomputed so the wall costs nine distances a pixel.</summary>
-    private sealed class Stones
-    {
-        private readonly float[] _px, _py, _tone;
-        private readonly int _w, _h;
-
-        public Stones(float w, float h, int seed)
-        {
-            _w = (int)w + 1;
-            _h = (int)h + 1;
-            _px = new float[_w * _h];
-            _py = new float[_w * _h];
-            _tone = new float[_w * _h];
-            for (int j = 0; j < _h; j++)
-                for (int i = 0; i < _w; i++)
-                {
-                    int k = j * _w + i;
-                    _px[k] = i + 0.1f + 0.8f * Noise.Hash01(i, j, seed);
-                    _py[k] = j + 0.1f + 0.8f * Noise.Hash01(i, j, seed + 1);
-                    _tone[k] = Noise.Hash01(i, j, seed + 2);
-                }
-        }
-
-        public (float D1, float D2, float Nx, float Ny, float Tone) Nearest(float x, float y)
-        {
-            int cx = System.Math.Clamp((int)x, 1, _w - 2), cy = System.Math.Clamp((int)y, 1, _h - 2);
-            float d1 = float.MaxValue, d2 = float.MaxValue, nx = 0, ny = 0, tone = 0;
-            for (int j = cy - 1; j <= cy + 1; j++)
-                for (int i = cx - 1; i <= cx + 1; i++)
-                {
-                    int k = j * _w + i;
-                    float dx = x - _px[k], dy = y - _py[k];
-                    float d = MathF.Sqrt(dx * dx + dy * dy);
-                    if (d < d1)
-                    {
-                        d2 = d1;
-                        d1 = d;
-                        nx = dx;
-                        ny = dy;
-                        tone = _tone[k];
-                    }
-                    else if (d < d2) d2 = d;
-                }
-            return (d1, d2, nx, ny, tone);
-        }
-    }
-
     private static void Timbers(Canvas c, float w, float h, (Field Dim, Field Warm) light)
     {
         Paint L(Paint p) => Paint.Func((x, y) => Lit(p.At(x, y), x, y, light));
+        // Shadows the posts cast on the rock.
         foreach (var (x0, x1) in new[] { (0f, Post), (w - Post, w) })
         {
-            var post = Shape.Rect(x0, -2, x1, h + 2);
-            var grain = GrainField(x0, 0, x1 - x0, h, true);
-            c.Fill(post, Paint.Func((x, y) => Lit(Timber.Shade(grain.At(x, y) * Round((x - x0) / (x1 - x0))), x, y, light)));
             c.Fill(Shape.Rect(x0 == 0 ? x1 : x0 - 6, 0, x0 == 0 ? x1 + 6 : x0, h),
                 Paint.Linear(x0 == 0 ? x1 : x0, 0, x0 == 0 ? x1 + 6 : x0 - 6, 0, (0f, Col.Black.WithAlpha(0.5f)), (1f, Col.Black.WithAlpha(0f))));
         }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace QuarryRush.Game.Art;
 
 /// <summary>The money bag a full collector drops: a plump burlap sack, tied off, with a gold bitcoin mark.</summary>
@@ -52,10 +54,10 @@ internal static class BagArt
         var col = Burlap.Darken(darken);
         c.Fill(shape.Grow(1.5f), Col.Hex(0x3B2612));
         c.Fill(shape, Paint.Radial(s * 0.38f, s * 0.42f, s * 0.62f, (0f, col.Lighten(0.22f)), (0.6f, col), (1f, col.Darken(0.5f))));
-        c.Fill(shape, Paint.Func((x, y) =>
+        c.Fill(shape, Paint.Func([MethodImpl(Jit.Hot)] (x, y) =>
         {
             float w = MathF.Sin(x * 1.9f) * MathF.Sin(y * 1.9f);
-            float n = Noise.Fbm(x / 6f, y / 6f, 5, 2);
+            float n = Noise.Value(x / 5f, y / 5f, 5);
             float k = w * 0.5f + (n - 0.5f) * 0.8f;
             return k > 0 ? Col.White.WithAlpha(k * 0.16f) : Col.Hex(0x3B2612).WithAlpha(-k * 0.28f);
         }), 1f, Blend.Atop);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace QuarryRush.Game.Art;
 
 /// <summary>The board's surround: a timber-and-iron frame, the dim panel behind the tiles, and the danger band.</summary>
@@ -8,6 +10,9 @@ internal static class BoardArt
     public const int Border = 7;
     public const int StripeWidth = 64, StripeHeight = 16;
 
+    // The panel behind the tiles is only soft gradients, so half the frame's resolution loses nothing.
+    public const int BackWidth = 80, BackHeight = 138;
+
     public static Canvas Frame()
     {
         const float w = Width, h = Height, b = Border;
@@ -15,11 +20,11 @@ internal static class BoardArt
         var outer = Shape.RoundRect(0, 0, w, h, 8);
         var hole = Shape.RoundRect(b, b, w - b, h - b, 4);
         var ring = outer.Subtract(hole);
-        c.Fill(ring, Paint.Func((x, y) =>
+        c.Fill(ring, Paint.Func([MethodImpl(Jit.Hot)] (x, y) =>
         {
             bool vertical = x < b || x > w - b;
             float along = vertical ? y : x, across = vertical ? x : y;
-            float g = Noise.Fbm(along / 14f, across / 1.6f, 31, 3);
+            float g = Noise.Value(along / 14f, across / 1.6f, 31) * 0.7f + Noise.Hash01((int)along, (int)across, 32) * 0.3f;
             return Col.Hex(0x7A4C26).Shade(0.7f + g * 0.55f);
         }));
         c.Bevel(ring, 3f, Col.White.WithAlpha(0.35f), Col.Black.WithAlpha(0.55f), Looks.Light);
@@ -50,15 +55,15 @@ internal static class BoardArt
     /// <summary>A translucent dark panel that darkens toward its edges so tiles sit in a recess.</summary>
     public static Canvas Back()
     {
-        const float w = Width, h = Height;
-        var c = new Canvas(Width, Height);
-        var panel = Shape.RoundRect(0, 0, w, h, 8);
+        const float w = BackWidth, h = BackHeight;
+        var c = new Canvas(BackWidth, BackHeight);
+        var panel = Shape.RoundRect(0, 0, w, h, 4);
         var top = Col.Hex(0x1A1626, 0.62f);
         var bottom = Col.Hex(0x0C0A12, 0.75f);
-        c.Fill(panel, Paint.Func((x, y) =>
+        c.Fill(panel, Paint.Func([MethodImpl(Jit.Hot)] (x, y) =>
         {
             // Deeper toward the rim, a little more at the top where the frame casts its shadow.
-            float rim = System.Math.Clamp(1f + panel.Distance(x, y) / (y < h / 2 ? 16f : 10f), 0f, 1f);
+            float rim = System.Math.Clamp(1f + panel.Distance(x, y) / (y < h / 2 ? 8f : 5f), 0f, 1f);
             var col = top.Lerp(bottom, y / h);
             return col.Darken(rim * 0.5f).WithAlpha(col.A + rim * 0.15f);
         }));

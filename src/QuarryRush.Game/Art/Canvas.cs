@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using QuarryRush.Engine.Imaging;
 
 namespace QuarryRush.Game.Art;
@@ -36,6 +37,7 @@ internal sealed class Canvas
         Cover(shape, 0.5f, d => System.Math.Clamp(0.5f - d, 0f, 1f), paint, opacity, mode);
 
     /// <summary>Fills the whole canvas, e.g. an opaque backdrop.</summary>
+    [MethodImpl(Jit.Hot)]
     public void FillAll(Paint paint, float opacity = 1f, Blend mode = Blend.Over)
     {
         for (int y = 0; y < Height; y++)
@@ -65,6 +67,7 @@ internal sealed class Canvas
     /// Lights the inner rim of a shape from <paramref name="light"/>: faces turned to it get
     /// <paramref name="lit"/>, faces turned away get <paramref name="shade"/>, the look of a raised bevel.
     /// </summary>
+    [MethodImpl(Jit.Hot)]
     public void Bevel(Shape shape, float width, Col lit, Col shade, Vector2 light, float strength = 1f)
     {
         light = Vector2.Normalize(light);
@@ -74,7 +77,7 @@ internal sealed class Canvas
             for (int x = b.x0; x < b.x1; x++)
             {
                 float px = x + 0.5f, py = y + 0.5f;
-                float d = shape.Distance(px, py); Dists++;
+                float d = shape.Distance(px, py);
                 if (d >= 0.5f) { x += Skip(d - 0.5f); continue; }
                 if (-d > width) { x += Skip(-d - width); continue; }
                 float cov = System.Math.Clamp(0.5f - d, 0f, 1f);
@@ -92,31 +95,17 @@ internal sealed class Canvas
         }
     }
 
-    /// <summary>Copies another canvas over this one at an offset, e.g. a pre-drawn symbol.</summary>
-    public void Draw(Canvas src, int dx, int dy, float opacity = 1f)
-    {
-        for (int y = 0; y < src.Height; y++)
-        {
-            for (int x = 0; x < src.Width; x++)
-            {
-                int tx = x + dx, ty = y + dy;
-                if ((uint)tx >= (uint)Width || (uint)ty >= (uint)Height) continue;
-                int si = (y * src.Width + x) * 4, di = (ty * Width + tx) * 4;
-                float a = src._p[si + 3] * opacity;
-                if (a <= 0) continue;
-                for (int k = 0; k < 3; k++) _p[di + k] = src._p[si + k] * opacity + _p[di + k] * (1 - a);
-                _p[di + 3] = a + _p[di + 3] * (1 - a);
-            }
-        }
-    }
-
-    public Col Get(int x, int y)
+    /// <summary>Sets an opaque pixel directly, for backdrops painted in their own loop.</summary>
+    public void SetOpaque(int x, int y, float r, float g, float b)
     {
         int i = (y * Width + x) * 4;
-        float a = _p[i + 3];
-        return a <= 1e-6f ? Col.Clear : new Col(_p[i] / a, _p[i + 1] / a, _p[i + 2] / a, a);
+        _p[i] = Unit(r);
+        _p[i + 1] = Unit(g);
+        _p[i + 2] = Unit(b);
+        _p[i + 3] = 1f;
     }
 
+    [MethodImpl(Jit.Hot)]
     public RgbaImage ToImage()
     {
         var img = new RgbaImage(Width, Height);
@@ -137,6 +126,7 @@ internal sealed class Canvas
     /// Paints every pixel whose distance is under <paramref name="reach"/>. Distances never overstate
     /// how far an edge is, so a pixel that far outside lets the scan jump ahead along its row.
     /// </summary>
+    [MethodImpl(Jit.Hot)]
     private void Cover(Shape shape, float reach, Func<float, float> coverage, Paint paint, float opacity, Blend mode)
     {
         var b = Clip(shape.Bounds.Inflate(reach + 1));
@@ -145,7 +135,7 @@ internal sealed class Canvas
             for (int x = b.x0; x < b.x1; x++)
             {
                 float px = x + 0.5f, py = y + 0.5f;
-                float d = shape.Distance(px, py); Dists++;
+                float d = shape.Distance(px, py);
                 if (d >= reach) { x += Skip(d - reach); continue; }
                 float cov = coverage(d) * opacity;
                 if (cov <= 0) continue;
@@ -155,10 +145,9 @@ internal sealed class Canvas
         }
     }
 
-    public static long Puts, Dists;
+    [MethodImpl(Jit.Hot)]
     private void Put(int x, int y, Col c, float a, Blend mode)
     {
-        Puts++;
         if (a <= 0) return;
         if (a > 1) a = 1;
         int i = (y * Width + x) * 4;

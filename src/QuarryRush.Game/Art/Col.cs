@@ -1,10 +1,14 @@
+using System.Runtime.CompilerServices;
 using QuarryRush.Engine.Math;
 
 namespace QuarryRush.Game.Art;
 
 /// <summary>A float colour with straight alpha, used while painting so layers blend without banding.</summary>
-internal readonly record struct Col(float R, float G, float B, float A = 1f)
+/// <remarks>Plain fields, not properties: colours are mixed per pixel and this keeps unoptimised builds quick.</remarks>
+internal readonly struct Col(float r, float g, float b, float a = 1f)
 {
+    public readonly float R = r, G = g, B = b, A = a;
+
     public static readonly Col White = new(1f, 1f, 1f);
     public static readonly Col Black = new(0f, 0f, 0f);
     public static readonly Col Clear = new(0f, 0f, 0f, 0f);
@@ -13,14 +17,13 @@ internal readonly record struct Col(float R, float G, float B, float A = 1f)
     public static Col Hex(uint rgb, float a = 1f) =>
         new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f, a);
 
-    public static Col From(Rgba c) => new(c.Rf, c.Gf, c.Bf, c.Af);
-
     public Rgba ToRgba() => Rgba.FromFloats(R, G, B, A);
 
     public Col WithAlpha(float a) => new(R, G, B, a);
 
     public Col Fade(float k) => new(R, G, B, A * k);
 
+    [MethodImpl(Jit.Hot)]
     public Col Lerp(Col to, float t) =>
         new(R + (to.R - R) * t, G + (to.G - G) * t, B + (to.B - B) * t, A + (to.A - A) * t);
 
@@ -30,6 +33,4 @@ internal readonly record struct Col(float R, float G, float B, float A = 1f)
     public Col Lighten(float t) => Lerp(White.WithAlpha(A), t);
 
     public Col Darken(float t) => Lerp(Black.WithAlpha(A), t);
-
-    public float Luma => 0.299f * R + 0.587f * G + 0.114f * B;
 }

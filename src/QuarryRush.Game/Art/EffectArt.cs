@@ -42,24 +42,26 @@ internal static class EffectArt
         var c = new Canvas(BoltWidth, BoltHeight);
         var rng = new Rng(77);
         var main = new List<Vector2>();
-        float x = w / 2;
-        for (int i = 0; i <= 14; i++)
+        float x = w / 2, dir = 1;
+        for (int i = 0; i <= 18; i++)
         {
-            float y = -2 + (h + 4) * i / 14f;
-            main.Add(new Vector2(x, y));
-            x = System.Math.Clamp(x + rng.Range(-9f, 9f), w * 0.28f, w * 0.72f);
+            main.Add(new Vector2(x, -2 + (h + 4) * i / 18f));
+            // Zig-zag: mostly alternate sides, with uneven kinks so it never looks regular.
+            if (rng.Next() < 0.75f) dir = -dir;
+            x = System.Math.Clamp(x + dir * rng.Range(4f, 11f), w * 0.32f, w * 0.68f);
         }
-        var bolt = Shape.Stroke(1.5f, main.ToArray());
-        foreach (int at in new[] { 4, 9 })
+        var bolt = Shape.Stroke(2f, main.ToArray());
+        foreach (int at in new[] { 3, 8, 13 })
         {
             var p = main[at];
-            float dir = p.X < w / 2 ? 1 : -1;
-            var fork = new[] { p, p + new Vector2(dir * 7, 10), p + new Vector2(dir * 5, 20), p + new Vector2(dir * 12, 30) };
-            bolt = bolt.Union(Shape.Stroke(1f, fork));
+            float side = p.X < w / 2 ? 1 : -1;
+            var fork = new[] { p, p + new Vector2(side * 6, 8), p + new Vector2(side * 4, 15), p + new Vector2(side * 8, 24), p + new Vector2(side * 10, 30) };
+            bolt = bolt.Union(Shape.Stroke(1.2f, fork));
         }
-        bolt = c.Bake(bolt, 22f);
-        c.Glow(bolt, Col.Hex(0x3AB8FF).WithAlpha(0.55f), 9f, 1f, Blend.Add);
-        c.Glow(bolt, Col.Hex(0xA8F0FF).WithAlpha(0.8f), 3f, 1f, Blend.Add);
+        bolt = c.Bake(bolt, 30f);
+        c.Glow(bolt, Col.Hex(0x2A90FF).WithAlpha(0.4f), 7.5f, 1f, Blend.Add);
+        c.Glow(bolt, Col.Hex(0x6AD8FF).WithAlpha(0.7f), 5f, 1f, Blend.Add);
+        c.Glow(bolt, Col.Hex(0xD8FAFF), 1.6f, 1f, Blend.Add);
         c.Fill(bolt, Col.White);
         return c;
     }

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace QuarryRush.Game.Art;
 
 /// <summary>
@@ -47,6 +49,7 @@ internal sealed class Field
         return fields;
     }
 
+    [MethodImpl(Jit.Hot)]
     public float At(float x, float y)
     {
         float gx = System.Math.Clamp((x - _x0) / _sx, 0f, _w - 1.001f), gy = System.Math.Clamp((y - _y0) / _sy, 0f, _h - 1.001f);

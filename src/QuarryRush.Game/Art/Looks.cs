@@ -17,7 +17,7 @@ internal static class Looks
         c.Bevel(mark, depth * 1.4f, Col.White.WithAlpha(0.75f), dark.WithAlpha(0.6f), Light);
     }
 
-    /// <summary>A glossy ball: radial body, rim darkening, a bright specular spot and a soft bounce light.</summary>
+    /// <summary>A glossy ball: radial body, rim darkening, a bright shine spot and a soft bounce light.</summary>
     public static void Sphere(Canvas c, float cx, float cy, float r, Col body)
     {
         var ball = Shape.Circle(cx, cy, r);

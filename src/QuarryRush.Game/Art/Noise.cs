@@ -1,8 +1,11 @@
+using System.Runtime.CompilerServices;
+
 namespace QuarryRush.Game.Art;
 
 /// <summary>Hash-based value noise and a tiny random stream, so rock, grain and bolts look the same every run.</summary>
 internal static class Noise
 {
+    [MethodImpl(Jit.Hot)]
     public static uint Hash(int x, int y, int seed)
     {
         unchecked
@@ -18,9 +21,11 @@ internal static class Noise
     }
 
     /// <summary>A value in [0,1) fixed by the lattice point and seed.</summary>
+    [MethodImpl(Jit.Hot)]
     public static float Hash01(int x, int y, int seed) => (Hash(x, y, seed) >> 8) * (1f / 16777216f);
 
     /// <summary>Smoothly interpolated lattice noise in [0,1).</summary>
+    [MethodImpl(Jit.Hot)]
     public static float Value(float x, float y, int seed)
     {
         int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
@@ -32,6 +37,7 @@ internal static class Noise
     }
 
     /// <summary>Several octaves of value noise, normalised to [0,1).</summary>
+    [MethodImpl(Jit.Hot)]
     public static float Fbm(float x, float y, int seed, int octaves = 4)
     {
         float sum = 0, amp = 1, norm = 0;
@@ -47,6 +53,7 @@ internal static class Noise
     }
 
     /// <summary>Ridged noise: near 1 along thin winding lines, used for rock cracks.</summary>
+    [MethodImpl(Jit.Hot)]
     public static float Ridge(float x, float y, int seed)
     {
         float n = Fbm(x, y, seed, 3);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace QuarryRush.Game.Art;
 
 /// <summary>A colour ramp with stops in 0..1.</summary>
@@ -7,6 +9,7 @@ internal sealed class Ramp
 
     public Ramp(params (float T, Col C)[] stops) => _stops = stops;
 
+    [MethodImpl(Jit.Hot)]
     public Col Sample(float t)
     {
         if (t <= _stops[0].T) return _stops[0].C;
@@ -40,6 +43,7 @@ internal abstract class Paint
 
     private sealed class Solid(Col c) : Paint
     {
+        [MethodImpl(Jit.Hot)]
         public override Col At(float x, float y) => c;
     }
 
@@ -48,11 +52,13 @@ internal abstract class Paint
         private readonly float _dx = x1 - x0, _dy = y1 - y0;
         private readonly float _inv = 1f / MathF.Max((x1 - x0) * (x1 - x0) + (y1 - y0) * (y1 - y0), 1e-6f);
 
+        [MethodImpl(Jit.Hot)]
         public override Col At(float x, float y) => ramp.Sample(((x - x0) * _dx + (y - y0) * _dy) * _inv);
     }
 
     private sealed class RadialGradient(float cx, float cy, float rx, float ry, Ramp ramp) : Paint
     {
+[MethodImpl(Jit.Hot)]
         public override Col At(float x, float y)
         {
             float u = (x - cx) / rx, v = (y - cy) / ry;
@@ -62,6 +68,7 @@ internal abstract class Paint
 
     private sealed class FuncPaint(Func<float, float, Col> f) : Paint
     {
+        [MethodImpl(Jit.Hot)]
         public override Col At(float x, float y) => f(x, y);
     }
 }

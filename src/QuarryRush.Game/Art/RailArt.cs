@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace QuarryRush.Game.Art;
 
 /// <summary>The coin track at the top of the screen: the rail, the mine cart that collects coins, and the chute mouth.</summary>
@@ -76,7 +78,7 @@ internal static class RailArt
         var tub = Shape.Polygon(new(w * 0.06f, h * 0.38f), new(w * 0.94f, h * 0.38f), new(w * 0.84f, h * 0.8f), new(w * 0.16f, h * 0.8f)).Grow(2f);
         c.Fill(tub.Grow(1.5f), Col.Hex(0x1A0E06));
         var grainField = new Field(0, 0, w, h, 3, 1, (x, y) => Noise.Fbm(x / 24f, y / 2.5f, 3, 3));
-        c.Fill(tub, Paint.Func((x, y) =>
+        c.Fill(tub, Paint.Func([MethodImpl(Jit.Hot)] (x, y) =>
         {
             float grain = grainField.At(x, y);
             int plank = (int)((y - h * 0.38f) / (h * 0.105f));

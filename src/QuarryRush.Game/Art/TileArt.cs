@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace QuarryRush.Game.Art;
 
@@ -13,7 +13,7 @@ internal static class TileArt
     /// <summary>Kind colours: gold, emerald, ruby, sapphire.</summary>
     public static readonly Col[] Colours =
     [
-        Col.Hex(0xF7BE2C),
+        Col.Hex(0xFFD23A),
         Col.Hex(0x2EC45E),
         Col.Hex(0xE3323F),
         Col.Hex(0x3576E8),
@@ -30,22 +30,7 @@ internal static class TileArt
         var col = Colours[kind];
         var outer = Shape.RoundRect(m, m, s - m, s - m, r);
         var body = outer.Grow(-2f);
-
-        // A dark edge so each block reads on any background.
-        c.Fill(outer, col.Darken(0.72f));
-        c.Fill(body, Paint.Linear(0, m, 0, s - m, (0f, col.Lighten(0.22f)), (0.55f, col), (1f, col.Darken(0.35f))));
-
-        // Four side facets around a flat table, lit from the top left like a cut stone.
-        float o0 = m, o1 = s - m, t0 = s * 0.27f, t1 = s * 0.73f;
-        Facet(c, Col.White, 0.26f, new(o0, o0), new(o1, o0), new(t1, t0), new(t0, t0));
-        Facet(c, Col.White, 0.1f, new(o0, o0), new(t0, t0), new(t0, t1), new(o0, o1));
-        Facet(c, Col.Black, 0.14f, new(o1, o0), new(o1, o1), new(t1, t1), new(t1, t0));
-        Facet(c, Col.Black, 0.28f, new(o0, o1), new(t0, t1), new(t1, t1), new(o1, o1));
-        var table = Shape.RoundRect(t0, t0, t1, t1, s * 0.05f);
-        c.Fill(table, Paint.Linear(t0, t0, t1, t1, (0f, col.Lighten(0.18f)), (1f, col.Darken(0.08f))), 1f, Blend.Atop);
-        c.Fill(table.Outline(1.2f), col.Darken(0.4f).WithAlpha(0.35f), 1f, Blend.Atop);
-
-        Texture(c, kind, col);
+        c.Fill(outer, Stone(kind, col, outer));
         c.Bevel(body, s * 0.07f, Col.White.WithAlpha(0.55f), Col.Black.WithAlpha(0.4f), Looks.Light);
 
         // Glossy highlight in the top-left corner.
@@ -70,30 +55,46 @@ internal static class TileArt
         return c;
     }
 
-    private static void Facet(Canvas c, Col tint, float strength, params Vector2[] v) =>
-        c.Fill(Shape.Polygon(v), tint, strength, Blend.Atop);
-
-    /// <summary>Gold gets nugget pits, gems get faint inner streaks: a little life without noise at small size.</summary>
-    private static void Texture(Canvas c, int kind, Col col)
+    /// <summary>
+    /// The stone in one pass: a vertical gradient, four side facets around a flat table (lit from
+    /// the top left like a cut stone), a per-kind surface texture and a dark edge so each block
+    /// reads on any background. Facet seams run along the diagonals and are blended over a pixel.
+    /// </summary>
+    private static Paint Stone(int kind, Col col, Shape outer)
     {
+        const float s = Size, m = s * 0.04f, t0 = s * 0.27f, t1 = s * 0.73f;
+        var body = new Ramp((0f, col.Lighten(0.22f)), (0.55f, col), (1f, col.Darken(0.35f)));
+        var tableRamp = new Ramp((0f, col.Lighten(0.18f)), (1f, col.Darken(0.08f)));
+        var table = Shape.RoundRect(t0, t0, t1, t1, s * 0.05f);
+        var edge = col.Darken(0.72f);
+        var seamCol = col.Darken(0.4f);
+        var nuggetLight = Col.Hex(0xFFF2B0);
+        var nuggetDark = col.Darken(0.5f);
         int seed = 17 + kind * 31;
-        if (kind == 0)
+        return Paint.Func([MethodImpl(Jit.Hot)] (x, y) =>
         {
-            // Soft lumps lit from the top left, like a polished nugget.
-            c.FillAll(Paint.Func((x, y) =>
+            var baseCol = body.Sample((y - m) / (s - 2 * m));
+            float dx = x - s / 2, dy = y - s / 2;
+            float across = System.Math.Clamp(0.5f + (MathF.Abs(dx) - MathF.Abs(dy)) / 1.414f, 0f, 1f);
+            float vertical = dy < 0 ? 0.26f : -0.28f, sideways = dx < 0 ? 0.1f : -0.14f;
+            float f = vertical + (sideways - vertical) * across;
+            var colour = f >= 0 ? baseCol.Lighten(f) : baseCol.Darken(-f);
+            float td = table.Distance(x, y);
+            colour = colour.Lerp(tableRamp.Sample((x - t0 + y - t0) / (2 * (t1 - t0))), System.Math.Clamp(0.5f - td, 0f, 1f));
+            colour = colour.Lerp(seamCol, System.Math.Clamp(1.1f - MathF.Abs(td), 0f, 1f) * 0.35f);
+            if (kind == 0)
             {
-                float n = Noise.Value(x / 13f, y / 13f, seed);
-                float lit = Noise.Value((x - 2f) / 13f, (y - 2f) / 13f, seed) - n;
-                return lit > 0 ? Col.Hex(0xFFF2B0).WithAlpha(MathF.Min(lit * 2.5f, 0.18f)) : col.Darken(0.5f).WithAlpha(MathF.Min(-lit * 2f, 0.12f));
-            }), 1f, Blend.Atop);
-        }
-        else
-        {
-            c.FillAll(Paint.Func((x, y) =>
+                // Soft lumps lit from the top left, like a polished nugget.
+                float lit = Noise.Value((x - 2f) / 13f, (y - 2f) / 13f, seed) - Noise.Value(x / 13f, y / 13f, seed);
+                colour = lit > 0 ? colour.Lerp(nuggetLight, MathF.Min(lit * 2.5f, 0.18f)) : colour.Lerp(nuggetDark, MathF.Min(-lit * 2f, 0.12f));
+            }
+            else
             {
+                // Faint streaks inside the gem.
                 float n = Noise.Value((x + y) / 7f, (x - y) / 30f, seed);
-                return Col.White.WithAlpha(MathF.Max(0, n - 0.6f) * 0.35f);
-            }), 1f, Blend.Atop);
-        }
+                colour = colour.Lighten(MathF.Max(0, n - 0.6f) * 0.35f);
+            }
+            return colour.Lerp(edge, System.Math.Clamp(2.5f + outer.Distance(x, y), 0f, 1f));
+        });
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace QuarryRush.Game.Art;
 
@@ -18,11 +19,19 @@ internal static class UiArt
         var c = new Canvas(PanelSize, PanelSize);
         var outer = Shape.RoundRect(1, 1, s - 1, s - 1, 18);
         var inner = outer.Grow(-5f);
-        c.Fill(outer.Grow(1), Col.Hex(0x2A1806));
-        c.Fill(outer, Paint.Linear(0, 0, 0, s, (0f, Gold.Lighten(0.4f)), (0.5f, Gold), (1f, Gold.Darken(0.45f))));
+        var rim = new Ramp((0f, Gold.Lighten(0.4f)), (0.5f, Gold), (1f, Gold.Darken(0.45f)));
+        var face = new Ramp((0f, Col.Hex(0x2A2438, 0.96f)), (1f, Col.Hex(0x141020, 0.96f)));
+        var edge = Col.Hex(0x2A1806);
+        var lip = Col.Hex(0x3A2408);
+        // One pass: dark outline, gold rim, dark lip, then the dark face.
+        c.Fill(outer.Grow(1), Paint.Func([MethodImpl(Jit.Hot)] (x, y) =>
+        {
+            float d = outer.Distance(x, y), t = y / s;
+            var col = edge.Lerp(rim.Sample(t), System.Math.Clamp(0.5f - d, 0f, 1f));
+            col = col.Lerp(lip, System.Math.Clamp(1.5f - d - 5f, 0f, 1f));
+            return col.Lerp(face.Sample(t), System.Math.Clamp(0.5f - d - 5f, 0f, 1f));
+        }));
         c.Bevel(outer, 3f, Col.White.WithAlpha(0.6f), Col.Black.WithAlpha(0.4f), Looks.Light);
-        c.Fill(inner.Grow(1), Col.Hex(0x3A2408));
-        c.Fill(inner, Paint.Linear(0, 0, 0, s, (0f, Col.Hex(0x2A2438, 0.96f)), (1f, Col.Hex(0x141020, 0.96f))));
         c.Bevel(inner, 6f, Col.Black.WithAlpha(0.45f), Col.White.WithAlpha(0.1f), Looks.Light);
         return c;
     }
@@ -31,7 +40,7 @@ internal static class UiArt
     {
         const float w = ButtonWidth, h = ButtonHeight;
         var c = new Canvas(ButtonWidth, ButtonHeight);
-        var col = pressed ? Amber.Shade(0.72f) : Amber;
+        var col = pressed ? Amber.Shade(0.86f) : Amber;
         float drop = pressed ? 1f : 4f;
         var face = Shape.RoundRect(2, 2 + (4 - drop), w - 2, h - 2 - drop, 14);
         // A darker base below the face gives the button its thickness.
@@ -39,7 +48,7 @@ internal static class UiArt
         c.Fill(face.Move(0, drop), col.Darken(0.45f));
         c.Fill(face.Grow(1f), Col.Hex(0x5A3004));
         c.Fill(face, Paint.Linear(0, face.Bounds.Y0, 0, face.Bounds.Y1,
-            (0f, col.Lighten(pressed ? 0.15f : 0.45f)), (0.5f, col), (1f, col.Darken(0.3f))));
+            (0f, pressed ? col.Darken(0.12f) : col.Lighten(0.45f)), (0.5f, col), (1f, pressed ? col.Lighten(0.08f) : col.Darken(0.3f))));
         if (!pressed)
         {
             var gloss = Shape.RoundRect(8, face.Bounds.Y0 + 3, w - 8, face.Bounds.Y0 + (face.Bounds.Y1 - face.Bounds.Y0) * 0.45f, 9);

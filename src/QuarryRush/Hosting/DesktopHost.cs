@@ -105,7 +105,8 @@ public sealed class DesktopHost
         var input = new InputReader(options.ScriptedClicks);
         var sinceStart = Stopwatch.StartNew();
         Action draw = () => renderer.Draw(world);
-        bool captureDone = options.CaptureAfterSeconds is null || options.CapturePath is null;
+        var captures = options.Captures.OrderBy(c => c.AtSeconds).ToArray();
+        int nextCapture = 0;
         int exitCode = ExitCodes.Ok;
 
         while (!Raylib.WindowShouldClose())
@@ -114,29 +115,28 @@ public sealed class DesktopHost
             input.Read(world.Input, sinceStart.Elapsed.TotalSeconds);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
-            bool captureNow = !captureDone && sinceStart.Elapsed.TotalSeconds >= options.CaptureAfterSeconds;
+            bool captureNow = nextCapture < captures.Length && sinceStart.Elapsed.TotalSeconds >= captures[nextCapture].AtSeconds;
             Raylib.BeginDrawing();
             try
             {
                 world.Frame(Raylib.GetFrameTime(), draw);
                 if (captureNow)
                 {
-                    captureDone = true;
-                    exitCode = WriteCapture(world.Log);
+                    int written = WriteCapture(world.Log, captures[nextCapture++].Path);
+                    if (written != ExitCodes.Ok) exitCode = written;
                 }
             }
             finally
             {
                 Raylib.EndDrawing();
             }
-            if (captureNow && options.QuitAfterCapture) return exitCode;
+            if (captureNow && nextCapture == captures.Length && options.QuitAfterCapture) return exitCode;
         }
         return exitCode;
     }
 
-    private int WriteCapture(Log log)
+    private static int WriteCapture(Log log, string path)
     {
-        var path = options.CapturePath!;
         try
         {
             WindowCapture.Write(path, WindowCapture.CapturePng());

@@ -5,6 +5,9 @@ namespace QuarryRush.Desktop.Hosting;
 /// <summary>A click the host feeds in as if the player made it, at a time after start-up.</summary>
 public readonly record struct ScriptedClick(double AtSeconds, Vector2 ScreenPoint);
 
+/// <summary>A picture of the whole window written as a PNG at a time after start-up.</summary>
+public readonly record struct ScriptedCapture(double AtSeconds, string Path);
+
 /// <summary>
 /// How the desktop host runs. The game itself always uses <see cref="Default"/>; only the test
 /// probe changes these, to capture a picture and stop on its own.
@@ -21,12 +24,10 @@ public sealed class HostOptions
     /// <summary>Folder of the saved store and the log; null is the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 
-    /// <summary>Real seconds after which the whole window is written to <see cref="CapturePath"/> as a PNG.</summary>
-    public double? CaptureAfterSeconds { get; init; }
+    /// <summary>Pictures of the window to write, each after its number of real seconds.</summary>
+    public IReadOnlyList<ScriptedCapture> Captures { get; init; } = Array.Empty<ScriptedCapture>();
 
-    public string? CapturePath { get; init; }
-
-    /// <summary>Close the window once the capture is written (exit code 0).</summary>
+    /// <summary>Close the window once the last capture is written (exit code 0).</summary>
     public bool QuitAfterCapture { get; init; }
 
     public IReadOnlyList<ScriptedClick> ScriptedClicks { get; init; } = Array.Empty<ScriptedClick>();

@@ -15,7 +15,7 @@ internal sealed class DrawOrder :
 
     public int Compare(ParticleEmitter? a, ParticleEmitter? b) => By(a!.SortingOrder, a.CreationOrder, b!.SortingOrder, b.CreationOrder);
 
-    public int Compare(UiElement? a, UiElement? b) => By(a!.Order, a.CreationOrder, b!.Order, b.CreationOrder);
+    public int Compare(UiElement? a, UiElement? b) => By(a!.EffectiveOrder, a.CreationOrder, b!.EffectiveOrder, b.CreationOrder);
 
     private static int By(int orderA, long createdA, int orderB, long createdB)
     {

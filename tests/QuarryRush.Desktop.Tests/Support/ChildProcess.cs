@@ -14,7 +14,10 @@ internal static class ChildProcess
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
-    public static async Task<ChildResult> RunDotnet(string assembly, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null)
+    public static Task<ChildResult> RunDotnet(string assembly, IEnumerable<string> args, TimeSpan patience) =>
+        RunDotnet(assembly, args, null, patience);
+
+    public static async Task<ChildResult> RunDotnet(string assembly, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, TimeSpan? patience = null)
     {
         var start = new ProcessStartInfo("dotnet")
         {
@@ -38,7 +41,8 @@ internal static class ChildProcess
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
 
-        using var timeout = new CancellationTokenSource(Patience);
+        var allowed = patience ?? Patience;
+        using var timeout = new CancellationTokenSource(allowed);
         try
         {
             await process.WaitForExitAsync(timeout.Token);
@@ -47,7 +51,7 @@ internal static class ChildProcess
         {
             process.Kill(entireProcessTree: true);
             await process.WaitForExitAsync();
-            throw new TimeoutException($"{Path.GetFileName(assembly)} was still running after {Patience.TotalSeconds:0} s and was stopped.\n{output}\n{error}");
+            throw new TimeoutException($"{Path.GetFileName(assembly)} was still running after {allowed.TotalSeconds:0} s and was stopped.\n{output}\n{error}");
         }
         // The exit event can come before the last redirected lines.
         process.WaitForExit();

@@ -92,3 +92,20 @@ public class PhysicsAndInputTests
         Assert.Equal(2, taps);
     }
 }
+
+public class UiOrderTests
+{
+    [Fact]
+    public void AChildElementIsNeverBelowItsPanelSoItsButtonTakesTheClick()
+    {
+        using var t = new TestWorld();
+        int clicks = 0;
+        var panel = t.World.CreateObject("Panel").AddComponent(new UiPanel { Centre = new Vector2(270, 480), Size = new Vector2(400, 400), Order = 10 });
+        var button = t.World.CreateObject("Restart", panel.Object).AddComponent(new UiButton { Centre = Vector2.Zero, Size = new Vector2(100, 50), OnClick = () => clicks++ });
+        Assert.Equal(10, button.EffectiveOrder);
+        t.World.Input.PointerScreen = t.World.Camera.CanvasToScreen(new Vector2(270, 480));
+        t.World.Input.PointerPressed = true;
+        t.Step();
+        Assert.Equal(1, clicks);
+    }
+}

@@ -15,15 +15,17 @@ public class ArtPreviewTests
     public void WritesPreviewImages()
     {
         Directory.CreateDirectory(Folder);
-        foreach (var s in GameArt.All) PngFile.Write(Path.Combine(Folder, s.Id + ".png"), s.Image);
-        PngFile.Write(Path.Combine(Folder, "_sheet.png"), Sheet());
-        PngFile.Write(Path.Combine(Folder, "_board.png"), Board());
-        PngFile.Write(Path.Combine(Folder, "_zoom.png"), Zoom(3, 1200, 760, GameArt.TileKinds.Concat([GameArt.TileGlow, GameArt.MoneyBag, GameArt.BombBody]).Concat(GameArt.BombBalls)
+        foreach (var s in GameArt.All) Write(s.Id, s.Image);
+        Write("_sheet", Sheet());
+        Write("_board", Board());
+        Write("_zoom", Zoom(3, 1200, 760, GameArt.TileKinds.Concat([GameArt.TileGlow, GameArt.MoneyBag, GameArt.BombBody]).Concat(GameArt.BombBalls)
             .Concat([GameArt.Coin, GameArt.CoinBall, GameArt.IconBitcoin, GameArt.IconMoney, GameArt.IconPause, GameArt.Particle, GameArt.Spark, GameArt.Sink])));
-        PngFile.Write(Path.Combine(Folder, "_zoom2.png"), Zoom(2, 1000, 760, [GameArt.Collector, GameArt.Rail, GameArt.Rail, GameArt.DangerStripe, GameArt.DangerStripe,
+        Write("_zoom2", Zoom(2, 1000, 760, [GameArt.Collector, GameArt.Rail, GameArt.Rail, GameArt.DangerStripe, GameArt.DangerStripe,
             GameArt.Button, GameArt.ButtonPressed, GameArt.PanelBack, GameArt.Lightning]));
         Assert.True(File.Exists(Path.Combine(Folder, "_sheet.png")));
     }
+
+    private static void Write(string name, RgbaImage image) => File.WriteAllBytes(Path.Combine(Folder, name + ".png"), PngEncoder.Encode(image));
 
     /// <summary>Every sprite on a checkerboard so transparency shows.</summary>
     private static RgbaImage Sheet()
@@ -87,7 +89,7 @@ public class ArtPreviewTests
             }
         float border = GameArt.BoardFrameBorder;
         int fw = (int)(cols * cell / (1 - 2 * border)), fb = (int)(fw * border);
-        Paste(bg, Scale(GameArt.BoardFrame.Image, fw, (int)(fw * GameArt.BoardFrame.Aspect)), bx - fb, by - fb);
+        Paste(bg, Scale(GameArt.BoardFrame.Image, fw, fw * GameArt.BoardFrame.Image.Height / GameArt.BoardFrame.Image.Width), bx - fb, by - fb);
         Paste(bg, Scale(GameArt.DangerStripe.Image, cols * cell / 2, 10), bx, by + 20);
         Paste(bg, Scale(GameArt.DangerStripe.Image, cols * cell / 2, 10), bx + cols * cell / 2, by + 20);
         for (int i = 0; i < 6; i++) Paste(bg, GameArt.Rail.Image, 20 + i * 64, 100);

@@ -12,7 +12,7 @@ public class GameArtTests
         ["tile.glow"] = (96, 96), ["bag"] = (96, 96), ["bomb.body"] = (96, 96),
         ["bomb.ball.gold"] = (40, 40), ["bomb.ball.emerald"] = (40, 40), ["bomb.ball.ruby"] = (40, 40), ["bomb.ball.sapphire"] = (40, 40),
         ["coin"] = (48, 48), ["coin.ball"] = (24, 24), ["collector"] = (128, 96), ["sink"] = (64, 64), ["rail"] = (64, 8),
-        ["background"] = (270, 480), ["board.frame"] = (160, 275), ["board.back"] = (160, 275),
+        ["background"] = (270, 480), ["board.frame"] = (160, 275), ["board.back"] = (80, 138),
         ["fx.particle"] = (16, 16), ["fx.spark"] = (16, 16), ["fx.lightning"] = (48, 256), ["fx.danger"] = (64, 16), ["pixel"] = (1, 1),
         ["ui.panel"] = (128, 128), ["ui.button"] = (128, 48), ["ui.button.pressed"] = (128, 48),
         ["ui.icon.pause"] = (48, 48), ["ui.icon.bitcoin"] = (48, 48), ["ui.icon.money"] = (48, 48),
@@ -84,18 +84,21 @@ public class GameArtTests
         }
     }
 
-    [Fact]
-    public void TileKindsDifferClearlyInSymbolShape()
+    [Theory]
+    [InlineData(96)]
+    [InlineData(40)]
+    public void TileKindsDifferClearlyInSymbolShape(int size)
     {
-        var masks = GameArt.TileKinds.Select(t => SymbolMask(t.Image)).ToArray();
+        // Also at 40 px, about the size a tile has on screen.
+        var masks = GameArt.TileKinds.Select(t => SymbolMask(Shrink(t.Image, size))).ToArray();
         foreach (var m in masks)
         {
             double fill = m.Count(b => b) / (double)m.Length;
-            Assert.InRange(fill, 0.15, 0.75);
+            Assert.InRange(fill, 0.15, 0.6);
         }
         for (int a = 0; a < 4; a++)
             for (int b = a + 1; b < 4; b++)
-                Assert.True(Overlap(masks[a], masks[b]) < 0.72, $"symbols {a} and {b} are too alike");
+                Assert.True(Overlap(masks[a], masks[b]) < 0.75, $"symbols {a} and {b} are too alike at {size} px");
     }
 
     [Fact]
@@ -119,7 +122,8 @@ public class GameArtTests
                 Assert.Equal(0, img[x, y].A);
         Assert.Equal(255, img[border / 2, img.Height / 2].A);
         Assert.Equal(255, img[img.Width / 2, border / 2].A);
-        Assert.InRange(GameArt.BoardBack.Image[img.Width / 2, img.Height / 2].A, 60, 230);
+        var back = GameArt.BoardBack.Image;
+        Assert.InRange(back[back.Width / 2, back.Height / 2].A, 60, 230);
     }
 
     private static (double R, double G, double B) MeanColour(RgbaImage img)
@@ -139,19 +143,44 @@ public class GameArtTests
     private static int Nearest((double, double, double)[] means, (double, double, double) c) =>
         Enumerable.Range(0, means.Length).MinBy(i => Distance(means[i], c));
 
-    /// <summary>The bright embossed mark in the middle of a tile, as a mask over the central area.</summary>
+    /// <summary>
+    /// The embossed mark over the tile's central area. The mark is a pale tint of the kind colour,
+    /// so it stands out by its weakest channel (whiteness) rather than by brightness alone.
+    /// </summary>
     private static bool[] SymbolMask(RgbaImage img)
     {
         int x0 = img.Width * 27 / 100, x1 = img.Width * 73 / 100;
-        var luma = new List<double>();
+        var white = new List<int>();
         for (int y = x0; y < x1; y++)
             for (int x = x0; x < x1; x++)
             {
                 var p = img[x, y];
-                luma.Add(0.299 * p.R + 0.587 * p.G + 0.114 * p.B);
+                white.Add(Math.Min(p.R, Math.Min(p.G, p.B)));
             }
-        double lo = luma.Min(), hi = luma.Max();
-        return luma.Select(l => l > lo + (hi - lo) * 0.6).ToArray();
+        int lo = white.Min(), hi = white.Max();
+        return white.Select(w => w > lo + (hi - lo) / 2).ToArray();
+    }
+
+    /// <summary>Box-filtered shrink, roughly what the screen shows.</summary>
+    private static RgbaImage Shrink(RgbaImage src, int size)
+    {
+        if (size == src.Width) return src;
+        var dst = new RgbaImage(size, size);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                int sx0 = x * src.Width / size, sx1 = (x + 1) * src.Width / size;
+                int sy0 = y * src.Height / size, sy1 = (y + 1) * src.Height / size;
+                int r = 0, g = 0, b = 0, a = 0, n = 0;
+                for (int sy = sy0; sy < sy1; sy++)
+                    for (int sx = sx0; sx < sx1; sx++)
+                    {
+                        var p = src[sx, sy];
+                        r += p.R; g += p.G; b += p.B; a += p.A; n++;
+                    }
+                dst[x, y] = new Engine.Math.Rgba((byte)(r / n), (byte)(g / n), (byte)(b / n), (byte)(a / n));
+            }
+        return dst;
     }
 
     /// <summary>Intersection over union of two masks.</summary>
