@@ -108,14 +108,10 @@ public sealed partial class zGridController
         consumeable.Add(tempObject);
         foreach (var step in surrounding)
         {
-            int nx = t.x + (int)step.X, ny = t.y + (int)step.Y;
-            if (nx < 0 || nx >= width || ny < 0 || ny >= height) continue;
-            var next = PieceAt(nx, ny);
-            if (!IsTile(next)) continue;
-            var n = TileOf(next!);
-            if (n.inAList || n.kind != t.kind) continue;
+            var n = SameKindNeighbour(t, step);
+            if (n is null || n.inAList) continue;
             currentKind = n.kind;
-            ConsumeTileAround(next!);
+            ConsumeTileAround(n.Object);
         }
     }
 

@@ -55,13 +55,9 @@ public sealed partial class zGridController
         hint.Add(tile);
         foreach (var step in surrounding)
         {
-            int nx = t.x + (int)step.X, ny = t.y + (int)step.Y;
-            if (nx < 0 || nx >= width || ny < 0 || ny >= height) continue;
-            var next = PieceAt(nx, ny);
-            if (!IsTile(next)) continue;
-            var n = TileOf(next!);
-            if (n.checkedHint || n.kind != t.kind) continue;
-            CheckHintAround(next!);
+            var n = SameKindNeighbour(t, step);
+            if (n is null || n.checkedHint) continue;
+            CheckHintAround(n.Object);
         }
     }
 

@@ -135,6 +135,17 @@ public sealed partial class zGridController : Component
     /// <summary>The piece in a cell, or null when the cell is empty or its piece is gone.</summary>
     public SceneObject? PieceAt(int x, int y) => grid[x, y].OrNull();
 
+    /// <summary>The tile of the same kind one step away from <paramref name="t"/>, or null (off the board, empty, or another piece).</summary>
+    private zTileManager? SameKindNeighbour(zTileManager t, Vector2 step)
+    {
+        int nx = t.x + (int)step.X, ny = t.y + (int)step.Y;
+        if (nx < 0 || nx >= width || ny < 0 || ny >= height) return null;
+        var next = PieceAt(nx, ny);
+        if (!IsTile(next)) return null;
+        var n = TileOf(next!);
+        return n.kind == t.kind ? n : null;
+    }
+
     private static bool IsTile(SceneObject? piece) => piece.IsLive() && piece!.Tag == TileTag;
 
     private static zTileManager TileOf(SceneObject piece) => piece.GetComponent<zTileManager>()!;
