@@ -91,7 +91,7 @@ public sealed class DesktopHost
             finally
             {
                 world.CaptureMainCamera = null;
-                world.Prefs.Save();
+                world.Shutdown(); // every object gets its OnDestroy, then the store is saved
             }
         }
         finally
