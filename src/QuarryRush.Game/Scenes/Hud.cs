@@ -1,11 +1,13 @@
 using System.Numerics;
 using QuarryRush.Engine.Animation;
+using QuarryRush.Engine.Audio;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Art;
 using QuarryRush.Game.Flow;
+using QuarryRush.Game.Sound;
 
 namespace QuarryRush.Game.Scenes;
 
@@ -44,6 +46,7 @@ public static class Hud
         ui._pausePanel.SetActive(false);
 
         ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", out var overCard);
+        ui._gameOverPanel.AddComponent(new AudioSource { Clip = GameSounds.GameOver, PlayOnAwake = true, Volume = 0.7f });
         overCard.AddComponent(new Animator().AddState(Clips.GameOverShow()));
         ui._bitCoinGameOverTxt = Label(world, overCard, "BitcoinGameOver", "You mine: 0 bitcoins", new Vector2(0, -20), 30, Cream, TextAlign.Centre, new Vector2(380, 44));
         ui._moneyGameOverTxt = Label(world, overCard, "MoneyGameOver", "You earn: 0$", new Vector2(0, 30), 30, Gold, TextAlign.Centre, new Vector2(380, 44));

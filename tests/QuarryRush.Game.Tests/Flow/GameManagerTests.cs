@@ -78,6 +78,7 @@ public class GameManagerTests
         float before = animator.StateTime;
         lab.Game.Run(2);
         Assert.True(animator.StateTime > before + 1.9f);  // never restarted: the end ran once
+        Assert.Single(lab.Game.Audio.Of(QuarryRush.Game.Sound.GameSounds.GameOver));
         lab.Game.Tap(new System.Numerics.Vector2(0, 0));
         Assert.False(lab.Board.consuming);                 // taps are refused once the game is over
     }
