@@ -5,14 +5,12 @@ namespace QuarryRush.Game.Scenes;
 /// <summary>Every scene of the game by its name.</summary>
 public static class GameScenes
 {
-    public const string Demo = "Demo";
     public const string Board = "Scene";
 
     public static string First => Board;
 
     public static void RegisterAll(SceneManager scenes)
     {
-        scenes.Register(Demo, DemoScene.Build);
         scenes.Register(Board, BoardScene.Build);
     }
 }
