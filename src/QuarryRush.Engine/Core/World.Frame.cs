@@ -60,7 +60,7 @@ public sealed partial class World
 
     /// <summary>
     /// Ends the world: every object, survivors included, is destroyed at once, so single
-    /// instances held in static fields read absent afterwards. The store is saved.
+    /// instances held in static fields read absent afterwards. The store is saved and closed.
     /// </summary>
     public void Shutdown()
     {
@@ -71,7 +71,9 @@ public sealed partial class World
         ApplyDestroys();
         delayedDestroys.Clear();
         PlayAreaTap = null;
-        if (Prefs.IsDirty) Prefs.Save();
+        // A last try even while a failed save is waiting to retry, then the folder is let go.
+        Prefs.Flush();
+        Prefs.Dispose();
         errors.Clear();
     }
 

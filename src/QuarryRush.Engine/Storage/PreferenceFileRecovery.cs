@@ -6,49 +6,55 @@ namespace QuarryRush.Engine.Storage;
 /// <summary>Housekeeping around the preferences file: setting a damaged file aside and sweeping leftover temp files.</summary>
 internal static class PreferenceFileRecovery
 {
-    // A temp file this old cannot belong to a save in progress; it was left by a crash.
-    private static readonly TimeSpan StaleTempAge = TimeSpan.FromMinutes(10);
-
     /// <summary>
     /// Renames <paramref name="path"/> to "name.bad-yyyyMMddHHmmss" (with "-2", "-3", ... if taken) and
     /// returns the new path. The bytes are kept so the player or a developer can still recover them.
     /// </summary>
-    public static string MoveAside(string path, DateTime now)
+    public static string MoveAside(IPreferenceFiles files, string path, DateTime now)
     {
         var stem = $"{path}.bad-{now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
         for (var attempt = 1; ; attempt++)
         {
             var target = attempt == 1 ? stem : $"{stem}-{attempt}";
-            if (File.Exists(target) || Directory.Exists(target)) continue;
+            if (files.FileExists(target) || files.FolderExists(target)) continue;
             try
             {
-                File.Move(path, target, overwrite: false);
+                files.Move(path, target);
                 return target;
             }
-            catch (IOException) when (File.Exists(target) && attempt < 1000)
+            catch (IOException) when (files.FileExists(target) && attempt < 1000)
             {
                 // Someone took the name between the check and the move; try the next one.
             }
         }
     }
 
-    /// <summary>Deletes old "name.guid.tmp" siblings of <paramref name="path"/>; best effort.</summary>
-    public static void DeleteStaleTempFiles(string path)
+    /// <summary>
+    /// Deletes every "name.guid.tmp" sibling of <paramref name="path"/>: saves interrupted by a crash
+    /// or a kill. Only call it while holding the folder, since another running copy's save in
+    /// progress looks the same. Best effort; returns how many were deleted.
+    /// </summary>
+    public static int SweepTempFiles(IPreferenceFiles files, string path)
     {
+        var deleted = 0;
         try
         {
             var folder = Path.GetDirectoryName(path);
-            if (string.IsNullOrEmpty(folder) || !Directory.Exists(folder)) return;
+            if (string.IsNullOrEmpty(folder) || !files.FolderExists(folder)) return 0;
             var name = Path.GetFileName(path);
-            foreach (var temp in Directory.EnumerateFiles(folder, FileWriter.TempSearchPattern(name)))
+            foreach (var temp in files.EnumerateFiles(folder, FileWriter.TempSearchPattern(name)).ToArray())
             {
                 if (!IsOurTempName(Path.GetFileName(temp), name)) continue;
-                if (DateTime.UtcNow - File.GetLastWriteTimeUtc(temp) < StaleTempAge) continue;
-                try { File.Delete(temp); }
+                try
+                {
+                    files.Delete(temp);
+                    deleted++;
+                }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return deleted;
     }
 
     private static bool IsOurTempName(string candidate, string name)

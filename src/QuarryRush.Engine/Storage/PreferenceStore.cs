@@ -5,32 +5,55 @@ namespace QuarryRush.Engine.Storage;
 
 /// <summary>
 /// Persistent ints and strings by key, kept in a JSON file. Changes stay in memory until
-/// <see cref="Save"/>; the frame loop saves after any frame that changed something and on exit.
-/// The store never throws I/O problems into the game and never overwrites a file it could not
-/// read: such a file is moved aside first. Not thread-safe; use it from the game thread.
+/// <see cref="Save"/>; the frame loop saves after any frame that changed something and
+/// <see cref="Flush"/> runs on exit. The store never throws I/O problems into the game and never
+/// overwrites a file it could not read: such a file is moved aside first. While open it holds
+/// "prefs.json.lock", which tells a second running copy of the game to leave the folder's
+/// temporary files alone. Not thread-safe; use it from the game thread.
 /// </summary>
-public sealed class PreferenceStore
+public sealed class PreferenceStore : IDisposable
 {
     public const string DefaultFileName = "prefs.json";
+
+    /// <summary>After a failed save, how long an unchanged store waits before trying again.</summary>
+    public static readonly TimeSpan RetryDelay = TimeSpan.FromSeconds(5);
 
     private readonly SortedDictionary<string, PreferenceValue> _values = new(StringComparer.Ordinal);
     private readonly Log _log;
     private readonly IClock _clock;
+    private readonly IPreferenceFiles _files;
+    private readonly TimeProvider _time;
     // Set when the existing file could be neither read nor moved aside: saving would destroy it.
     private string? _saveBlockedReason;
     private bool _saveBlockedReported;
-    private string? _lastSaveError;
+    // Problems already written to the log, by file and kind, so a full disk says so once.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
+    // Timestamp of the last failed write; null after a success.
+    private long? _failedAt;
+    private bool _changedSinceFailure;
+    private IDisposable? _folderHold;
+    private bool _disposed;
 
     public PreferenceStore(string filePath, Log log) : this(filePath, log, SystemClock.Instance) { }
 
     public PreferenceStore(string filePath, Log log, IClock clock)
+        : this(filePath, log, clock, DiskPreferenceFiles.Instance, TimeProvider.System) { }
+
+    /// <param name="files">The file system; tests inject faults here.</param>
+    /// <param name="time">Measures the wait after a failed save.</param>
+    public PreferenceStore(string filePath, Log log, IClock clock, IPreferenceFiles files, TimeProvider time)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         _log = log ?? throw new ArgumentNullException(nameof(log));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _files = files ?? throw new ArgumentNullException(nameof(files));
+        _time = time ?? throw new ArgumentNullException(nameof(time));
         FilePath = Path.GetFullPath(filePath);
         Load();
-        PreferenceFileRecovery.DeleteStaleTempFiles(FilePath);
+        // Temp files of interrupted saves are ours to clear only when no other copy of the game
+        // is running on this folder: its save in progress would look just the same.
+        _folderHold = TryHoldFolder();
+        if (_folderHold is not null) PreferenceFileRecovery.SweepTempFiles(_files, FilePath);
     }
 
     /// <summary>Opens "prefs.json" in <paramref name="dataDirectory"/>.</summary>
@@ -81,16 +104,46 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key)) IsDirty = true;
+        if (_values.Remove(key)) MarkChanged();
     }
 
+    /// <summary>The lock file held while the store is open.</summary>
+    public string LockPath => FilePath + ".lock";
+
     /// <summary>
-    /// Writes the file if anything changed. On failure an error is logged (once per distinct problem)
-    /// and the changes stay in memory, so a later save can still succeed.
+    /// Why changes cannot reach the disk, in words for the player; null while saving works.
+    /// Set at load for a file that must not be overwritten, and by any failed write.
+    /// </summary>
+    public string? SaveProblem { get; private set; }
+
+    /// <summary>
+    /// Writes the file if anything changed. On failure an error is logged (once per kind of problem)
+    /// and the changes stay in memory; an unchanged store then waits <see cref="RetryDelay"/> before
+    /// trying again, so a full disk costs nothing per frame. A new change tries at once.
     /// </summary>
     public void Save()
     {
         if (!IsDirty) return;
+        if (_failedAt is { } failed && !_changedSinceFailure && _time.GetElapsedTime(failed) < RetryDelay) return;
+        Write();
+    }
+
+    /// <summary>Writes any change now, whatever the wait after a failure; for shutdown.</summary>
+    public void Flush()
+    {
+        if (IsDirty) Write();
+    }
+
+    /// <summary>Lets go of the folder; values stay readable.</summary>
+    public void Dispose()
+    {
+        _disposed = true;
+        _folderHold?.Dispose();
+        _folderHold = null;
+    }
+
+    private void Write()
+    {
         if (_saveBlockedReason is not null)
         {
             if (!_saveBlockedReported) _log.Error($"Not saving preferences to {FilePath}: {_saveBlockedReason}");
@@ -99,18 +152,30 @@ public sealed class PreferenceStore
         }
         try
         {
-            FileWriter.WriteAllBytesAtomic(FilePath, PreferenceFileFormat.Serialize(_values));
+            _files.WriteAllBytesAtomic(FilePath, PreferenceFileFormat.Serialize(_values));
             IsDirty = false;
-            _lastSaveError = null;
+            _failedAt = null;
+            SaveProblem = null;
+            // A folder made by this save (or freed by a copy that has quit) can be held now.
+            _folderHold ??= TryHoldFolder();
         }
         catch (Exception e)
         {
-            var line = $"Could not save preferences to {FilePath}: {OneLine(e.Message)}";
-            // A full disk would otherwise repeat the same line every frame that touches the store.
-            if (line != _lastSaveError) _log.Error(line);
-            _lastSaveError = line;
+            _failedAt = _time.GetTimestamp();
+            _changedSinceFailure = false;
+            SaveProblem = OneLine(e.Message);
+            ReportOnce(FilePath, e, $"Could not save preferences to {FilePath}: {OneLine(e.Message)}");
         }
     }
+
+    // The message of an I/O error names the random temp file, so it cannot tell two failures apart;
+    // the exception's type and code can.
+    private void ReportOnce(string file, Exception e, string line)
+    {
+        if (_reported.Add($"{file}\n{e.GetType().FullName}\n{e.HResult}")) _log.Error(line);
+    }
+
+    private IDisposable? TryHoldFolder() => _disposed ? null : _files.TryHoldExclusive(LockPath);
 
     private void Set(string key, PreferenceValue value)
     {
@@ -118,21 +183,33 @@ public sealed class PreferenceStore
         RequireWellFormed(key, nameof(key));
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
+        MarkChanged();
+    }
+
+    private void MarkChanged()
+    {
         IsDirty = true;
+        _changedSinceFailure = true;
     }
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        if (_files.FolderExists(FilePath))
+        {
+            Block("it is a folder, not a file, so it is left as it is");
+            _log.Error($"Preferences file {FilePath} is a folder, not a file. Starting with empty preferences; they will not be saved this session.");
+            return;
+        }
+        if (!_files.FileExists(FilePath)) return;
 
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(FilePath);
+            bytes = _files.ReadAllBytes(FilePath);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _saveBlockedReason = $"the existing file could not be read ({OneLine(e.Message)}), so it is left as it is";
+            Block($"the existing file could not be read ({OneLine(e.Message)}), so it is left as it is");
             _log.Error($"Could not read preferences from {FilePath}: {OneLine(e.Message)}. Starting with empty preferences; they will not be saved this session.");
             return;
         }
@@ -147,18 +224,24 @@ public sealed class PreferenceStore
         }
     }
 
+    private void Block(string reason)
+    {
+        _saveBlockedReason = reason;
+        SaveProblem = $"{FilePath}: {reason}";
+    }
+
     private void SetAside(string reason)
     {
         try
         {
-            var badPath = PreferenceFileRecovery.MoveAside(FilePath, _clock.LocalNow);
+            var badPath = PreferenceFileRecovery.MoveAside(_files, FilePath, _clock.LocalNow);
             _log.Warning($"Preferences file {FilePath} is damaged ({reason}); moved it to {badPath} and started with empty preferences.");
             // The damaged file is gone from its place; write a fresh one at the next save.
             IsDirty = true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _saveBlockedReason = "the damaged file could not be moved aside, so it is left as it is";
+            Block("the damaged file could not be moved aside, so it is left as it is");
             _log.Error($"Preferences file {FilePath} is damaged ({reason}) and could not be moved aside ({OneLine(e.Message)}). Starting with empty preferences; they will not be saved this session.");
         }
     }

@@ -42,6 +42,9 @@ public class PreferenceStoreCrashTests
             var saved = store.GetInt("Counter");
             Assert.Equal($"{saved}:{Padding}:{saved}", store.GetString("Blob"));
             Assert.Empty(memory.Entries);
+            // The killed writer's half-written temp file is cleared as soon as the game starts again.
+            Assert.Empty(Directory.GetFiles(temp.Path, "prefs.json.*.tmp"));
+            store.Dispose();
         }
     }
 

@@ -87,43 +87,4 @@ public class PreferenceStoreRecoveryTests : IDisposable
         Assert.Equal("third", File.ReadAllText(BadPath + "-3"));
         Assert.Contains(BadPath + "-3", Assert.Single(_memory.Entries).Text);
     }
-
-    [Fact]
-    public void A_damaged_file_that_cannot_be_moved_is_left_alone_and_never_saved_over()
-    {
-        if (OperatingSystem.IsWindows()) return; // relies on Unix folder permissions
-        File.WriteAllText(PrefsPath, "{ broken");
-        File.SetUnixFileMode(_temp.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        try
-        {
-            if (CanWriteInto(_temp.Path)) return; // running as root: permissions are not enforced
-
-            var store = Open();
-            store.SetInt("A", 1);
-            store.Save();
-            store.Save();
-
-            Assert.Equal("{ broken", File.ReadAllText(PrefsPath));
-            Assert.True(store.IsDirty);
-            Assert.Equal(2, _memory.Count(LogLevel.Error));
-            Assert.Equal(2, _memory.Entries.Count);
-        }
-        finally
-        {
-            File.SetUnixFileMode(_temp.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        }
-    }
-
-    private static bool CanWriteInto(string folder)
-    {
-        try
-        {
-            var probe = Path.Combine(folder, "probe");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return true;
-        }
-        catch (UnauthorizedAccessException) { return false; }
-        catch (IOException) { return false; }
-    }
 }

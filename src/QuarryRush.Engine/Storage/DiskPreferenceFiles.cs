@@ -1,0 +1,39 @@
+using QuarryRush.Engine.Platform;
+
+namespace QuarryRush.Engine.Storage;
+
+/// <summary>The real file system.</summary>
+public sealed class DiskPreferenceFiles : IPreferenceFiles
+{
+    public static readonly DiskPreferenceFiles Instance = new();
+
+    private DiskPreferenceFiles() { }
+
+    public bool FileExists(string path) => File.Exists(path);
+
+    public bool FolderExists(string path) => Directory.Exists(path);
+
+    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+
+    public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes) => FileWriter.WriteAllBytesAtomic(path, bytes);
+
+    public void Move(string source, string target) => File.Move(source, target, overwrite: false);
+
+    public IEnumerable<string> EnumerateFiles(string folder, string searchPattern) => Directory.EnumerateFiles(folder, searchPattern);
+
+    public void Delete(string path) => File.Delete(path);
+
+    public IDisposable? TryHoldExclusive(string path)
+    {
+        try
+        {
+            // FileShare.None is an advisory whole-file lock on Unix and a sharing lock on Windows;
+            // both end with the process.
+            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+}
