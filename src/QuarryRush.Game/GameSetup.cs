@@ -4,6 +4,7 @@ using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Platform;
 using QuarryRush.Engine.Storage;
 
+using QuarryRush.Game.Flow;
 using QuarryRush.Game.Scenes;
 
 namespace QuarryRush.Game;
@@ -17,23 +18,26 @@ public static class GameSetup
     {
         var log = new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
-        string dataDirectory = options.DataDirectory ?? UserFolders.DataDirectory();
-        Directory.CreateDirectory(dataDirectory);
-        if (options.LogToFile) log.AddSink(new FileLogSink(Path.Combine(dataDirectory, LogFileName)));
+        var folders = StartupFolders.Prepare(options);
+        if (options.LogToFile && folders.DataProblem is null) log.AddSink(new FileLogSink(Path.Combine(folders.DataDirectory, LogFileName)));
         var clock = options.Clock ?? SystemClock.Instance;
+        var prefs = PreferenceStore.OpenInFolder(folders.DataDirectory, log);
+        if (folders.DataProblem is { } dataProblem) prefs.KeepInMemory(dataProblem);
+        if (folders.CacheProblem is { } cacheProblem) log.Warning($"No temporary files this session, so screenshots cannot be shared: {cacheProblem}");
 
         var world = new World(new WorldServices
         {
             Log = log,
-            Prefs = PreferenceStore.OpenInFolder(dataDirectory, log),
+            Prefs = prefs,
             Random = options.Seed is { } seed ? new GameRandom(seed) : GameRandom.FromClock(),
             Clock = clock,
             Audio = options.Audio,
             Links = options.Links,
-            CacheDirectory = options.CacheDirectory ?? UserFolders.CacheDirectory(),
+            CacheDirectory = folders.CacheDirectory,
             RethrowErrors = options.RethrowErrors,
         });
         GameScenes.RegisterAll(world.Scenes);
+        SaveNotice.Create(world);
         world.LoadSceneNow(options.FirstScene);
         return world;
     }

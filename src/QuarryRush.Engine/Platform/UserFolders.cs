@@ -18,6 +18,32 @@ public static class UserFolders
     public static string CacheDirectory(string? overrideRoot = null) =>
         EnsureExists(ResolveCache(FolderEnvironment.Current(), overrideRoot));
 
+    /// <summary>Where <see cref="DataDirectory"/> lives, without touching the disk.</summary>
+    public static string DataPath(string? overrideRoot = null) => ResolveData(FolderEnvironment.Current(), overrideRoot);
+
+    /// <summary>Where <see cref="CacheDirectory"/> lives, without touching the disk.</summary>
+    public static string CachePath(string? overrideRoot = null) => ResolveCache(FolderEnvironment.Current(), overrideRoot);
+
+    /// <summary>
+    /// Prepares <paramref name="path"/> as <see cref="DataDirectory"/> does, but reports a folder
+    /// that cannot be made or narrowed (a read-only volume, a foreign owner, a file in the way) as
+    /// <paramref name="problem"/> instead of throwing.
+    /// </summary>
+    public static bool TryPrepare(string path, out string? problem)
+    {
+        try
+        {
+            EnsureExists(path);
+            problem = null;
+            return true;
+        }
+        catch (IOException e)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+
     internal static string ResolveData(FolderEnvironment env, string? overrideRoot = null) => env.Os switch
     {
         HostOs.Windows => Path.Combine(overrideRoot ?? WindowsLocalAppData(env), "QuarryRush"),
@@ -48,9 +74,9 @@ public static class UserFolders
                 File.SetUnixFileMode(path, OwnerOnly);
             }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            throw new IOException($"Cannot prepare the folder {path}: {e.Message}", e);
+            throw new IOException($"Cannot prepare the folder {path}: {e.Message.ReplaceLineEndings(" ")}", e);
         }
         return path;
     }

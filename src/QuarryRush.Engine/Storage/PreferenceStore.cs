@@ -134,6 +134,19 @@ public sealed class PreferenceStore : IDisposable
         if (IsDirty) Write();
     }
 
+    /// <summary>
+    /// Keeps every change in memory for the rest of the session, for a data folder the game could
+    /// not prepare. Says so once in the log, with <paramref name="reason"/>.
+    /// </summary>
+    public void KeepInMemory(string reason)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(reason);
+        Block(reason);
+        SaveProblem = reason;
+        _saveBlockedReported = true;
+        _log.Error($"Progress will not be saved this session: {reason}");
+    }
+
     /// <summary>Lets go of the folder; values stay readable.</summary>
     public void Dispose()
     {

@@ -44,7 +44,6 @@ public sealed class HeadlessGame : IDisposable
         options ??= new HeadlessOptions();
         string? owned = null;
         string dataDirectory = options.DataDirectory ?? (owned = Path.Combine(Path.GetTempPath(), "quarry-rush-test-" + Guid.NewGuid().ToString("N")));
-        Directory.CreateDirectory(dataDirectory);
         var log = new MemoryLogSink();
         var localNow = options.LocalNow ?? (() => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
         var world = GameSetup.CreateWorld(new GameOptions
@@ -52,7 +51,7 @@ public sealed class HeadlessGame : IDisposable
             FirstScene = scene,
             Seed = options.Seed,
             DataDirectory = dataDirectory,
-            CacheDirectory = Path.Combine(dataDirectory, "cache"),
+            CacheDirectory = options.CacheDirectory ?? Path.Combine(dataDirectory, "cache"),
             Clock = new FuncClock(localNow),
             LogSinks = new[] { log },
             LogToFile = false,

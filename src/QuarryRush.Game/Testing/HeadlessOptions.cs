@@ -8,6 +8,9 @@ public sealed class HeadlessOptions
     /// <summary>The data folder; null makes a fresh temporary one that is removed on dispose.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>The temporary-files folder; null is "cache" inside the data folder.</summary>
+    public string? CacheDirectory { get; init; }
+
     public double FrameSeconds { get; init; } = 1.0 / 60;
 
     /// <summary>The local date-time source; null is a fixed moment.</summary>

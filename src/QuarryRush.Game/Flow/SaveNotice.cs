@@ -1,0 +1,90 @@
+using System.Numerics;
+using System.Text;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Art;
+
+namespace QuarryRush.Game.Flow;
+
+/// <summary>
+/// Tells the player, once a session, that progress is not being saved and why: the store names
+/// the problem (an unusable data folder at start-up, a full disk later) and this shows it for a
+/// few real seconds in whatever scene is up. Survives scene loads.
+/// </summary>
+public sealed class SaveNotice : Component
+{
+    public const string Heading = "Progress will not be saved this session";
+    public const float ShowSeconds = 10f;
+    private const int LineLength = 58;
+    private const int MaxLines = 3;
+
+    private SceneObject? panel;
+    private UiText? reason;
+    private bool shown;
+    private double hideAt;
+
+    /// <summary>True while the notice is on screen.</summary>
+    public bool IsShowing => panel is { IsDestroyed: false } p && p.ActiveSelf;
+
+    /// <summary>The reason as shown, wrapped; empty before the notice first appears.</summary>
+    public string ReasonText => reason?.Text ?? "";
+
+    public static SaveNotice Create(World world)
+    {
+        var root = world.CreateObject("SaveNotice");
+        world.DontDestroyOnLoad(root);
+        var notice = root.AddComponent<SaveNotice>();
+
+        var panel = world.CreateObject("SaveNoticePanel", root);
+        panel.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Color = new Rgba(255, 255, 255, 235), Centre = new Vector2(270, 900), Size = new Vector2(510, 92), Order = 30 });
+        var heading = world.CreateObject("SaveNoticeHeading", panel);
+        heading.AddComponent(new UiText { Text = Heading, FontSize = 20, Bold = true, Color = new Rgba(255, 214, 102), Centre = new Vector2(0, -24), Size = new Vector2(490, 26), Order = 31 });
+        var reasonObject = world.CreateObject("SaveNoticeReason", panel);
+        notice.reason = reasonObject.AddComponent(new UiText { FontSize = 14, Color = new Rgba(255, 244, 220), Centre = new Vector2(0, 12), Size = new Vector2(490, 50), Order = 31 });
+        notice.panel = panel;
+        panel.SetActive(false);
+        return notice;
+    }
+
+    protected override void Update()
+    {
+        if (panel is null) return;
+        if (!shown)
+        {
+            if (World.Prefs.SaveProblem is not { } problem) return;
+            shown = true;
+            hideAt = Time.UnscaledTime + ShowSeconds;
+            if (reason is not null) reason.Text = Wrap(problem);
+            panel.SetActive(true);
+        }
+        else if (panel.ActiveSelf && Time.UnscaledTime >= hideAt)
+        {
+            panel.SetActive(false);
+        }
+    }
+
+    /// <summary>Breaks the reason into short lines at spaces; a very long one is cut with an ellipsis.</summary>
+    internal static string Wrap(string text)
+    {
+        var words = text.ReplaceLineEndings(" ").Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var lines = new List<StringBuilder> { new() };
+        foreach (var word in words)
+        {
+            var line = lines[^1];
+            if (line.Length > 0 && line.Length + 1 + word.Length > LineLength)
+            {
+                if (lines.Count == MaxLines)
+                {
+                    line.Append(" …");
+                    break;
+                }
+                lines.Add(line = new StringBuilder());
+            }
+            if (line.Length > 0) line.Append(' ');
+            // A path longer than a line is cut in the middle, where it is least telling.
+            line.Append(word.Length > LineLength ? string.Concat(word.AsSpan(0, LineLength / 2 - 1), "…", word.AsSpan(word.Length - LineLength / 2 + 1)) : word);
+        }
+        return string.Join('\n', lines);
+    }
+}
