@@ -25,6 +25,17 @@ public sealed class ScheduledCalls
 
     internal ScheduledCalls(World world) => this.world = world;
 
+    /// <summary>Calls still waiting to run whose component is alive (a leak check reads it).</summary>
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < calls.Count; i++) if (!calls[i].Cancelled && !calls[i].Owner.IsDestroyed) n++;
+            return n;
+        }
+    }
+
     internal void Add(Component owner, string name, Action action, float delay, float period)
     {
         if (!float.IsFinite(delay) || delay < 0) delay = 0;

@@ -24,6 +24,9 @@ public sealed class TweenSystem
 
     public int ActiveCount => active.Count;
 
+    /// <summary>Finished tweens kept for reuse; it only grows to the most ever running at once.</summary>
+    public int PooledCount => pool.Count;
+
     public TweenHandle Move(SceneObject target, Vector3 to, float duration, Ease ease = Ease.OutQuad) =>
         Start(target, TweenChannel.Position, target.Position, to, duration, ease);
 

@@ -53,7 +53,7 @@ public sealed class HeadlessGame : IDisposable
             DataDirectory = dataDirectory,
             CacheDirectory = options.CacheDirectory ?? Path.Combine(dataDirectory, "cache"),
             Clock = new FuncClock(localNow),
-            LogSinks = new[] { log },
+            LogSinks = [log, .. options.LogSinks],
             LogToFile = false,
             RethrowErrors = options.RethrowErrors,
             Links = new LinkOpener(new RecordingLauncher()),

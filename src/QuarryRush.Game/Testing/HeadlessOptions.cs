@@ -1,3 +1,5 @@
+using QuarryRush.Engine.Diagnostics;
+
 namespace QuarryRush.Game.Testing;
 
 /// <summary>How a headless run is set up: a fixed frame step, a seeded random source, an injected clock and its own data folder.</summary>
@@ -18,4 +20,7 @@ public sealed class HeadlessOptions
 
     /// <summary>Failing component code fails the run (on by default: tests want to see it).</summary>
     public bool RethrowErrors { get; init; } = true;
+
+    /// <summary>More log sinks besides the harness' own memory log (a soak counts errors as they come).</summary>
+    public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 }

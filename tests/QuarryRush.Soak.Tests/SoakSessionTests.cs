@@ -1,0 +1,61 @@
+using QuarryRush.Engine.Core;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Testing;
+using QuarryRush.Soak.Play;
+
+namespace QuarryRush.Soak.Tests;
+
+public class SoakSessionTests
+{
+    [Fact]
+    public void A_short_soak_plays_whole_games_without_a_fault_and_the_world_returns_to_its_level()
+    {
+        var result = new SoakSession(new SoakSettings { Games = 6, Seed = 4 }).Run();
+
+        Assert.True(result.FaultCount == 0, string.Join(Environment.NewLine, result.Faults));
+        Assert.Equal(6, result.Games);
+        Assert.True(result.GamesEnded >= 3, $"only {result.GamesEnded} of 6 games reached game over");
+        Assert.True(result.Clears > 20, $"the bot cleared only {result.Clears} groups");
+        Assert.True(result.Frames > 6 * 600);
+        Assert.NotNull(result.AfterFirst);
+        Assert.True(result.AfterLast!.Value.SameLevelAs(result.AfterFirst!.Value), $"{result.AfterFirst} then {result.AfterLast}");
+    }
+
+    [Fact]
+    public void The_same_seed_plays_the_same_run()
+    {
+        var a = new SoakSession(new SoakSettings { Games = 2, Seed = 9 }).Run();
+        var b = new SoakSession(new SoakSettings { Games = 2, Seed = 9 }).Run();
+
+        Assert.Equal((a.Frames, a.Clears, a.MoneyEarned), (b.Frames, b.Clears, b.MoneyEarned));
+    }
+
+    public static TheoryData<string, string> Breakages => new()
+    {
+        { "duplicate", "stands in two cells" },
+        { "moved", "thinks it is at" },
+        { "destroyed", "holds a destroyed piece" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Breakages))]
+    public void The_board_check_names_each_kind_of_broken_board(string breakage, string expected)
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board);
+        game.Step();
+        var board = zGridController.instance!;
+        var invariant = new BoardInvariant();
+        Assert.Null(invariant.Check(board));
+
+        var piece = board.grid[3, 2]!;
+        switch (breakage)
+        {
+            case "duplicate": board.grid[3, 10] = piece; break;
+            case "moved": board.grid[3, 10] = piece; board.grid[3, 2] = null; break;
+            case "destroyed": game.World.Destroy(piece); game.Step(); break;
+        }
+
+        Assert.Contains(expected, invariant.Check(board));
+    }
+}

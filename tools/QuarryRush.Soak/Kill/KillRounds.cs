@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using QuarryRush.Engine.Diagnostics;
+using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Storage;
+
+namespace QuarryRush.Soak.Kill;
+
+/// <summary>
+/// Kills a process that is saving the store with SIGKILL at random moments, round after round in
+/// one folder. After each round the store must read back, with nothing logged, as the last save
+/// the writer reported or the one it was finishing: never a mix, never empty, never older.
+/// </summary>
+internal static class KillRounds
+{
+    public static KillResult Run(int rounds, ulong seed, string? folder = null, Action<KillResult>? progress = null)
+    {
+        var result = new KillResult();
+        var random = new GameRandom(seed);
+        string dir = folder ?? Path.Combine(Path.GetTempPath(), "quarry-rush-kill-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            int previous = 0;
+            for (int round = 1; round <= rounds; round++)
+            {
+                result.Rounds = round;
+                // Mostly within the first saves, sometimes while the store is still opening.
+                var delay = TimeSpan.FromMilliseconds(random.Range(0, 40));
+                var (reported, errors) = RunAndKill(dir, delay);
+                string? fault = Check(dir, previous, reported, errors, result, out int now);
+                if (fault is null) result.Survived++;
+                else result.Faults.Add($"kill round {round}: {fault}");
+                previous = now;
+                result.LastCounter = now;
+                progress?.Invoke(result);
+                // Kills leave temp files the next start sweeps only once they are old; keep the folder small.
+                foreach (var temp in Directory.EnumerateFiles(dir, "*.tmp"))
+                {
+                    result.LeftoverTempFiles++;
+                    File.Delete(temp);
+                }
+            }
+        }
+        finally
+        {
+            if (folder is null)
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        return result;
+    }
+
+    private static string? Check(string dir, int previous, int? reported, string errors, KillResult result, out int counter)
+    {
+        var log = new Log();
+        var memory = new MemoryLogSink();
+        log.AddSink(memory);
+        var store = PreferenceStore.OpenInFolder(dir, log);
+        counter = store.GetInt(StoreWriter.CounterKey);
+        if (errors.Length > 0) return "the writer wrote to its error stream: " + errors.Trim();
+        if (memory.Entries.Count > 0) return "reopening the store logged: " + memory.Entries[0].Text;
+        if (store.GetString(StoreWriter.BlobKey) != (counter == 0 ? "" : StoreWriter.Blob(counter)))
+            return $"the blob does not belong to counter {counter}: a mix of two saves";
+        int last = reported ?? previous;
+        if (reported is null) result.KilledBeforeFirstSave++;
+        if (counter == last + 1) result.AheadOfReport++;
+        else if (counter != last) return $"the store holds save {counter}, but the last save reported was {last}";
+        if (counter == 0 && previous > 0) return "the store came back empty";
+        return null;
+    }
+
+    /// <summary>Starts the writer, lets it run for <paramref name="delay"/> after it opened the store, kills it.</summary>
+    private static (int? Reported, string Errors) RunAndKill(string dir, TimeSpan delay)
+    {
+        var start = ChildStart();
+        start.ArgumentList.Add(StoreWriter.Flag);
+        start.ArgumentList.Add(dir);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+
+        using var child = Process.Start(start) ?? throw new InvalidOperationException("could not start the store writer");
+        var errors = child.StandardError.ReadToEndAsync();
+        int? reported = null;
+        var opened = child.StandardOutput.ReadLineAsync();
+        if (!opened.Wait(TimeSpan.FromSeconds(60)) || opened.Result != "open")
+        {
+            child.Kill();
+            throw new InvalidOperationException($"the store writer did not start: {opened.Result} {errors.Result}");
+        }
+        Thread.Sleep(delay);
+        child.Kill(); // SIGKILL on Unix: no finally blocks, no flush, exactly a crash.
+        child.WaitForExit();
+        // Read what it printed before it died: the last "saved N" is the newest save it saw return.
+        string? line;
+        while ((line = child.StandardOutput.ReadLine()) is not null)
+            if (line.StartsWith("saved ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), out var n)) reported = n;
+        return (reported, errors.Result);
+    }
+
+    /// <summary>This tool itself, started again: through its app host, or through dotnet when run as a dll.</summary>
+    private static ProcessStartInfo ChildStart()
+    {
+        string dll = typeof(KillRounds).Assembly.Location;
+        var host = Environment.ProcessPath;
+        if (host is not null && Path.GetFileNameWithoutExtension(host) == Path.GetFileNameWithoutExtension(dll))
+            return new ProcessStartInfo(host);
+        var dotnet = host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(dotnet);
+        start.ArgumentList.Add(dll);
+        return start;
+    }
+}

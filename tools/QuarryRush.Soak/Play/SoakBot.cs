@@ -1,0 +1,125 @@
+using System.Numerics;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Input;
+using QuarryRush.Engine.Math;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Testing;
+
+namespace QuarryRush.Soak.Play;
+
+/// <summary>
+/// A restless player. Each game it draws a style (how often it clears the largest group, how
+/// often it clicks at random, whether it pauses or gives up and restarts mid-game), then acts
+/// on real (unscaled) time so pauses do not freeze it.
+/// </summary>
+internal sealed class SoakBot
+{
+    private readonly LargestGroup largest = new();
+    private GameRandom random = new(1);
+    private double clearEvery, randomClicksPerSecond, nextClear, nextPauseAt, pauseEndsAt = -1, restartAt = -1;
+    private double giveUpAt;
+
+    /// <summary>Set when the bot restarted a game before it ended.</summary>
+    public bool GaveUp { get; private set; }
+
+    public int Clears { get; private set; }
+    public int RandomClicks { get; private set; }
+    public int Pauses { get; private set; }
+
+    public void NewGame(ulong seed, double now)
+    {
+        random = new GameRandom(seed);
+        // From a sleepy player who barely keeps up to a quick one who lasts for minutes.
+        clearEvery = random.Range(0.4f, 6f);
+        randomClicksPerSecond = random.Range(0f, 3f);
+        nextClear = now + random.Range(0.2f, 3f);
+        nextPauseAt = random.Chance(0.3f) ? now + random.Range(1f, 60f) : double.MaxValue;
+        giveUpAt = random.Chance(0.04f) ? now + random.Range(2f, 40f) : double.MaxValue;
+        pauseEndsAt = -1;
+        restartAt = -1;
+        GaveUp = false;
+    }
+
+    /// <summary>Sets this frame's input. <paramref name="over"/> is true once the game-over panel shows.</summary>
+    public void Act(HeadlessGame game, zGridController board, bool over, double now, double frameSeconds)
+    {
+        var world = game.World;
+        var ui = zUIManager.instance.OrNull();
+        bool paused = ui?._pausePanel is { ActiveSelf: true };
+
+        if (over)
+        {
+            if (restartAt < 0) restartAt = now + random.Range(0.2f, 2f);
+            else if (now >= restartAt) PressButton(game, "Restart");
+            else if (random.Chance(0.05f)) ClickAnywhere(world);
+            return;
+        }
+
+        if (now >= giveUpAt && !GaveUp)
+        {
+            // Give up: pause, then restart from the pause panel.
+            if (!paused) world.Input.Press(Key.Escape);
+            else { GaveUp = true; PressButton(game, "Restart"); }
+            return;
+        }
+
+        if (paused)
+        {
+            // A pause the bot chose, or one a random click on the pause button caused: sit it out.
+            if (pauseEndsAt < 0) pauseEndsAt = now + random.Range(0.1f, 3f);
+            if (now >= pauseEndsAt)
+            {
+                pauseEndsAt = -1;
+                if (random.Chance(0.5f)) world.Input.Press(Key.Escape);
+                else PressButton(game, "Resume");
+            }
+            else if (random.Chance(0.02f)) ClickAnywhere(world);
+            return;
+        }
+
+        if (now >= nextPauseAt)
+        {
+            nextPauseAt = random.Chance(0.5f) ? now + random.Range(5f, 60f) : double.MaxValue;
+            Pauses++;
+            world.Input.Press(random.Chance(0.5f) ? Key.Escape : Key.P);
+            return;
+        }
+
+        if (now >= nextClear)
+        {
+            nextClear = now + clearEvery * random.Range(0.5f, 1.5f);
+            if (largest.Find(board, out int x, out int y))
+            {
+                Clears++;
+                var cell = board.CellPosition(x, y);
+                Click(world, world.Camera.WorldToScreen(new Vector2(cell.X, cell.Y)));
+                return;
+            }
+        }
+
+        if (random.NextDouble() < randomClicksPerSecond * frameSeconds) ClickAnywhere(world);
+    }
+
+    private void ClickAnywhere(World world)
+    {
+        RandomClicks++;
+        var size = world.Camera.ScreenSize;
+        Click(world, new Vector2(random.Range(0f, size.X), random.Range(0f, size.Y)));
+    }
+
+    private static void Click(World world, Vector2 screen)
+    {
+        world.Input.PointerScreen = screen;
+        world.Input.PointerPressed = true;
+    }
+
+    /// <summary>Clicks a visible button by name; does nothing if there is none (the screen is changing).</summary>
+    private static void PressButton(HeadlessGame game, string name)
+    {
+        var button = game.FindButton(name);
+        if (button is null) return;
+        var (centre, _, _) = button.Resolve();
+        Click(game.World, game.World.Camera.CanvasToScreen(centre));
+    }
+}

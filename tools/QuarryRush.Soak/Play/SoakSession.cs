@@ -1,0 +1,166 @@
+using System.Diagnostics;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Storage;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Market;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Testing;
+
+namespace QuarryRush.Soak.Play;
+
+/// <summary>
+/// Plays game after game in one headless world, the way one long session of a player would, and
+/// checks after every frame that the board is sound and no error reached the log, and after every
+/// game that the saved totals grew by exactly what the game earned.
+/// </summary>
+internal sealed class SoakSession
+{
+    private const double FrameSeconds = 1.0 / 60;
+    private static readonly DateTime ClockStart = new(2026, 3, 14, 9, 0, 0, DateTimeKind.Local);
+
+    private readonly SoakSettings settings;
+    private readonly BoardInvariant invariant = new();
+    private readonly SoakBot bot = new();
+    private readonly FaultSink faultSink = new();
+    private readonly List<string> errorLines = new();
+    private readonly SoakResult result = new();
+    private HeadlessGame? game;
+
+    public SoakSession(SoakSettings settings) => this.settings = settings;
+
+    /// <summary>Plays the run; <paramref name="progress"/> hears after every game.</summary>
+    public SoakResult Run(Action<SoakResult>? progress = null)
+    {
+        var wall = Stopwatch.StartNew();
+        string? owned = settings.DataDirectory is null ? Path.Combine(Path.GetTempPath(), "quarry-rush-soak-" + Guid.NewGuid().ToString("N")) : null;
+        string data = settings.DataDirectory ?? owned!;
+        try
+        {
+            game = HeadlessGame.Start(GameScenes.First, new HeadlessOptions
+            {
+                Seed = settings.Seed + (ulong)settings.FirstGame,
+                DataDirectory = data,
+                FrameSeconds = FrameSeconds,
+                RethrowErrors = false,
+                LogSinks = [faultSink],
+                LocalNow = () => ClockStart + TimeSpan.FromSeconds(game?.RealTime ?? 0),
+            });
+            Play(game, wall, progress);
+            result.SimulatedSeconds = game.RealTime;
+            if (result is { AfterFirst: { } first, AfterLast: { } last } && !last.SameLevelAs(first))
+                Fault(result.Games, 0, $"the world grew from game to game: after the first game {first}, after the last {last}");
+            game.Dispose();
+            TakeErrors(result.Games);
+        }
+        finally
+        {
+            result.Wall = wall.Elapsed;
+            if (owned is not null)
+            {
+                try { Directory.Delete(owned, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
+        }
+        return result;
+    }
+
+    private void Play(HeadlessGame game, Stopwatch wall, Action<SoakResult>? progress)
+    {
+        var prefsPath = game.World.Prefs.FilePath;
+        zGridController? current = null;
+        int number = settings.FirstGame - 1;
+        double gameStartedAt = 0;
+        bool over = false, broken = false, sampleCounts = false;
+        var start = default(SavedTotals);
+        var expected = default(SavedTotals);
+
+        while (true)
+        {
+            var board = zGridController.instance.OrNull();
+            if (board is not null && !ReferenceEquals(board, current))
+            {
+                // A new board: the last game is over (ended, or given up from the pause panel).
+                if (current is not null)
+                {
+                    var now = SavedTotals.InStore(game.World.Prefs);
+                    if (now != expected) Fault(number, game.Time - gameStartedAt, $"saved totals are {now} after the game, expected {expected}");
+                    result.Games++;
+                    if (!over) result.GamesGivenUp++;
+                    (result.Clears, result.RandomClicks, result.Pauses) = (bot.Clears, bot.RandomClicks, bot.Pauses);
+                    game.Log.Clear();
+                    progress?.Invoke(result);
+                }
+                if (result.Games >= settings.Games || (settings.WallLimit is { } limit && wall.Elapsed >= limit))
+                {
+                    // Measured on the new board's first frame, as after the first game.
+                    game.Step();
+                    result.AfterLast = WorldCounts.Of(game.World);
+                    return;
+                }
+                sampleCounts = result.Games == 1;
+                current = board;
+                number++;
+                over = broken = false;
+                gameStartedAt = game.Time;
+                start = expected = SavedTotals.InStore(game.World.Prefs);
+                bot.NewGame(settings.Seed + (ulong)number, game.RealTime);
+            }
+
+            if (board is not null) bot.Act(game, board, over, game.RealTime, FrameSeconds);
+            game.Step();
+            result.Frames++;
+            if (sampleCounts)
+            {
+                sampleCounts = false;
+                result.AfterFirst = WorldCounts.Of(game.World);
+            }
+            if ((result.Frames & 1023) == 0) result.PeakManagedBytes = Math.Max(result.PeakManagedBytes, GC.GetTotalMemory(false));
+
+            board = zGridController.instance.OrNull();
+            if (board is not null && !broken && invariant.Check(board) is { } wrong)
+            {
+                // One report per game: a broken board tends to stay broken for the rest of it.
+                broken = true;
+                Fault(number, game.Time - gameStartedAt, wrong);
+            }
+            TakeErrors(number, game.Time - gameStartedAt);
+
+            var manager = zGameManager.instance.OrNull();
+            if (!over && board is not null && manager is { SetEnded: true } && zUIManager.instance.OrNull()?._gameOverPanel is { ActiveSelf: true })
+            {
+                over = true;
+                result.GamesEnded++;
+                result.MoneyEarned += board.money;
+                result.BagsCaught += manager.numberOfMoneyBag;
+                if (Database.instance.IsLive()) expected = start + new SavedTotals(board.money, manager.numberOfMoneyBag);
+                else result.GamesUnsaved++;
+                CheckTotals(number, game.Time - gameStartedAt, expected, game.World.Prefs, prefsPath);
+            }
+
+            if (game.Time - gameStartedAt > settings.MaxGameTime.TotalSeconds && current is not null)
+            {
+                Fault(number, game.Time - gameStartedAt, "the game never ended");
+                zUIManager.instance.OrNull()?.Restart();
+                gameStartedAt = game.Time;
+            }
+        }
+    }
+
+    private void CheckTotals(int number, double at, SavedTotals expected, PreferenceStore store, string prefsPath)
+    {
+        var inStore = SavedTotals.InStore(store);
+        if (inStore != expected) Fault(number, at, $"saved totals are {inStore} at game over, expected {expected}");
+        var onDisk = SavedTotals.OnDisk(prefsPath);
+        if (onDisk != expected) Fault(number, at, $"the file on disk holds {onDisk} at game over, expected {expected}");
+    }
+
+    private void TakeErrors(int number, double at = 0)
+    {
+        if (!faultSink.TryTake(errorLines)) return;
+        foreach (var line in errorLines) Fault(number, at, "error in the log: " + line);
+        errorLines.Clear();
+    }
+
+    private void Fault(int number, double at, string what) => result.Add(new SoakFault(number, at, what));
+}

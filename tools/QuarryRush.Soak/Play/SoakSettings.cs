@@ -1,0 +1,22 @@
+namespace QuarryRush.Soak.Play;
+
+/// <summary>What one soak run plays.</summary>
+internal sealed record SoakSettings
+{
+    /// <summary>Seed of the world; game i's bot plays on <c>Seed + FirstGame + i</c>.</summary>
+    public ulong Seed { get; init; } = 1;
+
+    public int Games { get; init; } = 100;
+
+    /// <summary>Number of the first game, so several workers can split one run.</summary>
+    public int FirstGame { get; init; }
+
+    /// <summary>Stop starting games once this much wall time has passed; null plays every game.</summary>
+    public TimeSpan? WallLimit { get; init; }
+
+    /// <summary>A game still running after this much simulated time is a fault.</summary>
+    public TimeSpan MaxGameTime { get; init; } = TimeSpan.FromMinutes(60);
+
+    /// <summary>The data folder; null makes a temporary one that is removed afterwards.</summary>
+    public string? DataDirectory { get; init; }
+}

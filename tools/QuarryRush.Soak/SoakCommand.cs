@@ -1,0 +1,36 @@
+using QuarryRush.Soak.Kill;
+using QuarryRush.Soak.Play;
+using QuarryRush.Soak.Report;
+
+namespace QuarryRush.Soak;
+
+/// <summary>One run of the tool: the games, then the kill rounds if asked, then the summary. Returns the exit code.</summary>
+internal static class SoakCommand
+{
+    public static int Run(SoakOptions options, TextWriter output, TextWriter progress, bool redraw)
+    {
+        var bar = new ProgressBar(progress, options.Games, redraw);
+        var session = new SoakSession(new SoakSettings
+        {
+            Games = options.Games,
+            Seed = options.Seed,
+            WallLimit = options.Minutes is { } m ? TimeSpan.FromMinutes(m) : null,
+            DataDirectory = options.DataDirectory,
+        });
+        var result = session.Run(r => bar.Show(r));
+        bar.Show(result, final: true);
+
+        KillResult? kills = null;
+        if (options.KillRounds > 0)
+        {
+            progress.WriteLine($"Killing the store writer {options.KillRounds} times...");
+            kills = KillRounds.Run(options.KillRounds, options.Seed, progress: k =>
+            {
+                if (k.Rounds % 100 == 0) progress.WriteLine($"  {k.Rounds} rounds, {k.Faults.Count} faults");
+            });
+        }
+
+        output.Write(SummaryTable.Render(result, kills));
+        return result.FaultCount == 0 && kills is not { Faults.Count: > 0 } ? 0 : 1;
+    }
+}
