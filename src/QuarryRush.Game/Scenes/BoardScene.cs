@@ -83,8 +83,7 @@ public static class BoardScene
         alarm.AddComponent<zWarningController>();
         countDown.SetActive(false);
 
-        var combo = world.CreateObject("Combo", position: new Vector3(0f, 4.1f, 0f));
-        combo.AddComponent<zComboText>();
+        var combo = ComboDisplay.Build(world);
 
         var moneyBagTarget = world.CreateObject("MoneyBagTarget", position: new Vector3(world.Camera.CanvasToWorld(Hud.BitcoinCounterCentre), 0f));
         var bar = world.CreateObject("Bar", position: new Vector3(0f, 3.42f, 0f));

@@ -82,4 +82,74 @@ public class PlayTests
         Assert.True(clears > 5, $"the bot only cleared {clears} groups");
         Assert.Equal(0, lab.Game.Log.Count(Engine.Diagnostics.LogLevel.Error));
     }
+    [Theory]
+    [InlineData(3UL)]
+    [InlineData(8UL)]
+    public void ABotThatChasesCombosCallsLightningAndTheBoardStaysSound(ulong seed)
+    {
+        using var lab = new BoardLab(seed, holdRise: false);
+        var b = lab.Board;
+        var combo = b._combo!.GetComponent<zComboText>()!;
+        var manager = zGameManager.instance!;
+        manager.numberOfKind = 2;                     // new rows in two kinds: long combos, frequent strikes
+        double nextClick = 1, lastComboClear = 0;
+        lab.Game.RunUntil(() =>
+        {
+            lab.AssertGridConsistent();
+            if (lab.Game.Time >= nextClick && !manager.losed && !b.consuming)
+            {
+                nextClick = lab.Game.Time + 0.7;
+                // Keep to the combo's kind; give it up only after waiting a while for one.
+                var group = LargestGroup(b, combo.currentKind);
+                if (group is not null) lastComboClear = lab.Game.Time;
+                else if (lab.Game.Time - lastComboClear > 6) group = LargestGroup(b, null);
+                if (group is { } cell)
+                {
+                    var p = b.grid[cell.X, cell.Y]!.Position;   // where the tile is on screen, also mid-glide
+                    lab.World.Input.PointerScreen = lab.World.Camera.WorldToScreen(new Vector2(p.X, p.Y));
+                    lab.World.Input.PointerPressed = true;
+                }
+            }
+            return manager.losed && b.losed;
+        }, timeoutSeconds: 240);
+        int strikes = lab.Game.Log.Entries.Count(e => e.Text == "YOO");
+        Assert.True(strikes >= 2, $"only {strikes} strikes in the game, {lab.Game.Time:0.0} s, money {b.money}");
+        Assert.Equal(0, lab.Game.Log.Count(Engine.Diagnostics.LogLevel.Error));
+    }
+
+    /// <summary>A cell of the largest group of three or more (of one kind, when given) among the tiles standing in their cells.</summary>
+    private static (int X, int Y)? LargestGroup(zGridController b, int? kind)
+    {
+        var seen = new bool[b.width, b.height];
+        (int X, int Y)? best = null;
+        int bestSize = 2;
+        for (int x = 0; x < b.width; x++)
+        for (int y = 2; y < b.height; y++)
+        {
+            var t = StandingTile(b, x, y);
+            if (t is null || seen[x, y] || (kind is { } k && t.kind != k)) continue;
+            int size = 0;
+            var stack = new Stack<(int, int)>();
+            stack.Push((x, y));
+            seen[x, y] = true;
+            while (stack.Count > 0)
+            {
+                var (cx, cy) = stack.Pop();
+                size++;
+                foreach (var (dx, dy) in new[] { (0, 1), (0, -1), (1, 0), (-1, 0) })
+                {
+                    int nx = cx + dx, ny = cy + dy;
+                    if (nx < 0 || nx >= b.width || ny < 2 || ny >= b.height || seen[nx, ny]) continue;
+                    if (StandingTile(b, nx, ny) is not { } n || n.kind != t.kind) continue;
+                    seen[nx, ny] = true;
+                    stack.Push((nx, ny));
+                }
+            }
+            if (size > bestSize) (best, bestSize) = ((x, y), size);
+        }
+        return best;
+    }
+
+    private static zTileManager? StandingTile(zGridController b, int x, int y) =>
+        b.grid[x, y].OrNull() is { Tag: zGridController.TileTag } o && o.GetComponent<zTileManager>() is { alreadyDed: false } t ? t : null;
 }
