@@ -39,6 +39,7 @@ public static class GameSetup
         GameScenes.RegisterAll(world.Scenes);
         SaveNotice.Create(world);
         world.LoadSceneNow(options.FirstScene);
+        MusicPlayer.Build(world);   // one for the whole run, whichever scene came first
         return world;
     }
 }

@@ -4,7 +4,8 @@ namespace QuarryRush.Engine.Audio;
 
 /// <summary>
 /// Plays a clip through the world's audio backend. With <see cref="PlayOnAwake"/> it starts
-/// whenever its object is enabled; destroying the object stops it.
+/// whenever its object is enabled; destroying the object stops it. What reaches the backend is
+/// its own volume times the world's <see cref="AudioListener.Volume"/>.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -22,7 +23,7 @@ public sealed class AudioSource : Component
         set
         {
             volume = System.Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
-            if (voice != 0) World.Audio.SetVolume(voice, volume);
+            ApplyVolume();
         }
     }
 
@@ -44,7 +45,25 @@ public sealed class AudioSource : Component
     {
         Stop();
         if (Clip is null) return;
-        voice = World.Audio.Play(Clip, volume, pitch, Loop);
+        voice = World.Audio.Play(Clip, Heard, pitch, Loop);
+    }
+
+    /// <summary>
+    /// Moves the sound this source is playing to <paramref name="other"/>, which goes on playing it
+    /// without a break (with this source's clip and volume); this source is left silent. Music
+    /// uses it to fade one theme out while the next starts.
+    /// </summary>
+    public void HandOffTo(AudioSource other)
+    {
+        if (ReferenceEquals(other, this)) return;
+        other.Stop();
+        other.Clip = Clip;
+        other.Loop = Loop;
+        other.volume = volume;
+        other.pitch = pitch;
+        other.voice = voice;
+        voice = 0;
+        other.ApplyVolume();
     }
 
     public void Stop()
@@ -52,6 +71,21 @@ public sealed class AudioSource : Component
         if (voice == 0) return;
         World.Audio.Stop(voice);
         voice = 0;
+    }
+
+    private float Heard => volume * World.Listener.Volume;
+
+    internal void ApplyVolume()
+    {
+        if (voice != 0) World.Audio.SetVolume(voice, Heard);
+    }
+
+    protected internal override void Awake() => World.Listener.Add(this);
+
+    protected internal override void OnDestroy()
+    {
+        Stop();
+        World.Listener.Remove(this);
     }
 
     protected internal override void OnEnable()

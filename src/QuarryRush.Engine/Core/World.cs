@@ -61,6 +61,9 @@ public sealed partial class World
     public LinkOpener Links { get; }
     public string? CacheDirectory { get; }
     public IAudioBackend Audio { get; }
+
+    /// <summary>The master volume over every audio source.</summary>
+    public AudioListener Listener { get; } = new();
     public InputState Input { get; } = new();
     public Camera2D Camera { get; } = new();
     public Physics2D Physics { get; }

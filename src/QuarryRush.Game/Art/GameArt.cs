@@ -52,6 +52,7 @@ public static class GameArt
     public static Sprite IconPause => Cache.Value.IconPause;
     public static Sprite IconBitcoin => Cache.Value.IconBitcoin;
     public static Sprite IconMoney => Cache.Value.IconMoney;
+    public static Sprite IconMuted => Cache.Value.IconMuted;
 
     /// <summary>Every sprite once, for uploading at start-up.</summary>
     public static IReadOnlyList<Sprite> All => Cache.Value.All;
@@ -96,6 +97,7 @@ public static class GameArt
             IconPause = Make("ui.icon.pause", UiArt.Pause());
             IconBitcoin = Make("ui.icon.bitcoin", CoinArt.BitcoinIcon());
             IconMoney = Make("ui.icon.money", UiArt.Money());
+            IconMuted = Make("ui.icon.muted", UiArt.Muted());
             All = all.AsReadOnly();
         }
 
@@ -124,6 +126,7 @@ public static class GameArt
         public Sprite IconPause { get; }
         public Sprite IconBitcoin { get; }
         public Sprite IconMoney { get; }
+        public Sprite IconMuted { get; }
         public IReadOnlyList<Sprite> All { get; }
     }
 }

@@ -74,6 +74,23 @@ internal static class UiArt
         return c;
     }
 
+    /// <summary>A speaker with a red slash: all sound is muted.</summary>
+    public static Canvas Muted()
+    {
+        const float s = IconSize;
+        var c = new Canvas(IconSize, IconSize);
+        var speaker = Shape.Polygon(
+            new Vector2(s * 0.14f, s * 0.38f), new Vector2(s * 0.32f, s * 0.38f), new Vector2(s * 0.56f, s * 0.16f),
+            new Vector2(s * 0.56f, s * 0.84f), new Vector2(s * 0.32f, s * 0.62f), new Vector2(s * 0.14f, s * 0.62f));
+        c.Glow(speaker.Move(1, 2), Col.Black.WithAlpha(0.5f), 2f);
+        c.Fill(speaker.Grow(1.5f), Col.Hex(0x3A2408));
+        c.Fill(speaker, Paint.Linear(0, s * 0.16f, 0, s * 0.84f, (0f, Col.White), (1f, Col.Hex(0xE0D8C8))));
+        var slash = Shape.Line(s * 0.66f, s * 0.3f, s * 0.9f, s * 0.7f, 4f).Union(Shape.Line(s * 0.9f, s * 0.3f, s * 0.66f, s * 0.7f, 4f));
+        c.Fill(slash.Grow(1.5f), Col.Hex(0x3A0808));
+        c.Fill(slash, Col.Hex(0xFF4A4A));
+        return c;
+    }
+
     /// <summary>Two stacked green banknotes with a dollar sign, so it can't be mistaken for the coin icons.</summary>
     public static Canvas Money()
     {

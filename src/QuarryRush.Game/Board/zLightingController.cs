@@ -64,8 +64,9 @@ public sealed class zLightingController : Component
             float floor = board is null ? bottom : board.CellPosition(0, 2).Y - board.CellPitch / 2f;
             float ceiling = System.Math.Max(bottom, floor) + (board?.CellPitch ?? 0f) / 2f;
             _columnGlow.Object.Position = new Vector3(top.X, (floor + ceiling) / 2f, top.Z);
-            _columnGlow.Size = new Vector2(board?.CellPitch ?? 0.55f, System.Math.Max(0.1f, ceiling - floor));
-            _columnGlow.Color = tint.WithAlpha(0.55f);
+            // A soft dot stretched over the column, a little wider and taller so its edge fades off the tiles.
+            _columnGlow.Size = new Vector2(2f * (board?.CellPitch ?? 0.55f), 1.3f * System.Math.Max(0.1f, ceiling - floor));
+            _columnGlow.Color = Rgba.White.Lerp(tint, 0.6f).WithAlpha(0.8f);
         }
         if (_sparks is not null) _sparks.Object.Position = new Vector3(top.X, bottom, top.Z);
     }

@@ -34,7 +34,7 @@ public static class LightningTemplate
         stroke.AddComponent(new Animator { DefaultState = "Strike" }.AddState(Strike()));
 
         var glow = world.CreateObject("ColumnGlow", o);
-        var glowRenderer = glow.AddComponent(new SpriteRenderer { Sprite = GameArt.TileGlow, SortingOrder = Templates.TileSortingOrder + 5, Size = new Vector2(0.55f, 1f) });
+        var glowRenderer = glow.AddComponent(new SpriteRenderer { Sprite = GameArt.Particle, SortingOrder = Templates.TileSortingOrder + 5, Size = new Vector2(0.55f, 1f) });
         glow.AddComponent(new Animator { DefaultState = "Charge" }.AddState(Charge()));
 
         var flash = world.CreateObject("Flash", o);

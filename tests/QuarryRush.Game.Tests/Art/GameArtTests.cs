@@ -15,7 +15,7 @@ public class GameArtTests
         ["background"] = (270, 480), ["board.frame"] = (160, 275), ["board.back"] = (80, 138),
         ["fx.particle"] = (16, 16), ["fx.spark"] = (16, 16), ["fx.lightning"] = (48, 256), ["fx.danger"] = (64, 16), ["pixel"] = (1, 1),
         ["ui.panel"] = (128, 128), ["ui.button"] = (128, 48), ["ui.button.pressed"] = (128, 48),
-        ["ui.icon.pause"] = (48, 48), ["ui.icon.bitcoin"] = (48, 48), ["ui.icon.money"] = (48, 48),
+        ["ui.icon.pause"] = (48, 48), ["ui.icon.bitcoin"] = (48, 48), ["ui.icon.money"] = (48, 48), ["ui.icon.muted"] = (48, 48),
     };
 
     [Fact]
