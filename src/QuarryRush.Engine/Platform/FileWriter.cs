@@ -8,26 +8,31 @@ public static class FileWriter
     /// folder (a rename is only atomic within one volume), are flushed to disk, then renamed over
     /// the target. Creates the folder if missing. Throws on I/O failure after removing the temp file.
     /// </summary>
-    public static void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes) =>
+        WriteAllBytesAtomic(path, bytes, DiskFileSteps.Instance);
+
+    /// <summary>The same write through <paramref name="steps"/>, which tests make fail one step at a time.</summary>
+    public static void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes, IFileSteps steps)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(steps);
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full) ?? throw new ArgumentException($"{path} has no parent folder.", nameof(path));
-        Directory.CreateDirectory(folder);
+        steps.CreateFolder(folder);
 
         var temp = TempPathFor(full);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            using (var stream = steps.CreateNew(temp))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                steps.FlushToDisk(stream);
             }
-            File.Move(temp, full, overwrite: true);
+            steps.Replace(temp, full);
         }
         catch
         {
-            try { File.Delete(temp); }
+            try { steps.Delete(temp); }
             catch (Exception) { }
             throw;
         }

@@ -7,7 +7,9 @@ namespace QuarryRush.Engine.Storage;
 /// Persistent ints and strings by key, kept in a JSON file. Changes stay in memory until
 /// <see cref="Save"/>; the frame loop saves after any frame that changed something and
 /// <see cref="Flush"/> runs on exit. The store never throws I/O problems into the game and never
-/// overwrites a file it could not read: such a file is moved aside first. While open it holds
+/// overwrites a file it could not read: such a file is moved aside first. Every save also writes
+/// "prefs.json.last-good", the same values in a second crash-safe file, and a main file that is
+/// damaged or missing is restored from it, so damage costs at most the last save. While open it holds
 /// "prefs.json.lock", which tells a second running copy of the game to leave the folder's
 /// temporary files alone. Not thread-safe; use it from the game thread.
 /// </summary>
@@ -53,7 +55,11 @@ public sealed class PreferenceStore : IDisposable
         // Temp files of interrupted saves are ours to clear only when no other copy of the game
         // is running on this folder: its save in progress would look just the same.
         _folderHold = TryHoldFolder();
-        if (_folderHold is not null) PreferenceFileRecovery.SweepTempFiles(_files, FilePath);
+        if (_folderHold is not null)
+        {
+            PreferenceFileRecovery.SweepTempFiles(_files, FilePath);
+            PreferenceFileRecovery.SweepTempFiles(_files, LastGoodPath);
+        }
     }
 
     /// <summary>Opens "prefs.json" in <paramref name="dataDirectory"/>.</summary>
@@ -106,6 +112,11 @@ public sealed class PreferenceStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         if (_values.Remove(key)) MarkChanged();
     }
+
+    /// <summary>The copy of the last successful save, kept beside the file.</summary>
+    public string LastGoodPath => FilePath + LastGoodSuffix;
+
+    public const string LastGoodSuffix = ".last-good";
 
     /// <summary>The lock file held while the store is open.</summary>
     public string LockPath => FilePath + ".lock";
@@ -163,9 +174,10 @@ public sealed class PreferenceStore : IDisposable
             _saveBlockedReported = true;
             return;
         }
+        var bytes = PreferenceFileFormat.Serialize(_values);
         try
         {
-            _files.WriteAllBytesAtomic(FilePath, PreferenceFileFormat.Serialize(_values));
+            _files.WriteAllBytesAtomic(FilePath, bytes);
             IsDirty = false;
             _failedAt = null;
             SaveProblem = null;
@@ -178,6 +190,16 @@ public sealed class PreferenceStore : IDisposable
             _changedSinceFailure = false;
             SaveProblem = OneLine(e.Message);
             ReportOnce(FilePath, e, $"Could not save preferences to {FilePath}: {OneLine(e.Message)}");
+            return;
+        }
+        // Second, so a crash in between leaves a main file one save newer than its copy, never older.
+        try
+        {
+            _files.WriteAllBytesAtomic(LastGoodPath, bytes);
+        }
+        catch (Exception e)
+        {
+            ReportOnce(LastGoodPath, e, $"Could not update the last good copy of preferences {LastGoodPath}: {OneLine(e.Message)}. The preferences themselves are saved.");
         }
     }
 
@@ -210,10 +232,20 @@ public sealed class PreferenceStore : IDisposable
         if (_files.FolderExists(FilePath))
         {
             Block("it is a folder, not a file, so it is left as it is");
-            _log.Error($"Preferences file {FilePath} is a folder, not a file. Starting with empty preferences; they will not be saved this session.");
+            _log.Error($"Preferences file {FilePath} is a folder, not a file. {StartingReadOnly()}");
             return;
         }
-        if (!_files.FileExists(FilePath)) return;
+        if (!_files.FileExists(FilePath))
+        {
+            // Only a crash in the middle of a recovery, or a hand, removes the file and leaves its copy.
+            if (!_files.FileExists(LastGoodPath)) return;
+            var restored = RestoreLastGood(out var note);
+            _log.Warning(restored
+                ? $"Preferences file {FilePath} is missing; restored the last good copy from {LastGoodPath}."
+                : $"Preferences file {FilePath} is missing and {note}; started with empty preferences.");
+            IsDirty = true;
+            return;
+        }
 
         byte[] bytes;
         try
@@ -223,7 +255,7 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Block($"the existing file could not be read ({OneLine(e.Message)}), so it is left as it is");
-            _log.Error($"Could not read preferences from {FilePath}: {OneLine(e.Message)}. Starting with empty preferences; they will not be saved this session.");
+            _log.Error($"Could not read preferences from {FilePath}: {OneLine(e.Message)}. {StartingReadOnly()}");
             return;
         }
 
@@ -237,6 +269,63 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
+    /// <summary>
+    /// For a file that must be left alone: reads the last good copy, if any, so the player still
+    /// sees their progress, and says what the session starts from.
+    /// </summary>
+    private string StartingReadOnly()
+    {
+        if (_files.FileExists(LastGoodPath) && TryReadLastGood(out _))
+            return $"Starting from the last good copy {LastGoodPath}; changes will not be saved this session.";
+        _values.Clear();
+        return "Starting with empty preferences; they will not be saved this session.";
+    }
+
+    /// <summary>Loads the last good copy; a damaged copy is moved aside too. False with a note when it cannot be used.</summary>
+    private bool RestoreLastGood(out string note)
+    {
+        note = "";
+        if (TryReadLastGood(out var problem)) return true;
+        note = problem;
+        return false;
+    }
+
+    private bool TryReadLastGood(out string problem)
+    {
+        problem = "";
+        byte[] bytes;
+        try
+        {
+            bytes = _files.ReadAllBytes(LastGoodPath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"its last good copy {LastGoodPath} could not be read ({OneLine(e.Message)})";
+            return false;
+        }
+        try
+        {
+            var values = PreferenceFileFormat.Parse(bytes);
+            _values.Clear();
+            foreach (var (key, value) in values) _values[key] = value;
+            return true;
+        }
+        catch (InvalidDataException e)
+        {
+            try
+            {
+                var bad = PreferenceFileRecovery.MoveAside(_files, LastGoodPath, _clock.LocalNow);
+                problem = $"its last good copy is damaged too ({OneLine(e.Message)}); moved that to {bad}";
+            }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            {
+                // Left in place: the next successful save replaces it with a good copy.
+                problem = $"its last good copy {LastGoodPath} is damaged too ({OneLine(e.Message)})";
+            }
+            return false;
+        }
+    }
+
     private void Block(string reason)
     {
         _saveBlockedReason = reason;
@@ -245,18 +334,27 @@ public sealed class PreferenceStore : IDisposable
 
     private void SetAside(string reason)
     {
+        string badPath;
         try
         {
-            var badPath = PreferenceFileRecovery.MoveAside(_files, FilePath, _clock.LocalNow);
-            _log.Warning($"Preferences file {FilePath} is damaged ({reason}); moved it to {badPath} and started with empty preferences.");
-            // The damaged file is gone from its place; write a fresh one at the next save.
-            IsDirty = true;
+            badPath = PreferenceFileRecovery.MoveAside(_files, FilePath, _clock.LocalNow);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Block("the damaged file could not be moved aside, so it is left as it is");
-            _log.Error($"Preferences file {FilePath} is damaged ({reason}) and could not be moved aside ({OneLine(e.Message)}). Starting with empty preferences; they will not be saved this session.");
+            _log.Error($"Preferences file {FilePath} is damaged ({reason}) and could not be moved aside ({OneLine(e.Message)}). {StartingReadOnly()}");
+            return;
         }
+        // The damaged file is gone from its place; write a fresh one at the next save.
+        IsDirty = true;
+        if (!_files.FileExists(LastGoodPath))
+        {
+            _log.Warning($"Preferences file {FilePath} is damaged ({reason}); moved it to {badPath} and started with empty preferences.");
+            return;
+        }
+        _log.Warning(RestoreLastGood(out var note)
+            ? $"Preferences file {FilePath} is damaged ({reason}); moved it to {badPath} and restored the last good copy from {LastGoodPath}."
+            : $"Preferences file {FilePath} is damaged ({reason}); moved it to {badPath}, and {note}; started with empty preferences.");
     }
 
     // Lone surrogates cannot be written as UTF-8; refusing them here beats failing every later save.

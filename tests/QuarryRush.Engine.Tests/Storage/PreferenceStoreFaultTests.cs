@@ -106,7 +106,7 @@ public class PreferenceStoreFaultTests : IDisposable
 
         _files.WriteFault = null;
         store.Flush();
-        Assert.Equal(4, _files.WriteAttempts);
+        Assert.Equal(5, _files.WriteAttempts); // the file, then its last good copy
         Assert.False(store.IsDirty);
         Assert.Equal(2, Open().GetInt("Money"));
     }

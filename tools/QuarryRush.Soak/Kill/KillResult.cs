@@ -16,6 +16,6 @@ internal sealed class KillResult
     public List<string> Faults { get; } = new();
 
     public string Summary() => string.Format(CultureInfo.InvariantCulture,
-        "{0:N0} of {1:N0} survived ({2:N0} saves in all; {3:N0} kills before the first save, {4:N0} just after a rename; {5:N0} temp files left by kills)",
+        "{0:N0} of {1:N0} survived ({2:N0} saves in all; {3:N0} kills before the first save, {4:N0} just after a rename; {5:N0} temp files left by kills, all swept at the next start)",
         Survived, Rounds, LastCounter, KilledBeforeFirstSave, AheadOfReport, LeftoverTempFiles);
 }

@@ -27,18 +27,14 @@ internal static class KillRounds
                 // Mostly within the first saves, sometimes while the store is still opening.
                 var delay = TimeSpan.FromMilliseconds(random.Range(0, 40));
                 var (reported, errors) = RunAndKill(dir, delay);
+                // Counted before the check reopens the store, which sweeps them.
+                result.LeftoverTempFiles += Directory.GetFiles(dir, "*.tmp").Length;
                 string? fault = Check(dir, previous, reported, errors, result, out int now);
                 if (fault is null) result.Survived++;
                 else result.Faults.Add($"kill round {round}: {fault}");
                 previous = now;
                 result.LastCounter = now;
                 progress?.Invoke(result);
-                // Kills leave temp files the next start sweeps only once they are old; keep the folder small.
-                foreach (var temp in Directory.EnumerateFiles(dir, "*.tmp"))
-                {
-                    result.LeftoverTempFiles++;
-                    File.Delete(temp);
-                }
             }
         }
         finally
@@ -54,10 +50,11 @@ internal static class KillRounds
 
     private static string? Check(string dir, int previous, int? reported, string errors, KillResult result, out int counter)
     {
+        string? copyFault = CheckCopy(Path.Combine(dir, PreferenceStore.DefaultFileName + PreferenceStore.LastGoodSuffix), out int? copyCounter);
         var log = new Log();
         var memory = new MemoryLogSink();
         log.AddSink(memory);
-        var store = PreferenceStore.OpenInFolder(dir, log);
+        using var store = PreferenceStore.OpenInFolder(dir, log);
         counter = store.GetInt(StoreWriter.CounterKey);
         if (errors.Length > 0) return "the writer wrote to its error stream: " + errors.Trim();
         if (memory.Entries.Count > 0) return "reopening the store logged: " + memory.Entries[0].Text;
@@ -68,7 +65,30 @@ internal static class KillRounds
         if (counter == last + 1) result.AheadOfReport++;
         else if (counter != last) return $"the store holds save {counter}, but the last save reported was {last}";
         if (counter == 0 && previous > 0) return "the store came back empty";
+        if (copyFault is not null) return copyFault;
+        if (copyCounter is { } c && c != counter && c != counter - 1) return $"the last good copy holds save {c} beside save {counter}";
+        if (Directory.GetFiles(dir, "*.tmp").Length > 0) return "the temp files of killed saves were not swept at the next start";
         return null;
+    }
+
+    /// <summary>The last good copy must be a whole save too; null when it is (or is absent), else what is wrong.</summary>
+    private static string? CheckCopy(string path, out int? copyCounter)
+    {
+        copyCounter = null;
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+            int n = document.RootElement.GetProperty(StoreWriter.CounterKey).GetInt32();
+            if (document.RootElement.GetProperty(StoreWriter.BlobKey).GetString() != StoreWriter.Blob(n))
+                return $"the last good copy mixes two saves (counter {n})";
+            copyCounter = n;
+            return null;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
+        {
+            return "the last good copy is not a whole save: " + e.Message;
+        }
     }
 
     /// <summary>Starts the writer, lets it run for <paramref name="delay"/> after it opened the store, kills it.</summary>

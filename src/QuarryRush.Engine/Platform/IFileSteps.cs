@@ -1,0 +1,43 @@
+namespace QuarryRush.Engine.Platform;
+
+/// <summary>
+/// The file system calls a crash-safe write is made of, one by one, so a test can make any single
+/// step fail the way a full disk or a pulled drive would and see that the old file survives.
+/// </summary>
+public interface IFileSteps
+{
+    void CreateFolder(string path);
+
+    /// <summary>Creates a file that must not exist yet, open for writing.</summary>
+    Stream CreateNew(string path);
+
+    /// <summary>Pushes the stream's bytes through to the disk itself, past the system's caches.</summary>
+    void FlushToDisk(Stream stream);
+
+    /// <summary>Renames <paramref name="source"/> over <paramref name="target"/> in one step.</summary>
+    void Replace(string source, string target);
+
+    void Delete(string path);
+}
+
+/// <summary>The real disk.</summary>
+public sealed class DiskFileSteps : IFileSteps
+{
+    public static readonly DiskFileSteps Instance = new();
+
+    private DiskFileSteps() { }
+
+    public void CreateFolder(string path) => Directory.CreateDirectory(path);
+
+    public Stream CreateNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+
+    public void FlushToDisk(Stream stream)
+    {
+        if (stream is FileStream file) file.Flush(flushToDisk: true);
+        else stream.Flush();
+    }
+
+    public void Replace(string source, string target) => File.Move(source, target, overwrite: true);
+
+    public void Delete(string path) => File.Delete(path);
+}
