@@ -7,7 +7,8 @@ using Raylib_cs;
 namespace QuarryRush.Desktop.Audio;
 
 /// <summary>
-/// Plays the game's clips through raylib. Without a sound device it stays silent but still
+/// Plays the game's clips through raylib: one-shot sounds as raylib sounds, looping clips (the
+/// music) as streams that wrap without a seam. Without a sound device it stays silent but still
 /// answers as if playing, so game logic that waits for a sound to end behaves the same.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
@@ -41,7 +42,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         int id = nextVoice++;
         var voice = new Voice(clip, loop, clock.Elapsed.TotalSeconds, pitch);
-        if (ready && !disposed && SoundsFor(clip) is { } sounds)
+        if (loop && ready && !disposed)
+        {
+            voice.Stream = OpenStream(clip);
+            voice.Stream?.Play(volume, pitch);
+        }
+        else if (ready && !disposed && SoundsFor(clip) is { } sounds)
         {
             var (slot, evicted) = sounds.Take(id, isLooping);
             if (evicted != 0) voices.Remove(evicted);
@@ -59,7 +65,9 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Stop(int voice)
     {
-        if (!voices.Remove(voice, out var v) || v.Sounds is null) return;
+        if (!voices.Remove(voice, out var v)) return;
+        v.Stream?.Dispose();
+        if (v.Sounds is null) return;
         if (v.Sounds.Owner(v.Slot) == voice) Raylib.StopSound(v.Sounds[v.Slot]);
         v.Sounds.Release(v.Slot, voice);
     }
@@ -74,6 +82,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void SetVolume(int voice, float volume)
     {
         if (!voices.TryGetValue(voice, out var v)) return;
+        v.Stream?.SetVolume(volume);
         if (v.Sounds is not null) Raylib.SetSoundVolume(v.Sounds[v.Slot], volume);
     }
 
@@ -81,28 +90,46 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (!voices.TryGetValue(voice, out var v)) return;
         v.Pitch = pitch;
+        v.Stream?.SetPitch(pitch);
         if (v.Sounds is not null) Raylib.SetSoundPitch(v.Sounds[v.Slot], pitch);
     }
 
-    /// <summary>Restarts loops that reached their end (raylib sounds play once) and forgets finished voices.</summary>
+    /// <summary>Keeps the looping streams fed and forgets finished voices.</summary>
     public void Update()
     {
         if (disposed) return;
         ended.Clear();
         foreach (var (id, v) in voices)
         {
-            bool sounding = v.Sounds is null ? SilentlyPlaying(v) : Raylib.IsSoundPlaying(v.Sounds[v.Slot]);
-            if (sounding) continue;
-            if (v.Loop)
+            if (v.Stream is not null)
             {
-                if (v.Sounds is not null) Raylib.PlaySound(v.Sounds[v.Slot]);
+                v.Stream.Refill();
                 continue;
             }
+            bool sounding = v.Sounds is null ? SilentlyPlaying(v) : Raylib.IsSoundPlaying(v.Sounds[v.Slot]);
+            if (sounding) continue;
+            if (v.Loop) continue;   // a loop that could not be streamed stays silent until stopped
             ended.Add(id);
         }
         foreach (var id in ended)
         {
             if (voices.Remove(id, out var v)) v.Sounds?.Release(v.Slot, id);
+        }
+    }
+
+    private LoopStream? OpenStream(AudioClip clip)
+    {
+        if (clip.Samples.Length == 0) return null;
+        try
+        {
+            var stream = LoopStream.Open(clip.Samples, clip.SampleRate);
+            if (stream is null) log.Warning($"Music '{clip.Name}' could not be streamed; it stays silent.");
+            return stream;
+        }
+        catch (Exception e)
+        {
+            log.Warning($"Music '{clip.Name}' could not be streamed ({e.Message}); it stays silent.");
+            return null;
         }
     }
 
@@ -149,6 +176,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (disposed) return;
         disposed = true;
+        foreach (var v in voices.Values) v.Stream?.Dispose();
         voices.Clear();
         foreach (var sounds in clips.Values) sounds?.Unload();
         clips.Clear();
@@ -162,6 +190,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         public double StartedAt { get; } = startedAt;
         public float Pitch { get; set; } = pitch;
         public ClipSounds? Sounds { get; set; }
+        public LoopStream? Stream { get; set; }
         public int Slot { get; set; }
     }
 }
