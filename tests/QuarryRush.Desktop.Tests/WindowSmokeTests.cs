@@ -53,6 +53,46 @@ public sealed class WindowSmokeTests : IDisposable
         KeepForReadme(over);
     }
 
+    [DisplayFact]
+    public async Task A_big_clear_shows_the_combo_text_and_brings_down_a_lightning_bolt()
+    {
+        // With this seed one click at the start clears fifteen rubies in one go: COMBO X15 and a strike.
+        var before = Path.Combine(folder, "before.png");
+        var lightning = Path.Combine(folder, "lightning.png");
+        var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
+            ["--capture", lightning, "--after", "1.1", "--also", before + "@0.6", "--click", "164,691@0.8",
+             "--data", Path.Combine(folder, "data"), "--seed", "196"]);
+
+        Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
+        var quiet = PngPicture.Decode(await File.ReadAllBytesAsync(before));
+        var struck = PngPicture.Decode(await File.ReadAllBytesAsync(lightning));
+        // The combo text is drawn in ruby red across the upper board.
+        Assert.True(RedPixels(struck, 255, 345) > 400, "No red combo text over the board.");
+        Assert.True(RedPixels(quiet, 255, 345) < 50, "Red on the board before any combo.");
+        // The bolt lights up the dark board above the highest column (column 0).
+        int lit = 0;
+        for (int y = 60; y < 450; y++)
+        for (int x = 70; x < 160; x++)
+            if (Luma(struck[x, y]) - Luma(quiet[x, y]) > 80) lit++;
+        Assert.True(lit > 300, $"Only {lit} pixels lit up where the bolt comes down.");
+        KeepForReadme(lightning);
+    }
+
+    private static int Luma(uint p) => (int)((p >> 24) * 3 + ((p >> 16) & 0xFF) * 6 + ((p >> 8) & 0xFF)) / 10;
+
+    private static int RedPixels(PngPicture picture, int top, int bottom)
+    {
+        int red = 0;
+        for (int y = top; y < bottom; y++)
+        for (int x = 0; x < picture.Width; x++)
+        {
+            uint p = picture[x, y];
+            uint r = p >> 24, g = (p >> 16) & 0xFF, b = (p >> 8) & 0xFF;
+            if (r > 200 && g < 110 && b < 110) red++;
+        }
+        return red;
+    }
+
     private static int RedPixels(PngPicture picture)
     {
         int red = 0;
