@@ -65,6 +65,9 @@ public abstract class Component
     protected internal virtual void OnTriggerEnter(Collider2D other) { }
     protected internal virtual void OnTriggerExit(Collider2D other) { }
 
+    /// <summary>The game's window gained (true) or lost (false) the player's focus.</summary>
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
     /// <summary>True when the component would get its Update this frame.</summary>
     public bool IsActiveAndEnabled => owner is { IsDestroyed: false } o && !IsDestroyed && enabled && o.ActiveInHierarchy;
 

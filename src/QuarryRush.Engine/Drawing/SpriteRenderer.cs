@@ -18,6 +18,13 @@ public sealed class SpriteRenderer : Component
     public Sprite? GlowSprite { get; set; }
     public Rgba GlowColor { get; set; } = Rgba.White;
 
+    /// <summary>
+    /// A promise that this sprite sits still behind the play (a backdrop). The host may paint the
+    /// static sprites at the back of the draw order once into a picture of their own and show
+    /// that each frame; it paints them afresh whenever anything about them changes.
+    /// </summary>
+    public bool Static { get; set; }
+
     public Vector2 LocalSize => Size ?? (Sprite is null ? Vector2.One : new Vector2(1f, Sprite.Aspect));
 
     protected internal override void Awake() => World.Drawables.Add(this);

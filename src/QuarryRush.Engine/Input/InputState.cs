@@ -23,6 +23,9 @@ public sealed class InputState
 
     public void Press(Key key) => pressed.Add(key);
 
+    /// <summary>Any key went down this frame.</summary>
+    public bool AnyKeyPressed => pressed.Count > 0;
+
     internal void EndFrame()
     {
         PointerPressed = false;

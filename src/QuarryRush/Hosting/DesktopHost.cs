@@ -6,6 +6,8 @@ using QuarryRush.Desktop.Rendering;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Game;
+using QuarryRush.Game.Art;
+using QuarryRush.Game.Flow;
 using Raylib_cs;
 
 namespace QuarryRush.Desktop.Hosting;
@@ -82,7 +84,7 @@ public sealed class DesktopHost
                 Console.Error.WriteLine($"Quarry Rush has no scene \"{asked}\"; its scenes are: {string.Join(", ", world.Scenes.Names)}.");
                 return ExitCodes.UnknownScene;
             }
-            using var renderer = new FrameRenderer(world.Log, FontSet.DefaultFolder);
+            using var renderer = new FrameRenderer(world.Log, FontSet.DefaultFolder, GameArt.All);
             world.CaptureMainCamera = new CameraCapture(world, renderer).Capture;
             try
             {
@@ -104,22 +106,46 @@ public sealed class DesktopHost
     {
         var input = new InputReader(options.ScriptedClicks);
         var sinceStart = Stopwatch.StartNew();
+        var pacer = new FramePacer();
+        var rate = new FrameRate();
+        var stats = options.Stats;
         Action draw = () => renderer.Draw(world);
         var captures = options.Captures.OrderBy(c => c.AtSeconds).ToArray();
         int nextCapture = 0;
         int exitCode = ExitCodes.Ok;
+        double lastFrame = pacer.Now;
+        double stillSince = double.NegativeInfinity;
 
         while (!Raylib.WindowShouldClose())
         {
+            // A minimised window has lost the player as surely as an unfocused one.
+            bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
+            world.SetFocus(focused);
             world.Camera.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             input.Read(world.Input, sinceStart.Elapsed.TotalSeconds);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            var pointer = world.Input;
+            bool acted = pointer.PointerPressed || pointer.PointerDown || pointer.AnyKeyPressed
+                || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonDown(MouseButton.Right);
+            if (options.Script is { } script && !script(world, stats)) return exitCode;
 
             bool captureNow = nextCapture < captures.Length && sinceStart.Elapsed.TotalSeconds >= captures[nextCapture].AtSeconds;
+            double now = pacer.Now;
+            double frameSeconds = now - lastFrame;
+            lastFrame = now;
+            // A resting screen is drawn once and then copied; once a second it is drawn afresh
+            // in case something slow (a falling piece, a fading text) still moved under it.
+            renderer.Resting = stats.TargetRate == FrameRate.Resting;
+            if (!renderer.Resting) stillSince = double.NegativeInfinity;
+            else if (now - stillSince >= FrameRate.Linger)
+            {
+                renderer.Refresh();
+                stillSince = now;
+            }
             Raylib.BeginDrawing();
             try
             {
-                world.Frame(Raylib.GetFrameTime(), draw);
+                world.Frame(frameSeconds, draw);
                 if (captureNow)
                 {
                     int written = WriteCapture(world.Log, captures[nextCapture++].Path);
@@ -130,9 +156,21 @@ public sealed class DesktopHost
             {
                 Raylib.EndDrawing();
             }
+            stats.Frames++;
+            stats.DrawCalls = DrawCalls.Total;
+            stats.FirstFrameSeconds ??= SecondsSinceLaunch();
             if (captureNow && nextCapture == captures.Length && options.QuitAfterCapture) return exitCode;
+
+            stats.TargetRate = rate.Choose(now, !focused || ScreenRest.IsResting(world), acted);
+            pacer.Wait(stats.TargetRate);
         }
         return exitCode;
+    }
+
+    private static double SecondsSinceLaunch()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static int WriteCapture(Log log, string path)

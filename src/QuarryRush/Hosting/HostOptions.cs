@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryRush.Engine.Core;
 
 namespace QuarryRush.Desktop.Hosting;
 
@@ -31,6 +32,15 @@ public sealed class HostOptions
     public bool QuitAfterCapture { get; init; }
 
     public IReadOnlyList<ScriptedClick> ScriptedClicks { get; init; } = Array.Empty<ScriptedClick>();
+
+    /// <summary>
+    /// Called before every frame by measuring tools, with the world and the host's figures so far;
+    /// it may feed input into the world. Returning false closes the window (exit code 0).
+    /// </summary>
+    public Func<World, HostStats, bool>? Script { get; init; }
+
+    /// <summary>Where the host keeps its figures; a tool passes its own to read them afterwards.</summary>
+    public HostStats Stats { get; init; } = new();
 
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;

@@ -14,14 +14,17 @@ internal static class WindowSetup
         int width = System.Math.Max(options.MinWindowWidth, options.WindowWidth);
         int height = System.Math.Max(options.MinWindowHeight, options.WindowHeight);
         Raylib.SetTraceLogLevel(NativeLog.Level);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: every sprite is anti-aliased in its own picture, and 4x samples would
+        // more than double what each frame costs on a software renderer.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) return false;
 
         Raylib.SetWindowMinSize(options.MinWindowWidth, options.MinWindowHeight);
         // Escape is the game's pause key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(60);
+        // The host paces frames itself (FramePacer), sleeping rather than spinning.
+        Raylib.SetTargetFPS(0);
         FitToMonitor(width, height, options);
         return true;
     }

@@ -1,5 +1,6 @@
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Diagnostics;
+using QuarryRush.Engine.Drawing;
 using Raylib_cs;
 
 namespace QuarryRush.Desktop.Rendering;
@@ -14,45 +15,99 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly WorldRenderer worldRenderer;
     private readonly UiRenderer uiRenderer;
+    private readonly StillFrame still = new();
+    private bool stillValid;
 
-    public FrameRenderer(Log log, string fontFolder)
+    /// <param name="atlasSprites">Sprites to pack into the shared atlas up front (the game's whole set).</param>
+    public FrameRenderer(Log log, string fontFolder, IReadOnlyList<Sprite> atlasSprites)
     {
         fonts = new FontSet(log, fontFolder);
-        textures = new TextureCache(log);
+        textures = new TextureCache(log, atlasSprites);
         var text = new TextDrawer(fonts);
         worldRenderer = new WorldRenderer(textures, text);
         uiRenderer = new UiRenderer(textures, text);
     }
 
+    /// <summary>
+    /// While true the screen is at rest: the frame is drawn once into a kept picture and then
+    /// only copied, until <see cref="Refresh"/> or the window's size changes.
+    /// </summary>
+    public bool Resting { get; set; }
+
+    /// <summary>The kept frame is drawn afresh next time (something may have changed under it).</summary>
+    public void Refresh() => stillValid = false;
+
     public void Draw(World world)
+    {
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        if (!Resting)
+        {
+            stillValid = false;
+            DrawLive(world, width, height);
+            return;
+        }
+        if (!stillValid || !still.IsValid(width, height))
+        {
+            worldRenderer.Prepare(world, useBackdrop: true);
+            stillValid = still.Capture(width, height, () => DrawGathered(world, width, height));
+            if (!stillValid)
+            {
+                DrawLive(world, width, height);
+                return;
+            }
+        }
+        still.Show();
+    }
+
+    private void DrawLive(World world, int windowWidth, int windowHeight)
+    {
+        worldRenderer.Prepare(world, useBackdrop: true);
+        DrawGathered(world, windowWidth, windowHeight);
+    }
+
+    private void DrawGathered(World world, int windowWidth, int windowHeight)
     {
         Raylib.ClearBackground(Color.Black);
         var (origin, size) = world.Camera.Viewport;
         int left = (int)MathF.Floor(origin.X), top = (int)MathF.Floor(origin.Y);
         int width = (int)MathF.Ceiling(origin.X + size.X) - left, height = (int)MathF.Ceiling(origin.Y + size.Y) - top;
-        Raylib.DrawRectangle(left, top, width, height, world.Camera.Background.ToRaylib());
 
-        Raylib.BeginScissorMode(left, top, width, height);
+        // Clipping costs a batch flush; a view that fills the window needs none.
+        bool clip = left > 0 || top > 0 || width < windowWidth || height < windowHeight;
+        if (clip)
+        {
+            DrawCalls.Break();
+            Raylib.BeginScissorMode(left, top, width, height);
+        }
         try
         {
-            worldRenderer.Draw(world);
+            worldRenderer.Draw(world, fillBackground: true);
         }
         finally
         {
-            Raylib.EndScissorMode();
+            if (clip)
+            {
+                Raylib.EndScissorMode();
+                DrawCalls.Break();
+            }
         }
         uiRenderer.Draw(world);
+        DrawCalls.Break();
     }
 
     /// <summary>Only what the main camera sees, filling the current target (for captures).</summary>
     public void DrawCameraView(World world)
     {
+        worldRenderer.Prepare(world, useBackdrop: false);
         Raylib.ClearBackground(world.Camera.Background.ToRaylib());
-        worldRenderer.Draw(world);
+        worldRenderer.Draw(world, fillBackground: false);
+        DrawCalls.Break();
     }
 
     public void Dispose()
     {
+        still.Dispose();
+        worldRenderer.Dispose();
         textures.Dispose();
         fonts.Dispose();
     }

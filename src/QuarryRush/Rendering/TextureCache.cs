@@ -6,22 +6,80 @@ using Raylib_cs;
 
 namespace QuarryRush.Desktop.Rendering;
 
-/// <summary>Uploads each engine sprite to the GPU the first time it is drawn and keeps it until exit.</summary>
+/// <summary>A sprite's picture on the GPU: a texture and the rectangle of it that holds the sprite.</summary>
+internal readonly record struct SpriteTexture(Texture2D Texture, Rectangle Source);
+
+/// <summary>
+/// The sprites' pictures on the GPU. The game's sprites share one atlas texture, so the draws of
+/// a frame batch into few draw calls; a sprite that is not in the atlas is uploaded on its own
+/// the first time it is drawn. Everything is kept until exit.
+/// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, SpriteTexture> textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> owned = new();
+    private readonly Dictionary<Sprite, bool> opaque = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, Hollow?> hollows = new(ReferenceEqualityComparer.Instance);
     private readonly Log log;
 
-    public TextureCache(Log log) => this.log = log;
+    public TextureCache(Log log, IReadOnlyList<Sprite> atlasSprites)
+    {
+        this.log = log;
+        if (atlasSprites.Count > 0) LoadAtlas(atlasSprites);
+    }
+
+    /// <summary>How many sprites live in the shared atlas.</summary>
+    public int AtlasCount { get; private set; }
 
     /// <summary>The sprite's texture; false when it could not be uploaded (drawn as nothing, logged once).</summary>
-    public bool TryGet(Sprite sprite, out Texture2D texture)
+    public bool TryGet(Sprite sprite, out SpriteTexture texture)
     {
-        if (textures.TryGetValue(sprite, out texture)) return texture.Id != 0;
-        texture = Upload(sprite.Image);
-        if (texture.Id == 0) log.Warning($"Could not upload the picture of sprite '{sprite.Id}' ({sprite.Image.Width}x{sprite.Image.Height}); it is not drawn.");
+        if (textures.TryGetValue(sprite, out texture)) return texture.Texture.Id != 0;
+        var alone = Upload(sprite.Image);
+        if (alone.Id == 0) log.Warning($"Could not upload the picture of sprite '{sprite.Id}' ({sprite.Image.Width}x{sprite.Image.Height}); it is not drawn.");
+        else owned.Add(alone);
+        texture = new SpriteTexture(alone, new Rectangle(0, 0, alone.Width, alone.Height));
         textures[sprite] = texture;
-        return texture.Id != 0;
+        return alone.Id != 0;
+    }
+
+    /// <summary>Whether every pixel of the sprite is fully opaque, so it hides whatever lies under it.</summary>
+    public bool IsOpaque(Sprite sprite)
+    {
+        if (opaque.TryGetValue(sprite, out bool known)) return known;
+        bool all = true;
+        foreach (var p in sprite.Image.Pixels)
+            if (p.A != 255) { all = false; break; }
+        opaque[sprite] = all;
+        return all;
+    }
+
+    /// <summary>The clear middle of a frame-like sprite, if it has one worth not drawing.</summary>
+    public Hollow? HollowOf(Sprite sprite)
+    {
+        if (hollows.TryGetValue(sprite, out var known)) return known;
+        var found = Hollow.Find(sprite.Image);
+        hollows[sprite] = found;
+        return found;
+    }
+
+    private void LoadAtlas(IReadOnlyList<Sprite> sprites)
+    {
+        var unique = sprites.Distinct(ReferenceEqualityComparer.Instance).Cast<Sprite>().ToArray();
+        var page = AtlasPacker.Pack(unique.Select(s => s.Image).ToArray());
+        var atlas = Upload(page.Image);
+        if (atlas.Id == 0)
+        {
+            log.Warning($"Could not upload the {page.Image.Width}x{page.Image.Height} sprite atlas; sprites get textures of their own.");
+            return;
+        }
+        owned.Add(atlas);
+        for (int i = 0; i < unique.Length; i++)
+        {
+            if (page.Slots[i] is not { } slot) continue;
+            textures[unique[i]] = new SpriteTexture(atlas, new Rectangle(slot.X, slot.Y, slot.Width, slot.Height));
+            AtlasCount++;
+        }
     }
 
     public static unsafe Texture2D Upload(RgbaImage image)
@@ -40,9 +98,11 @@ internal sealed class TextureCache : IDisposable
             };
             var texture = Raylib.LoadTextureFromImage(raw);
             if (texture.Id == 0) return texture;
-            // Sprites are drawn far smaller than they are painted; mipmaps keep them smooth.
+            // Sprites are drawn far smaller than they are painted; mipmaps keep them smooth. Bilinear
+            // reads one mipmap level, trilinear two: on a software renderer that is a sixth of
+            // the window's CPU for a difference no one sees at these sizes.
             Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
             return texture;
         }
@@ -50,8 +110,8 @@ internal sealed class TextureCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in textures.Values)
-            if (t.Id != 0) Raylib.UnloadTexture(t);
+        foreach (var t in owned) Raylib.UnloadTexture(t);
+        owned.Clear();
         textures.Clear();
     }
 }

@@ -105,12 +105,14 @@ internal sealed class UiRenderer
         float shorter = MathF.Min(box.Width, box.Height);
         if (radius < 0.5f)
         {
+            DrawCalls.Use(Rlgl.GetTextureIdDefault());
             Raylib.DrawRectangleRec(rect, colour);
             return;
         }
         // raylib's roundness is the radius as a share of half the shorter side.
         float roundness = System.Math.Clamp(2f * radius / shorter, 0f, 1f);
         int segments = System.Math.Clamp((int)(radius / 2f), 4, 16);
+        DrawCalls.Use(Rlgl.GetTextureIdDefault(), asTriangles: true);
         Raylib.DrawRectangleRounded(rect, roundness, segments, colour);
     }
 

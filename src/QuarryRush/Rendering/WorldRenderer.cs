@@ -8,15 +8,26 @@ namespace QuarryRush.Desktop.Rendering;
 
 /// <summary>
 /// Draws what the main camera sees: sprites (with their glow), then particles, then world text,
-/// each group back to front. Sprites go first as one run so raylib can batch them.
+/// each group back to front. Sprites go first as one run so raylib can batch them; the glows of
+/// one sorting layer go on together right after that layer, so a glowing row costs one blend
+/// switch rather than two per tile.
 /// </summary>
-internal sealed class WorldRenderer
+internal sealed class WorldRenderer : IDisposable
 {
     private readonly TextureCache textures;
     private readonly TextDrawer text;
     private readonly VisibleSet<SpriteRenderer> sprites = new(DrawOrder.Instance);
     private readonly VisibleSet<ParticleEmitter> emitters = new(DrawOrder.Instance);
     private readonly VisibleSet<WorldText> texts = new(DrawOrder.Instance);
+    private readonly List<Glow> glows = new();
+    private readonly Backdrop backdrop = new();
+    private List<SpriteRenderer> visible = new();
+    private int backdropCount;
+
+    // This frame's view, set by Prepare.
+    private Camera2D camera = null!;
+    private Vector2 viewOrigin, viewSize;
+    private float perPixel = 1f;
 
     public WorldRenderer(TextureCache textures, TextDrawer text)
     {
@@ -24,46 +35,112 @@ internal sealed class WorldRenderer
         this.text = text;
     }
 
-    public void Draw(World world)
+    /// <summary>
+    /// Gathers this frame's sprites; with <paramref name="useBackdrop"/> the static ones at the
+    /// back are (re)painted into the backdrop. Runs before the frame is cleared or clipped.
+    /// </summary>
+    public void Prepare(World world, bool useBackdrop)
     {
-        var camera = world.Camera;
-        var (viewOrigin, viewSize) = camera.Viewport;
-        float perPixel = camera.WorldPerPixel;
-
-        foreach (var s in sprites.Collect(world.Drawables.Sprites)) DrawSprite(camera, s, perPixel, viewOrigin, viewSize);
-        foreach (var e in emitters.Collect(world.Drawables.Emitters)) DrawParticles(camera, e, perPixel);
-        foreach (var t in texts.Collect(world.Drawables.Texts)) DrawText(camera, t, perPixel);
+        camera = world.Camera;
+        (viewOrigin, viewSize) = camera.Viewport;
+        perPixel = camera.WorldPerPixel;
+        visible = sprites.Collect(world.Drawables.Sprites);
+        backdropCount = useBackdrop ? backdrop.Update(this, visible, ViewRect()) : 0;
     }
 
-    private void DrawSprite(Camera2D camera, SpriteRenderer renderer, float perPixel, Vector2 viewOrigin, Vector2 viewSize)
+    /// <summary>
+    /// Draws the world gathered by <see cref="Prepare"/>; with <paramref name="fillBackground"/>
+    /// the view is first filled with the camera's background, unless the backmost sprite hides it.
+    /// </summary>
+    public void Draw(World world, bool fillBackground)
     {
-        if (renderer.Sprite is null) return;
+        if (backdropCount > 0) backdrop.Draw();
+        else if (fillBackground && !(visible.Count > 0 && HidesView(visible[0])))
+        {
+            var (left, top, width, height) = ViewRect();
+            DrawCalls.Use(Rlgl.GetTextureIdDefault());
+            Raylib.DrawRectangle(left, top, width, height, camera.Background.ToRaylib());
+        }
+        for (int i = backdropCount; i < visible.Count; i++)
+        {
+            Paint(visible[i]);
+            if (i + 1 == visible.Count || visible[i + 1].SortingOrder != visible[i].SortingOrder) FlushGlows();
+        }
+        foreach (var e in emitters.Collect(world.Drawables.Emitters)) DrawParticles(e);
+        foreach (var t in texts.Collect(world.Drawables.Texts)) DrawText(t);
+    }
+
+    /// <summary>The view in whole window pixels.</summary>
+    private (int Left, int Top, int Width, int Height) ViewRect()
+    {
+        int left = (int)MathF.Floor(viewOrigin.X), top = (int)MathF.Floor(viewOrigin.Y);
+        return (left, top, (int)MathF.Ceiling(viewOrigin.X + viewSize.X) - left, (int)MathF.Ceiling(viewOrigin.Y + viewSize.Y) - top);
+    }
+
+    /// <summary>Where and how the sprite lands in the window this frame.</summary>
+    public Placement Place(SpriteRenderer renderer)
+    {
         var obj = renderer.Object;
         var visual = DrawList.Combined(obj);
         var scale = obj.WorldScale;
         var size = renderer.LocalSize * new Vector2(scale.X, scale.Y) * visual.Scale / perPixel;
         var centre = camera.WorldToScreen(Flat(obj.Position) + visual.Offset);
-        if (!Quad.MayTouch(centre, size, viewOrigin, viewSize)) return;
         // The world turns counter-clockwise with y up; the screen's y runs down.
         float rotation = -obj.WorldRotation;
-
-        if (textures.TryGet(renderer.Sprite, out var texture))
-            Quad.Draw(texture, centre, size, rotation, Colours.Tinted(renderer.Color, visual.Tint));
-
-        if (renderer.GlowSprite is { } glow && visual.Glow > 0f && textures.TryGet(glow, out var glowTexture))
-        {
-            var colour = Colours.WithAlpha(Colours.Tinted(renderer.GlowColor, visual.Tint), System.Math.Min(1f, visual.Glow));
-            Raylib.BeginBlendMode(BlendMode.Additive);
-            Quad.Draw(glowTexture, centre, size, rotation, colour);
-            Raylib.EndBlendMode();
-        }
+        var colour = Colours.Tinted(renderer.Color, visual.Tint);
+        var glow = visual.Glow > 0f
+            ? Colours.WithAlpha(Colours.Tinted(renderer.GlowColor, visual.Tint), System.Math.Min(1f, visual.Glow))
+            : Color.Blank;
+        return new Placement(centre, size, rotation, colour, glow);
     }
 
-    private void DrawParticles(Camera2D camera, ParticleEmitter emitter, float perPixel)
+    /// <summary>Draws the sprite; its glow waits for <see cref="FlushGlows"/>.</summary>
+    public void Paint(SpriteRenderer renderer)
+    {
+        if (renderer.Sprite is not { } sprite) return;
+        var p = Place(renderer);
+        if (!Quad.MayTouch(p.Centre, p.Size, viewOrigin, viewSize)) return;
+
+        if (textures.TryGet(sprite, out var texture))
+        {
+            if (p.Rotation == 0f && p.Size.X > 0f && p.Size.Y > 0f && textures.HollowOf(sprite) is { } hollow)
+                Quad.DrawHollow(texture, hollow, p.Centre, p.Size, p.Colour);
+            else Quad.Draw(texture, p.Centre, p.Size, p.Rotation, p.Colour);
+        }
+        if (renderer.GlowSprite is { } glow && p.GlowColour.A > 0 && textures.TryGet(glow, out var glowTexture))
+            glows.Add(new Glow(glowTexture, p.Centre, p.Size, p.Rotation, p.GlowColour));
+    }
+
+    /// <summary>An unturned, fully opaque sprite that spans the whole view.</summary>
+    public bool HidesView(SpriteRenderer renderer)
+    {
+        if (renderer.Sprite is not { } sprite || !textures.IsOpaque(sprite)) return false;
+        var p = Place(renderer);
+        if (p.Rotation != 0f || p.Colour.A != 255) return false;
+        float halfW = MathF.Abs(p.Size.X) * 0.5f, halfH = MathF.Abs(p.Size.Y) * 0.5f;
+        return p.Centre.X - halfW <= viewOrigin.X && p.Centre.X + halfW >= viewOrigin.X + viewSize.X
+            && p.Centre.Y - halfH <= viewOrigin.Y && p.Centre.Y + halfH >= viewOrigin.Y + viewSize.Y;
+    }
+
+    /// <summary>Draws the glows gathered since the last flush, in one additive pass.</summary>
+    public void FlushGlows()
+    {
+        if (glows.Count == 0) return;
+        DrawCalls.Break();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        foreach (var g in glows) Quad.Draw(g.Texture, g.Centre, g.Size, g.Rotation, g.Colour);
+        Raylib.EndBlendMode();
+        DrawCalls.Break();
+        glows.Clear();
+    }
+
+    public void Dispose() => backdrop.Dispose();
+
+    private void DrawParticles(ParticleEmitter emitter)
     {
         var alive = emitter.Alive;
         if (alive.IsEmpty) return;
-        Texture2D texture = default;
+        SpriteTexture texture = default;
         bool textured = emitter.Sprite is { } sprite && textures.TryGet(sprite, out texture);
         float aspect = emitter.Sprite?.Aspect ?? 1f;
 
@@ -75,11 +152,15 @@ internal sealed class WorldRenderer
             var centre = camera.WorldToScreen(p.Position);
             float px = p.Size / perPixel;
             if (textured) Quad.Draw(texture, centre, new Vector2(px, px * aspect), 0f, colour);
-            else Raylib.DrawCircleV(centre, px * 0.5f, colour);
+            else
+            {
+                DrawCalls.Use(Rlgl.GetTextureIdDefault(), asTriangles: true);
+                Raylib.DrawCircleV(centre, px * 0.5f, colour);
+            }
         }
     }
 
-    private void DrawText(Camera2D camera, WorldText worldText, float perPixel)
+    private void DrawText(WorldText worldText)
     {
         var obj = worldText.Object;
         var visual = DrawList.Combined(obj);
@@ -91,4 +172,6 @@ internal sealed class WorldRenderer
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private readonly record struct Glow(SpriteTexture Texture, Vector2 Centre, Vector2 Size, float Rotation, Color Colour);
 }

@@ -1,0 +1,17 @@
+namespace QuarryRush.Desktop.Hosting;
+
+/// <summary>What the host has done so far; measuring tools read it from their script.</summary>
+public sealed class HostStats
+{
+    /// <summary>Seconds from the process' start to the end of the first frame shown (the board takes clicks from then on).</summary>
+    public double? FirstFrameSeconds { get; internal set; }
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public long Frames { get; internal set; }
+
+    /// <summary>Draw calls since the window opened, counted as raylib batches them.</summary>
+    public long DrawCalls { get; internal set; }
+
+    /// <summary>The frame rate the host aims at right now: full while playing, low while the screen rests.</summary>
+    public int TargetRate { get; internal set; }
+}

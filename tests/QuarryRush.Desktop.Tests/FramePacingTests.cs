@@ -1,0 +1,47 @@
+using QuarryRush.Desktop.Hosting;
+using QuarryRush.Desktop.Rendering;
+using QuarryRush.Engine.Imaging;
+using QuarryRush.Engine.Math;
+
+namespace QuarryRush.Desktop.Tests;
+
+public class FramePacingTests
+{
+    [Fact]
+    public void ARestingScreenDropsToTheLowRateOnlyAfterItHasBeenStillForAMoment()
+    {
+        var rate = new FrameRate();
+        Assert.Equal(FrameRate.Full, rate.Choose(0.0, screenRests: false, playerActed: false));
+        Assert.Equal(FrameRate.Full, rate.Choose(1.0, screenRests: true, playerActed: false));   // the panel pops in
+        Assert.Equal(FrameRate.Full, rate.Choose(1.9, screenRests: true, playerActed: false));
+        Assert.Equal(FrameRate.Resting, rate.Choose(2.0, screenRests: true, playerActed: false));
+        Assert.Equal(FrameRate.Full, rate.Choose(2.5, screenRests: true, playerActed: true));    // the mouse moves over a button
+        Assert.Equal(FrameRate.Full, rate.Choose(3.4, screenRests: true, playerActed: false));
+        Assert.Equal(FrameRate.Resting, rate.Choose(3.5, screenRests: true, playerActed: false));
+        Assert.Equal(FrameRate.Full, rate.Choose(3.6, screenRests: false, playerActed: false));  // back to play
+    }
+
+    [Fact]
+    public void OnlyAFrameWithALargeClearMiddleIsDrawnHollow()
+    {
+        var frame = new RgbaImage(40, 60);
+        for (int y = 0; y < 60; y++)
+            for (int x = 0; x < 40; x++)
+                if (x < 4 || x >= 36 || y < 5 || y >= 55) frame[x, y] = new Rgba(200, 150, 90);
+        // One pixel of margin stays with the sides, for filtering at the inner edge.
+        Assert.Equal(new Hollow(5, 6, 5, 6), Hollow.Find(frame));
+
+        var speck = new RgbaImage(40, 60);
+        speck[30, 10] = Rgba.White;   // something inside the clear part: not hollow
+        for (int y = 0; y < 60; y++) speck[0, y] = Rgba.White;
+        Assert.Null(Hollow.Find(speck));
+        Assert.Null(Hollow.Find(Solid(40, 60)));
+    }
+
+    private static RgbaImage Solid(int w, int h)
+    {
+        var image = new RgbaImage(w, h);
+        Array.Fill(image.Pixels, Rgba.White);
+        return image;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace QuarryRush.Perf;
+
+/// <summary>The tool's flags; a bad one is an error message, not a guess.</summary>
+public sealed record PerfArguments
+{
+    public const string Usage =
+        """
+        usage: QuarryRush.Perf [--seconds <s>] [--rest-seconds <s>] [--warmup <s>] [--no-reference]
+
+        Runs the game window (a bot plays, then it pauses, then the game ends) and a bare
+        reference window under the current display, one after the other, and prints the CPU
+        each uses, frames a second, draw calls per frame and the game's start-up time.
+          --seconds <s>       seconds of play to measure (default 10)
+          --rest-seconds <s>  seconds to measure the paused and game-over screens (default 5)
+          --warmup <s>        seconds to let each window settle before measuring (default 3)
+          --no-reference      measure the game only
+        """;
+
+    public double PlaySeconds { get; init; } = 10;
+    public double RestSeconds { get; init; } = 5;
+    public double WarmupSeconds { get; init; } = 3;
+    public bool Reference { get; init; } = true;
+
+    /// <summary>Set in the child processes the tool starts: "game" or "reference".</summary>
+    public string? Child { get; init; }
+
+    public bool Help { get; init; }
+
+    public static PerfArguments Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var result = new PerfArguments();
+        for (int i = 0; i < args.Count && error is null; i++)
+        {
+            string? Value() => i + 1 < args.Count ? args[++i] : null;
+            switch (args[i])
+            {
+                case "--seconds": result = result with { PlaySeconds = Seconds(Value(), "--seconds", ref error) }; break;
+                case "--rest-seconds": result = result with { RestSeconds = Seconds(Value(), "--rest-seconds", ref error) }; break;
+                case "--warmup": result = result with { WarmupSeconds = Seconds(Value(), "--warmup", ref error, allowZero: true) }; break;
+                case "--no-reference": result = result with { Reference = false }; break;
+                case "--child":
+                    var child = Value();
+                    if (child is "game" or "reference") result = result with { Child = child };
+                    else error = "--child needs game or reference";
+                    break;
+                case "--help" or "-h": result = result with { Help = true }; break;
+                default: error = $"unknown argument '{args[i]}'"; break;
+            }
+        }
+        return result;
+    }
+
+    /// <summary>The flags a child process needs to run the same measurement.</summary>
+    public IEnumerable<string> ForChild(string child) =>
+    [
+        "--child", child,
+        "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture),
+        "--rest-seconds", RestSeconds.ToString(CultureInfo.InvariantCulture),
+        "--warmup", WarmupSeconds.ToString(CultureInfo.InvariantCulture),
+    ];
+
+    private static double Seconds(string? text, string flag, ref string? error, bool allowZero = false)
+    {
+        if (double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && (s > 0 || allowZero && s == 0) && s <= 3600) return s;
+        error = $"{flag} needs a number of seconds{(allowZero ? "" : " above 0")}, at most 3600";
+        return 0;
+    }
+}
