@@ -35,6 +35,8 @@ public sealed class PreferenceStore : IDisposable
     private bool _changedSinceFailure;
     private IDisposable? _folderHold;
     private bool _disposed;
+    // The main file as read at start, until the last good copy has been checked against it.
+    private byte[]? _loadedBytes;
 
     public PreferenceStore(string filePath, Log log) : this(filePath, log, SystemClock.Instance) { }
 
@@ -59,7 +61,9 @@ public sealed class PreferenceStore : IDisposable
         {
             PreferenceFileRecovery.SweepTempFiles(_files, FilePath);
             PreferenceFileRecovery.SweepTempFiles(_files, LastGoodPath);
+            CatchUpLastGood();
         }
+        _loadedBytes = null;
     }
 
     /// <summary>Opens "prefs.json" in <paramref name="dataDirectory"/>.</summary>
@@ -266,6 +270,29 @@ public sealed class PreferenceStore : IDisposable
         catch (InvalidDataException e)
         {
             SetAside(OneLine(e.Message));
+            return;
+        }
+        _loadedBytes = bytes;
+    }
+
+    // A crash between the two writes of a save leaves the copy one save behind; a second crash
+    // before the next copy would leave it two behind. Catching it up at start keeps a damaged
+    // main file from ever costing more than its last save.
+    private void CatchUpLastGood()
+    {
+        if (_loadedBytes is null) return;
+        try
+        {
+            if (_files.FileExists(LastGoodPath) && _files.ReadAllBytes(LastGoodPath).AsSpan().SequenceEqual(_loadedBytes)) return;
+            _files.WriteAllBytesAtomic(LastGoodPath, _loadedBytes);
+        }
+        catch (Exception e)
+        {
+            ReportOnce(LastGoodPath, e, $"Could not update the last good copy of preferences {LastGoodPath}: {OneLine(e.Message)}. The preferences themselves are kept.");
+        }
+        finally
+        {
+            _loadedBytes = null;
         }
     }
 

@@ -66,6 +66,23 @@ public class PreferenceStoreLastGoodTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_left_behind_by_crashes_between_the_two_writes_catches_up_at_the_next_start()
+    {
+        SaveTotals(100, 1);
+        byte[] behind = File.ReadAllBytes(LastGood);
+        SaveTotals(300, 3);
+        // Two crashes, each after the main write and before the copy: the copy is two saves old.
+        File.WriteAllBytes(LastGood, behind);
+
+        Open();
+
+        Assert.Equal(File.ReadAllBytes(PrefsPath), File.ReadAllBytes(LastGood));
+        Assert.Empty(_memory.Entries);
+        File.WriteAllText(PrefsPath, "{\"Money\": 3");
+        Assert.Equal(300, Open().GetInt("Money"));
+    }
+
+    [Fact]
     public void A_missing_file_is_restored_from_its_copy()
     {
         SaveTotals(500, 1);

@@ -26,7 +26,9 @@ internal static class KillRounds
                 result.Rounds = round;
                 // Mostly within the first saves, sometimes while the store is still opening.
                 var delay = TimeSpan.FromMilliseconds(random.Range(0, 40));
-                var (reported, errors) = RunAndKill(dir, delay);
+                // Every other round waits for a first save, so kills land in the middle of saves
+                // however slowly a loaded machine starts the writer.
+                var (reported, errors) = RunAndKill(dir, delay, afterFirstSave: round % 2 == 0);
                 // Counted before the check reopens the store, which sweeps them.
                 result.LeftoverTempFiles += Directory.GetFiles(dir, "*.tmp").Length;
                 string? fault = Check(dir, previous, reported, errors, result, out int now);
@@ -92,7 +94,7 @@ internal static class KillRounds
     }
 
     /// <summary>Starts the writer, lets it run for <paramref name="delay"/> after it opened the store, kills it.</summary>
-    private static (int? Reported, string Errors) RunAndKill(string dir, TimeSpan delay)
+    private static (int? Reported, string Errors) RunAndKill(string dir, TimeSpan delay, bool afterFirstSave)
     {
         var start = ChildStart();
         start.ArgumentList.Add(StoreWriter.Flag);
@@ -109,6 +111,13 @@ internal static class KillRounds
         {
             child.Kill();
             throw new InvalidOperationException($"the store writer did not start: {opened.Result} {errors.Result}");
+        }
+        if (afterFirstSave)
+        {
+            var first = child.StandardOutput.ReadLineAsync();
+            if (first.Wait(TimeSpan.FromSeconds(60)) && first.Result is { } saved
+                && saved.StartsWith("saved ", StringComparison.Ordinal) && int.TryParse(saved.AsSpan(6), out var n))
+                reported = n;
         }
         Thread.Sleep(delay);
         child.Kill(); // SIGKILL on Unix: no finally blocks, no flush, exactly a crash.
