@@ -10,10 +10,10 @@ namespace QuarryRush.Desktop.Audio;
 internal sealed unsafe class LoopStream : IDisposable
 {
     /// <summary>
-    /// Frames per half of the stream's double buffer: about 0.19 s at the game's 22050 Hz, so a
+    /// Frames per half of the stream's double buffer: about 0.37 s at the game's 22050 Hz, so a
     /// slow frame or two never lets the music run dry.
     /// </summary>
-    public const int BlockFrames = 4096;
+    public const int BlockFrames = 8192;
 
     private readonly LoopCursor cursor;
     private readonly float[] block = new float[BlockFrames];
