@@ -68,6 +68,9 @@ public abstract class Component
     /// <summary>The game's window gained (true) or lost (false) the player's focus.</summary>
     protected internal virtual void OnApplicationFocus(bool hasFocus) { }
 
+    /// <summary>The app was paused (true: minimised, sent to the background) or resumed (false).</summary>
+    protected internal virtual void OnApplicationPause(bool pause) { }
+
     /// <summary>True when the component would get its Update this frame.</summary>
     public bool IsActiveAndEnabled => owner is { IsDestroyed: false } o && !IsDestroyed && enabled && o.ActiveInHierarchy;
 

@@ -75,6 +75,7 @@ public sealed partial class World
         Prefs.Flush();
         Prefs.Dispose();
         errors.Clear();
+        if (Current == this) Current = null;
     }
 
     public bool IsShutDown { get; private set; }

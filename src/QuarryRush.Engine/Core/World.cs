@@ -8,6 +8,7 @@ using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Physics;
 using QuarryRush.Engine.Platform;
 using QuarryRush.Engine.Routines;
+using QuarryRush.Engine.Services;
 using QuarryRush.Engine.Storage;
 using QuarryRush.Engine.Tweening;
 using QuarryRush.Engine.Ui;
@@ -51,7 +52,15 @@ public sealed partial class World
         Tweens = new TweenSystem(this);
         Physics = new Physics2D(this);
         Audio = services.Audio?.Invoke(this) ?? new RecordingAudioBackend(() => Time.Time, () => Time.UnscaledTime);
+        if (services.Clipboard is { } clipboard) Platform.Clipboard = clipboard;
+        Current = this;
     }
+
+    /// <summary>
+    /// The world made last that has not been shut down. Only a static accessor with no object to
+    /// start from (a single-instance accessor that must create its instance) should need it.
+    /// </summary>
+    public static World? Current { get; private set; }
 
     public GameTime Time { get; } = new();
     public Log Log { get; }
@@ -72,6 +81,7 @@ public sealed partial class World
     public ScheduledCalls Schedule { get; }
     public SceneManager Scenes { get; } = new();
     public DrawList Drawables { get; } = new();
+    public PlatformServices Platform { get; } = new();
     public bool RethrowErrors { get; }
 
     /// <summary>Where a click that hits no UI goes; each scene's set-up binds it, a scene load clears it.</summary>
@@ -309,6 +319,28 @@ public sealed partial class World
         for (int i = 0; i < objects.Count; i++)
             if (!objects[i].IsDestroyed && objects[i].ActiveInHierarchy && objects[i].Name == name) return objects[i];
         return null;
+    }
+
+    // ---- application state ---------------------------------------------------------------------
+
+    /// <summary>Whether the host last reported the app paused (minimised).</summary>
+    public bool ApplicationPaused { get; private set; }
+
+    /// <summary>
+    /// The host reports that the app was paused or resumed; every awake component on an active
+    /// object hears it once per change. Repeating the current state does nothing.
+    /// </summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        if (paused == ApplicationPaused) return;
+        ApplicationPaused = paused;
+        var snapshot = components.ToArray();
+        foreach (var c in snapshot)
+        {
+            if (!c.Awoken || c.IsDestroyed || !c.Object.ActiveInHierarchy) continue;
+            try { c.OnApplicationPause(paused); }
+            catch (Exception e) { ReportError($"OnApplicationPause of {c} failed", e); }
+        }
     }
 
     // ---- errors ------------------------------------------------------------------------------

@@ -2,6 +2,7 @@ using QuarryRush.Engine.Audio;
 using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Platform;
+using QuarryRush.Engine.Services.Clipboard;
 using QuarryRush.Engine.Storage;
 
 namespace QuarryRush.Engine.Core;
@@ -21,6 +22,9 @@ public sealed class WorldServices
 
     /// <summary>The per-user cache folder for temporary files (screenshots to share).</summary>
     public string? CacheDirectory { get; init; }
+
+    /// <summary>The system clipboard; null keeps one in memory.</summary>
+    public IClipboard? Clipboard { get; init; }
 
     /// <summary>Tests want a failing component to fail the test; players want the game to go on.</summary>
     public bool RethrowErrors { get; init; }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Math;
 
 namespace QuarryRush.Engine.Input;
@@ -21,6 +22,9 @@ public sealed class Camera2D
     public float ViewWidth => ViewHeight * ReferenceWidth / ReferenceHeight;
 
     public Rgba Background { get; set; } = new(12, 10, 14);
+
+    /// <summary>Where <see cref="Core.World.RenderMainCamera"/> renders; null is the screen.</summary>
+    public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>The window size in pixels; the host keeps it current.</summary>
     public Vector2 ScreenSize { get; set; } = new(ReferenceWidth, ReferenceHeight);

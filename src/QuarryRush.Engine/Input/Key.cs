@@ -11,4 +11,5 @@ public enum Key
     M,
     H,
     F11,
+    F12,
 }

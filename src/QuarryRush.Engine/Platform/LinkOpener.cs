@@ -44,6 +44,32 @@ public sealed class LinkOpener
         }
     }
 
+    /// <summary>
+    /// Opens a folder in the system's file manager; only an existing folder given by its full path
+    /// gets through, passed as one argument. Returns true when the file manager was asked.
+    /// </summary>
+    public bool OpenFolder(string folder, Log log)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        if (string.IsNullOrWhiteSpace(folder) || !Path.IsPathFullyQualified(folder) || !Directory.Exists(folder))
+        {
+            log.Warning($"Not opening folder \"{Shorten(folder)}\": it is not an existing folder given by its full path.");
+            return false;
+        }
+        var info = new ProcessStartInfo(_os switch { HostOs.Windows => "explorer.exe", HostOs.MacOS => "open", _ => "xdg-open" }) { UseShellExecute = false };
+        info.ArgumentList.Add(Path.GetFullPath(folder));
+        try
+        {
+            _launcher.Start(info);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Warning($"Could not open the folder {folder}: {e.Message}");
+            return false;
+        }
+    }
+
     /// <summary>Accepts only absolute http(s) addresses with a host, returned in escaped form.</summary>
     public static bool TryParseWebAddress(string? url, out string address)
     {
