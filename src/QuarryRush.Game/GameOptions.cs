@@ -2,6 +2,7 @@ using QuarryRush.Engine.Audio;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Engine.Platform;
+using QuarryRush.Engine.Services.Clipboard;
 
 using QuarryRush.Game.Scenes;
 
@@ -31,4 +32,10 @@ public sealed class GameOptions
     public bool LogToFile { get; init; } = true;
 
     public bool RethrowErrors { get; init; }
+
+    /// <summary>The desktop's own adverts, sharing and leaderboard; off, the world keeps the recording services, which show nothing.</summary>
+    public bool LocalServices { get; init; } = true;
+
+    /// <summary>The system clipboard; null keeps one in memory.</summary>
+    public IClipboard? Clipboard { get; init; }
 }

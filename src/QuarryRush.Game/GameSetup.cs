@@ -6,6 +6,7 @@ using QuarryRush.Engine.Storage;
 
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Services.Local;
 
 namespace QuarryRush.Game;
 
@@ -35,7 +36,9 @@ public static class GameSetup
             Links = options.Links,
             CacheDirectory = folders.CacheDirectory,
             RethrowErrors = options.RethrowErrors,
+            Clipboard = options.Clipboard,
         });
+        if (options.LocalServices) LocalServices.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
         GameScenes.RegisterAll(world.Scenes);
         SaveNotice.Create(world);
         world.LoadSceneNow(options.FirstScene);

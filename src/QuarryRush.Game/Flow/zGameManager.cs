@@ -12,7 +12,7 @@ namespace QuarryRush.Game.Flow;
 /// The state of one game that outlives the board scene: kinds in play, bags collected, the
 /// mode and its target, lost or won. It watches for the end and runs the end-of-game sequence.
 /// </summary>
-public sealed class zGameManager : Component
+public sealed partial class zGameManager : Component
 {
     public int numberOfKind = 4;
     public static zGameManager? instance;
@@ -23,8 +23,8 @@ public sealed class zGameManager : Component
     public int mode;
     public SceneObject? _tempCoinFather;
 
-    /// <summary>The last captured screenshot, made on the first capture.</summary>
-    public Sprite? CapturedScreenshot;
+    /// <summary>The last captured screenshot (RGB, no mipmaps), made by the first capture and written into by later ones.</summary>
+    public Texture2D? CapturedScreenshot;
 
     private bool setEnded;
 

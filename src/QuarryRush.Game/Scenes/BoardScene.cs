@@ -114,5 +114,7 @@ public static class BoardScene
         world.PlayAreaTap = actions.ClickConsume;
         hud.AddComponent<PauseKeys>();
         hud.AddComponent<FocusPause>();
+        hud.AddComponent<ScreenshotKey>();
+        ServiceObjects.Build(world);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryRush.Engine.Audio;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Diagnostics;
+using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Input;
 using QuarryRush.Engine.Platform;
 using QuarryRush.Engine.Ui;
@@ -57,7 +58,10 @@ public sealed class HeadlessGame : IDisposable
             LogToFile = false,
             RethrowErrors = options.RethrowErrors,
             Links = new LinkOpener(new RecordingLauncher()),
+            LocalServices = options.LocalServices,
         });
+        // No GPU here: captures of the main camera are drawn on the CPU, at the size asked.
+        world.CaptureMainCamera = (width, height) => SoftwareCapture.Capture(world, width, height);
         return new HeadlessGame(world, log, owned, options.FrameSeconds) { DataDirectory = dataDirectory };
     }
 

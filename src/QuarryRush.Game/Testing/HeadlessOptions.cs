@@ -18,6 +18,12 @@ public sealed class HeadlessOptions
     /// <summary>The local date-time source; null is a fixed moment.</summary>
     public Func<DateTime>? LocalNow { get; init; }
 
+    /// <summary>
+    /// The desktop's own adverts, panels and leaderboard file. Off by default: the recording
+    /// services stand in, show nothing and let a test see and steer every call.
+    /// </summary>
+    public bool LocalServices { get; init; }
+
     /// <summary>Failing component code fails the run (on by default: tests want to see it).</summary>
     public bool RethrowErrors { get; init; } = true;
 

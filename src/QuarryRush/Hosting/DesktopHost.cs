@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using QuarryRush.Desktop.Audio;
 using QuarryRush.Desktop.Capture;
+using QuarryRush.Desktop.Platform;
 using QuarryRush.Desktop.Rendering;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Diagnostics;
@@ -78,6 +79,7 @@ public sealed class DesktopHost
                 DataDirectory = options.DataDirectory,
                 Audio = w => audio = new RaylibAudioBackend(w.Log),
                 LogSinks = [new ConsoleLogSink()],
+                Clipboard = new RaylibClipboard(),
             });
             if (options.StartScene is { } asked && world.Scenes.ActiveScene != asked)
             {
@@ -122,6 +124,7 @@ public sealed class DesktopHost
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             world.SetFocus(focused);
             world.Camera.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            world.NotifyApplicationPause(Raylib.IsWindowMinimized());
             input.Read(world.Input, sinceStart.Elapsed.TotalSeconds);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             var pointer = world.Input;

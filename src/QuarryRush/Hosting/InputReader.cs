@@ -17,6 +17,7 @@ internal sealed class InputReader
         (KeyboardKey.M, Key.M),
         (KeyboardKey.H, Key.H),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.F12, Key.F12),
     ];
 
     private readonly ScriptedClick[] script;

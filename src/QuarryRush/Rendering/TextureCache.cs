@@ -3,6 +3,7 @@ using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Imaging;
 using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace QuarryRush.Desktop.Rendering;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
 using Raylib_cs;
+using Texture2D = Raylib_cs.Texture2D;
 using Camera2D = QuarryRush.Engine.Input.Camera2D;
 
 namespace QuarryRush.Desktop.Rendering;

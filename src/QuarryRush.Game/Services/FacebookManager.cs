@@ -1,0 +1,45 @@
+using System.Globalization;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Services.Social;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Settings;
+
+namespace QuarryRush.Game.Services;
+
+/// <summary>
+/// Shares a link to the game's store page on the social network: a challenge with the game's
+/// money from the board, an invitation from the menu. One instance per scene; the network keeps
+/// its own state across scenes.
+/// </summary>
+public sealed class FacebookManager : Component
+{
+    public const string Description = "Quarry Rush~";
+    public const string InvitationTitle = "Join in and mine Bitcoin with me!!!";
+
+    public static FacebookManager? instance;
+
+    private ISocialNetwork Network => World.Platform.SocialNetwork;
+
+    protected override void Awake()
+    {
+        if (!instance.IsLive()) instance = this;
+        else Destroy(Object);
+        if (Network.IsInitialized) Network.ActivateApp();
+        else Network.Init();
+    }
+
+    public void LogIn() => Network.LogInWithReadPermissions(null, null);
+
+    public void ShareFB() => Share(ChallengeTitle(zGridController.instance.OrNull()?.money ?? 0));
+
+    public void ShareFBMainMenu() => Share(InvitationTitle);
+
+    public static string ChallengeTitle(int money) => "Can you beat my best " + money.ToString(CultureInfo.InvariantCulture) + " $?";
+
+    private void Share(string title)
+    {
+        // The player is asked to log in the first time they share, not at start-up.
+        if (!Network.IsLoggedIn) LogIn();
+        Network.ShareLink(new Uri(GameSettings.StorePageAddress), title, Description, null, null);
+    }
+}
