@@ -1,12 +1,164 @@
+using System.Collections;
+using System.Numerics;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Routines;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Pieces;
+
 namespace QuarryRush.Game.Board;
 
-// Bombs and money bags on the board. The repeating "SpawnBomb" call is scheduled when the
-// board starts and cancelled when the game ends; the drops themselves come with the special pieces.
+// Bombs and money bags on the board: the drops into free columns (bombs on the repeating
+// "SpawnBomb" call, bags when the coin queue fills) and a bomb's explosion of its kind.
 public sealed partial class zGridController
 {
-    public void SpawnBomb()
-    {
-    }
+    public const int DropMoneyBag = 0;
+    public const int DropBomb = 1;
+
+    /// <summary>Special pieces are made this many rows above row 0 and fall into their cell.</summary>
+    public const int DropHeightRows = 20;
+
+    public const float ExplodeDelay = 0.05f;
+    public const float ExplodeEndPause = 0.4f;
+
+    public void SpawnBomb() => SpawnBagOfMoney(DropBomb);
 
     public void StopSpawnBomb() => CancelInvoke("SpawnBomb");
+
+    /// <summary>Drops a money bag (0) or a bomb (1) into a random free column.</summary>
+    public void SpawnBagOfMoney(int whichItem)
+    {
+        if (_moneyBag is null) return;
+        // With no column free (every column barred, or the rest full to the top) a bomb is not
+        // dropped and a bag is paid out at once without taking a cell.
+        if (listColumnHaveItem.Count >= width || !AnyColumnTakesADrop())
+        {
+            if (whichItem != DropMoneyBag) return;
+            var paid = Instantiate(_moneyBag, new Vector3(startPos.X + scaleDis * (width / 2) * scales, startPos.Y + scaleDis * DropHeightRows * scales, startPos.Z), null, _parentOfBalls);
+            SpecialOf(paid)?.DestroySelfForSpecialItem();
+            return;
+        }
+
+        int column;
+        do column = Random.Range(0, width);
+        while (!TakesADrop(column));
+        listColumnHaveItem.Add(column);
+
+        int row = CheckPosOfSelectedColumn(column);
+        if (row == -1) return;
+
+        var piece = Instantiate(_moneyBag, new Vector3(startPos.X + scaleDis * column * scales, startPos.Y + scaleDis * DropHeightRows * scales, startPos.Z), null, _parentOfBalls);
+        grid[column, row] = piece;
+        piece.LocalScale = new Vector3(scaleDis * scales);
+        var special = SpecialOf(piece)!;
+        special.landingPlace = CellPosition(column, row);
+        special.x = column;
+        special.y = row;
+        special.moneyTarget = _moneyBagTarget;
+        special.startPos = startPos;
+        special.scales = scales;
+        special.scaledis = scaleDis;
+        if (whichItem == DropBomb)
+        {
+            SpawnRandomBombValue(piece);
+            piece.Tag = BombTag;
+        }
+    }
+
+    private bool TakesADrop(int column) => !CheckMaxColumn(column) && !listColumnHaveItem.Contains(column);
+
+    private bool AnyColumnTakesADrop()
+    {
+        for (int x = 0; x < width; x++)
+            if (TakesADrop(x)) return true;
+        return false;
+    }
+
+    public void SpawnRandomBombValue(SceneObject piece)
+    {
+        int kinds = zGameManager.instance.OrNull()?.numberOfKind ?? 4;
+        SpecialOf(piece)?.SetKind(Random.Range(0, kinds));
+    }
+
+    /// <summary>Queues every playable tile of <paramref name="kind"/> to explode, and takes the bags and bombs standing on them.</summary>
+    public void DestroyStuffByBomb(int kind)
+    {
+        consuming = true;
+        movingTile = true;
+        for (int x = 0; x < width; x++)
+        {
+            for (int y = 2; y < height; y++)
+            {
+                var piece = PieceAt(x, y);
+                if (!IsTile(piece) || TileOf(piece!).kind != kind) continue;
+                listOfExplodeBomb.Add(piece!);
+                var item = CheckIfConsumeItem(piece!);
+                if (item is null) continue;
+                tempItem.Add(item);
+                var special = SpecialOf(item);
+                if (special is not null) grid[special.x, special.y] = null;
+            }
+        }
+        StartRoutine(BombExplode(listOfExplodeBomb.Count));
+    }
+
+    /// <summary>Blows up the queued tiles one by one, each releasing a coin, then settles the board.</summary>
+    private IEnumerator BombExplode(int number)
+    {
+        highestCountHint.Clear();
+        if (showHinting) StopShowHint();
+        for (int i = 0; i < number; i++)
+        {
+            if (listOfExplodeBomb.Count > 0)
+            {
+                ExplodeHead();
+                listOfExplodeBomb.RemoveAt(0);
+            }
+            StartRoutine(StartCoinSpawn(1));
+            yield return Wait.Seconds(ExplodeDelay);
+        }
+        yield return Wait.Seconds(ExplodeEndPause);
+
+        if (almostLosed && !CheckMaxRow())
+        {
+            endGamePush = false;
+            if (_countDown is { } countDown && countDown.ActiveInHierarchy) PushAllTileUp();
+            almostLosed = false;
+            StopEndGameCoroutine();
+            hightlighted = false;
+        }
+        foreach (var p in tempItem)
+        {
+            var special = SpecialOf(p);
+            if (special is null || !p.IsLive()) continue;
+            special.y = CheckPosOfSelectedColumn(special.x);
+            StartRoutine(special.DestroySelf());
+        }
+        CheckNullAround();
+        movingTile = false;
+        HintCheck();
+        tempItem.Clear();
+        consuming = false;
+        StartRoutine("ShowHintCorotine", ShowHintCorotine());
+    }
+
+    /// <summary>
+    /// The head of the queue bursts and the column above it falls one row. A tile that has left
+    /// its cell since it was queued (a tap or a strike took it, or a second bomb of the same kind
+    /// queued it twice) is skipped: dropping its column again would crush the pieces there.
+    /// </summary>
+    private void ExplodeHead()
+    {
+        var head = listOfExplodeBomb[0];
+        if (!head.IsLive()) return;
+        var tile = TileOf(head);
+        int a = tile.x, y0 = tile.y;
+        if (tile.alreadyDed || a < 0 || a >= width || y0 < 0 || y0 >= height || !ReferenceEquals(grid[a, y0], head)) return;
+        tile.ExplodeBecauseOfBomb(_bar.OrNull()?.Position ?? Vector3.Zero);
+        grid[a, y0] = null;
+        for (int r = y0 + 1; r < height; r++)
+        {
+            var above = PieceAt(a, r);
+            if (above is not null) BringDown(above);
+        }
+    }
 }

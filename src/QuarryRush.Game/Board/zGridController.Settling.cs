@@ -45,6 +45,9 @@ public sealed partial class zGridController
             {
                 Destroy(tempObject);
                 grid[p.x, p.y] = null;
+                // Pushed off the top, the piece no longer bars its column: without this the
+                // column could never take a drop again.
+                listColumnHaveItem.Remove(p.x);
                 return;
             }
             grid[p.x, p.y + 1] = tempObject;
@@ -128,8 +131,28 @@ public sealed partial class zGridController
 
     public void CheckNullAround()
     {
+        FallTogetherOverGaps();
         for (int i = 0; i <= width / 2; i++) BringForwardFuntionForLeft(i);
         for (int i = width - 1; i >= width / 2 + 1; i--) BringForwardFunctionForRight(i);
+    }
+
+    /// <summary>
+    /// A column can be left with an empty cell under a piece when a bag or bomb is taken from
+    /// beneath another special piece. Closing columns would then treat it as empty and move its
+    /// neighbours into cells that are still filled, so first every piece over a gap in the
+    /// playable rows falls until it rests on something or on row 2.
+    /// </summary>
+    private void FallTogetherOverGaps()
+    {
+        for (int x = 0; x < width; x++)
+        {
+            for (int y = 3; y < height; y++)
+            {
+                var piece = PieceAt(x, y);
+                if (piece is null) continue;
+                for (int r = y; r > 2 && PieceAt(x, r - 1) is null; r--) BringDown(piece);
+            }
+        }
     }
 
     /// <summary>The settle routine: 1 after a tap (accepts taps again), 2 after a push up (ends the row cycle).</summary>

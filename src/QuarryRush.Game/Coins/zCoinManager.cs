@@ -1,16 +1,115 @@
 using System.Collections;
+using System.Numerics;
 using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Routines;
+using QuarryRush.Game.Board;
 
 namespace QuarryRush.Game.Coins;
 
-/// <summary>The coin spawner and its queue. Only the entry the board calls exists so far; no scene creates it yet.</summary>
+/// <summary>
+/// The coin spawner and the owner of the coin queue on the rail. Coins are made at the rail's
+/// start, the head waits at the meeting point and slides into the sink; when
+/// <see cref="CoinsPerBag"/> coins wait at once the whole queue becomes a money bag.
+/// </summary>
 public sealed class zCoinManager : Component
 {
+    public const int CoinsPerBag = 44;
+    public const float CoinRailY = 3.42f;
+    public static readonly Vector3 CoinSpawnPoint = new(-2.5f, CoinRailY, 0f);
+
     public static zCoinManager? instance;
+    public Template? _coinPrefabs;
+    public Vector3 spawningPos;
+    public List<SceneObject> listOfCoin = new();
+    public float consumingTime;
+    public Vector3 meetingPos;
+    public SceneObject? _coinCollector;
+    public Template? _coinSound;
+    private Vector3 spawnAdd = new(-2.2f, 0f, 0f);
+    private Vector3 meetingAdd = new(2f, 0f, 0f);
+
+    /// <summary>Offset of <see cref="spawningPos"/> from the collector (set in the scene).</summary>
+    public Vector3 SpawnAdd { get => spawnAdd; set => spawnAdd = value; }
+
+    /// <summary>Offset of <see cref="meetingPos"/> from the collector (set in the scene).</summary>
+    public Vector3 MeetingAdd { get => meetingAdd; set => meetingAdd = value; }
+
+    protected override void Awake()
+    {
+        if (!instance.IsLive()) instance = this;
+        listOfCoin = new List<SceneObject>();
+    }
+
+    protected override void Start()
+    {
+        var c = _coinCollector.OrNull()?.Position ?? Vector3.Zero;
+        spawningPos = c + spawnAdd;
+        meetingPos = c + meetingAdd;
+    }
 
     /// <summary>Creates <paramref name="k"/> coins, one every 0.1 s, the first at once.</summary>
     public IEnumerator SpawnCointCorotine(int k)
     {
-        yield break;
+        int counter = 0;
+        while (counter < k)
+        {
+            SpawnCoin();
+            yield return Wait.Seconds(0.1f);
+            counter++;
+        }
+    }
+
+    private void SpawnCoinInvoke() => SpawnCoin();
+
+    private void SpawnCoin()
+    {
+        if (_coinSound is not null)
+        {
+            StartRoutine("CoinSound", CoinSound());
+            Instantiate(_coinSound, Position);
+        }
+        if (_coinPrefabs is null) return;
+        var coin = Instantiate(_coinPrefabs, CoinSpawnPoint);
+        listOfCoin.Add(coin);
+        var single = coin.GetComponent<zSingleCoinManager>();
+        if (single is not null)
+        {
+            if (listOfCoin.Count > 1) single.theFirstCoint = listOfCoin[0];
+            single.placeInList = listOfCoin.Count - 1;
+            single.meetingPos = new Vector3(meetingPos.X, CoinRailY, 0f);
+            single.scale = 0.6f;
+        }
+        CreateBag();
+    }
+
+    private IEnumerator CoinSound()
+    {
+        var sound = Instantiate(_coinSound!, Position);
+        yield return Wait.Seconds(1f);
+        Destroy(sound);
+    }
+
+    /// <summary>A full queue becomes one money bag on the board.</summary>
+    public void CreateBag()
+    {
+        if (listOfCoin.Count < CoinsPerBag) return;
+        foreach (var coin in listOfCoin) Destroy(coin);
+        zGridController.instance.OrNull()?.SpawnBagOfMoney(zGridController.DropMoneyBag);
+        listOfCoin.Clear();
+    }
+
+    /// <summary>The sink swallowed the head: it goes and the queue moves up one place.</summary>
+    public void ChangePosInList()
+    {
+        if (listOfCoin.Count == 0) return;
+        Destroy(listOfCoin[0]);
+        listOfCoin.RemoveAt(0);
+        foreach (var coin in listOfCoin)
+        {
+            var single = coin.GetComponent<zSingleCoinManager>();
+            if (single is null) continue;
+            single.placeInList--;
+            if (single.placeInList != 0) single.theFirstCoint = listOfCoin[0];
+        }
     }
 }

@@ -1,26 +1,237 @@
 using System.Collections;
+using System.Numerics;
+using QuarryRush.Engine.Animation;
+using QuarryRush.Engine.Audio;
 using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Routines;
+using QuarryRush.Engine.Tweening;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Pieces;
 
 /// <summary>
-/// The money bag and the bomb, told apart by tag. Only the parts the board already calls exist
-/// so far; no bag or bomb is made yet, so none of this runs.
+/// A money bag or a bomb standing in a board cell; the tag tells them apart ("MoneyBag" or
+/// "Bomb"). The board owns its cell and writes it into <see cref="x"/> and <see cref="y"/>;
+/// the piece lands, glides after its cell, and when set off pays out (a bag) or hands its
+/// kind back to the board to explode (a bomb).
 /// </summary>
 public sealed class zMoneyBagManager : Component
 {
+    /// <summary>Index of the bomb body in <see cref="_kind"/>; the kinds' balls come before it.</summary>
+    public const int BombBodyIndex = 4;
+
+    /// <summary>A bomb lands with the bag's thud played lower: heavier, without the jingle's brightness.</summary>
+    public const float BombLandingPitch = 0.7f;
+
     public int kind;
+    public Sprite[] _kind = Array.Empty<Sprite>();
+    public Vector3 landingPlace;
     public int x;
     public int y;
+    public float timeToMove;
     public bool moved;
+    public int kindOfFall;
+    public Vector3 shouldBePos;
+    public Vector3 startPos;
+    public float scales;
+    public float scaledis;
+    public Vector3 dirPos;
+    public AudioClip? BitCoinSound;
+    public AudioSource? audioTemp;
+    public bool killing;
+    public SceneObject? moneyTarget;
+    private Vector3 targetPos;
+    private TweenHandle pushInTween;
+    private TweenHandle fallDownTween;
+    private TweenHandle pushUpTween;
+    private bool dropDown;
+    private bool pushUP;
+    private Template? _consumeMoneyBadSound;
+    private SceneObject? _particle;
+    private SceneObject? _childBall;
+    private bool alreadyDed;
 
-    /// <summary>Settles, then pays out a bag or sets off a bomb; the board runs it.</summary>
+    /// <summary>The one-shot object made when a bag is collected (set in the template).</summary>
+    public Template? ConsumeMoneyBagSound { get => _consumeMoneyBadSound; set => _consumeMoneyBadSound = value; }
+
+    /// <summary>The bag's sparkle child, switched off on bombs (set in the template).</summary>
+    public SceneObject? Particle { get => _particle; set => _particle = value; }
+
+    /// <summary>The coloured ball on a bomb's front, switched off on bags (set in the template).</summary>
+    public SceneObject? ChildBall { get => _childBall; set => _childBall = value; }
+
+    /// <summary>The flash, sparks and bang made where a bomb goes off (set in the template).</summary>
+    public Template? BlastEffect { get; set; }
+
+    /// <summary>The piece is finished (game over or consumed) and no longer follows its cell.</summary>
+    public bool AlreadyDed => alreadyDed;
+
+    /// <summary>The position of the latest move: the cell centre, or the money target while a bag flies.</summary>
+    public Vector3 TargetPos => targetPos;
+
+    private float CellX => startPos.X + scales * x * scaledis;
+    private float CellY => startPos.Y + scales * y * scaledis;
+
+    public void SetKind(int skind)
+    {
+        kind = skind;
+        var ball = _childBall.OrNull()?.GetComponent<SpriteRenderer>();
+        if (ball is not null && (uint)skind < (uint)_kind.Length) ball.Sprite = _kind[skind];
+        var body = GetComponent<SpriteRenderer>();
+        if (body is not null && _kind.Length > BombBodyIndex) body.Sprite = _kind[BombBodyIndex];
+    }
+
+    protected override void Start()
+    {
+        moved = false;
+        killing = false;
+        var board = zGridController.instance.OrNull();
+        if (board is not null) timeToMove = board.timeToMove;
+        StartRoutine(Landing());
+        if (Object.Tag == zGridController.MoneyBagTag) _childBall?.SetActive(false);
+        else _particle?.SetActive(false);
+    }
+
+    private IEnumerator Landing()
+    {
+        World.Tweens.Move(Object, landingPlace, 1f);
+        yield return Wait.Seconds(0.6f);
+        audioTemp = GetComponent<AudioSource>();
+        if (audioTemp is not null)
+        {
+            audioTemp.Clip = BitCoinSound;
+            audioTemp.Pitch = Object.Tag == zGridController.BombTag ? BombLandingPitch : 1f;
+            audioTemp.Play();
+        }
+        GetComponent<Animator>()?.Play("Land");
+    }
+
+    protected override void Update()
+    {
+        if (alreadyDed || killing) return;
+        var board = zGridController.instance.OrNull();
+        if (board is null || board.movingTile) return;
+        var here = Position;
+        targetPos = new Vector3(CellX, CellY, here.Z);
+        World.Tweens.Move(Object, targetPos, timeToMove);
+    }
+
+    public void MoveToTargetX()
+    {
+        if (moved) StartRoutine(CorotineMoveTargetX());
+    }
+
+    public void MoveToTargetY() => StartRoutine("CorotineMoveToTargetY", CorotineMoveToTargetY());
+
+    public void MoveUP()
+    {
+        World.Tweens.StopAll(Object);
+        var here = Position;
+        World.Tweens.Move(Object, new Vector3(here.X, CellY, here.Z), timeToMove);
+    }
+
+    public void Comsume()
+    {
+        alreadyDed = true;
+        World.Tweens.Scale(Object, 0.1f, 0.4f);
+        StartRoutine("CoroutineComsume", CoroutineComsume());
+    }
+
+    private IEnumerator CoroutineComsume()
+    {
+        yield return Wait.Seconds(0.1f);
+        Destroy(Object);
+    }
+
+    private IEnumerator CorotineMoveTargetX()
+    {
+        pushUpTween.Stop();
+        dropDown = true;
+        var here = Position;
+        pushInTween = World.Tweens.Move(Object, new Vector3(here.X, CellY, here.Z), timeToMove);
+        yield return Wait.Seconds(timeToMove);
+        here = Position;
+        fallDownTween = World.Tweens.Move(Object, new Vector3(CellX, here.Y, here.Z), timeToMove);
+        yield return Wait.Seconds(timeToMove);
+        if (pushUP) MoveToTargetY();
+        fallDownTween.Stop();
+        pushInTween.Stop();
+        dropDown = false;
+        moved = false;
+    }
+
+    private IEnumerator CorotineMoveToTargetY()
+    {
+        pushUP = true;
+        fallDownTween.Stop();
+        var here = Position;
+        int half = (zGridController.instance.OrNull()?.height ?? 0) / 2;
+        float targetX = CellX;
+        if (y >= half) targetX += Random.Range(0, 2) == 1 ? 0.03f : -0.03f;
+        pushUpTween = World.Tweens.Move(Object, new Vector3(targetX, here.Y, here.Z), timeToMove);
+        yield return Wait.Seconds(timeToMove);
+        if (dropDown) MoveToTargetX();
+        pushUP = false;
+        moved = false;
+    }
+
+    /// <summary>
+    /// Settles into the landing row the board has just written, then a bag flies to the money
+    /// target and pays out, and a bomb hands its kind to the board. The board runs this routine,
+    /// so the piece's own stop-all cannot cut it short.
+    /// </summary>
     public IEnumerator DestroySelf()
     {
-        yield break;
+        World.Tweens.StopAll(Object);
+        MoveToTargetX();
+        yield return Wait.Seconds(timeToMove);
+        if (!Object.IsLive()) yield break;
+        killing = true;
+        if (Object.Tag == zGridController.MoneyBagTag)
+        {
+            targetPos = moneyTarget.OrNull()?.Position ?? Position;
+            World.Tweens.Move(Object, targetPos, timeToMove);
+            World.Tweens.Scale(Object, Object.LocalScale.X * 0.6f, timeToMove);
+            StartRoutine(CoroutineDestroySelf());
+            yield return Wait.Seconds(timeToMove);
+            if (_consumeMoneyBadSound is not null) Instantiate(_consumeMoneyBadSound, Position);
+            zGameManager.instance.OrNull()?.IncreaseNumberBag();
+            zUIManager.instance.OrNull()?.IncreaseCoin();
+            var board = zGridController.instance.OrNull();
+            if (board is not null) board.consuming = false;
+        }
+        if (Object.Tag == zGridController.BombTag)
+        {
+            if (BlastEffect is not null) Instantiate(BlastEffect, Position);
+            zGridController.instance.OrNull()?.DestroyStuffByBomb(kind);
+        }
+        Destroy(Object);
+    }
+
+    /// <summary>A bag made while every column is taken is paid at once and never takes a cell.</summary>
+    public void DestroySelfForSpecialItem()
+    {
+        if (Object.Tag == zGridController.MoneyBagTag)
+        {
+            zGameManager.instance.OrNull()?.IncreaseNumberBag();
+            zUIManager.instance.OrNull()?.IncreaseCoin();
+            var board = zGridController.instance.OrNull();
+            if (board is not null) board.consuming = false;
+        }
+        StartRoutine(CoroutineDestroySelf());
+    }
+
+    private IEnumerator CoroutineDestroySelf()
+    {
+        yield return Wait.Seconds(1f);
+        Destroy(Object);
     }
 
     public void GameOver()
     {
+        alreadyDed = true;
+        World.Tweens.Move(Object, new Vector3(Position.X, -5f, 0f), 1f);
     }
 }

@@ -64,12 +64,11 @@ public static class BoardScene
         var entryShade = world.CreateObject("EntryShade", position: new Vector3(boardCentre.X, (entryTop + entryBottom) / 2f, 0f));
         entryShade.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(10, 6, 4, 150), SortingOrder = 20, Size = new Vector2(boardSize.X, entryTop - entryBottom) });
 
-        var rail = world.CreateObject("CoinRail", position: new Vector3(0f, 3.42f, 0f));
-        rail.AddComponent(new SpriteRenderer { Sprite = GameArt.Rail, SortingOrder = 35, Size = new Vector2(5.2f, 0.09f) });
-
         var gameManager = world.CreateObject("GameManager", position: new Vector3(-2.5f, 3.42f, 0f));
         var manager = gameManager.AddComponent(new zGameManager { numberOfKind = 4, mode = 1, NumberOfMoneyBagRequi = 10 });
         manager._tempCoinFather = world.CreateObject("TempCoinFather", gameManager, new Vector3(-2.5f, 3.42f, 0f));
+
+        CoinRail.Build(world);
 
         var pieces = world.CreateObject("Pieces");
         var hud = Hud.Build(world);
@@ -99,6 +98,7 @@ public static class BoardScene
             timeToMove = TimeToMove,
             spawnBombTime = SpawnBombTime,
             _moneyTile = Templates.Tile,
+            _moneyBag = PieceTemplates.MoneyBag,
             _clickSound = Templates.ClickSound,
             _textScore = Templates.ScoreText,
             _parentOfBalls = pieces,

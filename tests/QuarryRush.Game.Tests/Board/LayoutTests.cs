@@ -37,7 +37,8 @@ public class LayoutTests
         for (int y = 2; y < height; y++)
         {
             bool expected = firstRow >= 0 && y >= firstRow && y <= lastRow;
-            var piece = board.grid[x, y].OrNull();
+            // The first bomb drops on the first frame; only the tiles are the opening layout.
+            var piece = board.grid[x, y].OrNull() is { Tag: zGridController.TileTag } tile ? tile : null;
             Assert.Equal(expected, piece is not null);
             if (piece is null) continue;
             var t = piece.GetComponent<zTileManager>()!;
