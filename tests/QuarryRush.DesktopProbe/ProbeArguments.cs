@@ -8,7 +8,7 @@ namespace QuarryRush.DesktopProbe;
 public static class ProbeArguments
 {
     public const string Usage =
-        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stay]";
+        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stage specials] [--stay]";
 
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -18,6 +18,7 @@ public static class ProbeArguments
         ulong? seed = null;
         int width = 540, height = 960;
         bool stay = false;
+        Action<QuarryRush.Engine.Core.World>? stage = null;
         var clicks = new List<ScriptedClick>();
         var also = new List<ScriptedCapture>();
 
@@ -31,6 +32,10 @@ public static class ProbeArguments
                 case "--scene": scene = Value(); break;
                 case "--data": data = Value(); break;
                 case "--stay": stay = true; break;
+                case "--stage":
+                    if (Value() == "specials") stage = SpecialsStage.Attach;
+                    else error = "--stage knows only 'specials' (a money bag, a bomb and coins on the rail)";
+                    break;
                 case "--after":
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out after) || after < 0) error = "--after needs a number of seconds";
                     break;
@@ -61,8 +66,21 @@ public static class ProbeArguments
             Captures = capture is null ? also : also.Append(new ScriptedCapture(after, capture)).ToArray(),
             QuitAfterCapture = !stay,
             ScriptedClicks = clicks,
+            Script = stage is null ? null : StageOnce(stage),
             WindowWidth = width,
             WindowHeight = height,
+        };
+    }
+
+    /// <summary>Runs the stage on the first frame's script call, then lets the host go on as usual.</summary>
+    private static Func<QuarryRush.Engine.Core.World, HostStats, bool> StageOnce(Action<QuarryRush.Engine.Core.World> stage)
+    {
+        bool staged = false;
+        return (world, _) =>
+        {
+            if (!staged) stage(world);
+            staged = true;
+            return true;
         };
     }
 

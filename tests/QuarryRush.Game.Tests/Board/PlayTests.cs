@@ -3,6 +3,7 @@ using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Math;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Coins;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Pieces;
 using QuarryRush.Game.Tests.Support;
@@ -20,22 +21,52 @@ public class PlayTests
     public void RandomClicksKeepEveryPieceInItsOwnCell(ulong seed)
     {
         using var lab = new BoardLab(seed, holdRise: false);
+        var specials = WithSpecialsOften(lab);
         var player = new GameRandom(seed * 7919);
         var b = lab.Board;
+        lab.Game.Step();   // the opening tiles run their first frame
         for (int click = 0; click < 800; click++)
         {
             if (zGameManager.instance!.losed) break;
             var p = new Vector2(player.Range(-2.2f, 2.2f), player.Range(-4.5f, 3.6f));
             lab.Game.Tap(p);
-            lab.AssertGridConsistent();
+            Check(lab, specials);
             int wait = player.Range(0, 12);
             for (int f = 0; f < wait; f++)
             {
                 lab.Game.Step();
-                lab.AssertGridConsistent();
+                Check(lab, specials);
             }
         }
         Assert.Equal(0, lab.Game.Log.Count(Engine.Diagnostics.LogLevel.Error));
+        Assert.True(specials.Bombs > 0 && specials.Explosions > 0, $"bombs seen {specials.Bombs}, explosions {specials.Explosions}");
+    }
+
+    private sealed class SpecialsSeen
+    {
+        public int Bombs, Bags, Explosions;
+        public readonly HashSet<SceneObject> Pieces = new();
+    }
+
+    /// <summary>Bombs every few seconds and a slow sink, so bags and bombs keep coming during the run.</summary>
+    private static SpecialsSeen WithSpecialsOften(BoardLab lab)
+    {
+        lab.DropBombsEvery(3f);
+        zCoinManager.instance!.consumingTime = 0.3f;
+        return new SpecialsSeen();
+    }
+
+    private static void Check(BoardLab lab, SpecialsSeen seen)
+    {
+        lab.AssertGridConsistent();
+        lab.AssertNoTileLost();
+        foreach (var p in lab.Board.grid)
+        {
+            if (!p.IsLive() || p!.Tag == zGridController.TileTag || !seen.Pieces.Add(p)) continue;
+            if (p.Tag == zGridController.BombTag) seen.Bombs++;
+            else seen.Bags++;
+        }
+        if (lab.Board.listOfExplodeBomb.Count > 0) seen.Explosions++;
     }
 
     [Theory]
@@ -45,6 +76,7 @@ public class PlayTests
     public void ABotThatClearsTheLargestGroupNowAndThenAlwaysReachesGameOverOnce(ulong seed)
     {
         using var lab = new BoardLab(seed, holdRise: false);
+        var specials = WithSpecialsOften(lab);
         var b = lab.Board;
         var manager = zGameManager.instance!;
         Animator? overAnimator = null;
@@ -53,7 +85,7 @@ public class PlayTests
         double nextClick = 2;
         bool ended = lab.Game.RunUntil(() =>
         {
-            lab.AssertGridConsistent();
+            Check(lab, specials);
             overAnimator ??= zUIManager.instance!._gameOverPanel!.GetComponentInChildren<Animator>();
             if (overAnimator!.CurrentState == "GameOverShow")
             {
@@ -80,6 +112,7 @@ public class PlayTests
         Assert.True(manager.losed);
         Assert.Equal(1, shows);
         Assert.True(clears > 5, $"the bot only cleared {clears} groups");
+        Assert.True(specials.Bombs > 0, "no bomb ever dropped");
         Assert.Equal(0, lab.Game.Log.Count(Engine.Diagnostics.LogLevel.Error));
     }
     [Theory]

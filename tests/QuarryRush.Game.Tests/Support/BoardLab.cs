@@ -41,6 +41,7 @@ internal sealed class BoardLab : IDisposable
             World.Destroy(b.grid[x, y]);
             b.grid[x, y] = null;
         }
+        b.listColumnHaveItem.Clear();
         for (int i = 0; i < rowsTopFirst.Length; i++)
         {
             int y = bottomRow + rowsTopFirst.Length - 1 - i;
@@ -70,6 +71,50 @@ internal sealed class BoardLab : IDisposable
         b.ChangeTilePos(tile, x, y);
         b.grid[x, y] = tile;
         return tile;
+    }
+
+    /// <summary>Puts a money bag or a bomb (of <paramref name="kind"/>) in a cell, set up as the board's own drop would be.</summary>
+    public zMoneyBagManager PlaceSpecial(int x, int y, string tag, int kind = 0)
+    {
+        var b = Board;
+        var piece = World.Instantiate(b._moneyBag!, b.CellPosition(x, y), null, b._parentOfBalls);
+        piece.LocalScale = new Vector3(b.CellPitch);
+        b.grid[x, y] = piece;
+        var m = piece.GetComponent<zMoneyBagManager>()!;
+        m.landingPlace = b.CellPosition(x, y);
+        m.x = x;
+        m.y = y;
+        m.moneyTarget = b._moneyBagTarget;
+        m.startPos = b.startPos;
+        m.scales = b.scales;
+        m.scaledis = b.scaleDis;
+        if (tag == zGridController.BombTag) m.SetKind(kind);
+        piece.Tag = tag;
+        b.listColumnHaveItem.Add(x);
+        return m;
+    }
+
+    /// <summary>Replaces the scene's bomb timer: bombs every <paramref name="seconds"/>, or none.</summary>
+    public void DropBombsEvery(float? seconds)
+    {
+        Board.StopSpawnBomb();
+        if (seconds is { } s) Board.InvokeRepeating("SpawnBomb", Board.SpawnBomb, s, s);
+    }
+
+    /// <summary>
+    /// No tile is lost from grid: a live tile that is not on its way out (popping, exploding or
+    /// falling away) stands in the cell it believes it is in. A tile clears its group mark in its
+    /// first frame, so tap no tile before it has run one.
+    /// </summary>
+    public void AssertNoTileLost()
+    {
+        var b = Board;
+        foreach (var child in b._parentOfBalls!.Children)
+        {
+            if (!child.IsLive() || child.GetComponent<zTileManager>() is not { } t || t.alreadyDed || t.inAList) continue;
+            bool inside = t.x >= 0 && t.x < b.width && t.y >= 0 && t.y < b.height;
+            Assert.True(inside && ReferenceEquals(b.grid[t.x, t.y], child), $"tile at ({t.x}, {t.y}) is not in grid\n{string.Join("\n", Picture(0))}");
+        }
     }
 
     public zTileManager TileAt(int x, int y) => Board.grid[x, y].OrNull()?.GetComponent<zTileManager>()
