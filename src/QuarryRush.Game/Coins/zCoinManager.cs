@@ -3,6 +3,7 @@ using System.Numerics;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Coins;
 
@@ -45,6 +46,19 @@ public sealed class zCoinManager : Component
         var c = _coinCollector.OrNull()?.Position ?? Vector3.Zero;
         spawningPos = c + spawnAdd;
         meetingPos = c + meetingAdd;
+    }
+
+    /// <summary>
+    /// Coin balls in flight hang under the game manager's gathering point, which outlives the
+    /// board; they belong to this board all the same, and go with it instead of flying on
+    /// across the next game's first second.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        var father = zGameManager.instance.OrNull()?._tempCoinFather.OrNull();
+        if (father is null) return;
+        foreach (var child in father.Children)
+            if (child.GetComponent<zBallCoinController>() is not null) Destroy(child);
     }
 
     /// <summary>Creates <paramref name="k"/> coins, one every 0.1 s, the first at once.</summary>

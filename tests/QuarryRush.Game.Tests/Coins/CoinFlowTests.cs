@@ -110,4 +110,19 @@ public class CoinFlowTests
         Assert.Equal(8, lab.Game.Audio.Of(GameSounds.Coin).Count());     // two coin sounds per coin
         Assert.All(coins.listOfCoin, c => Assert.Equal(zCoinDestroyerManager.CoinTag, c.Tag));
     }
+
+    [Fact]
+    public void CoinBallsStillFlyingWhenTheBoardIsLeftGoWithIt()
+    {
+        using var lab = Lab(consumingTime: 0f);
+        lab.Layout("1112");
+        lab.TapCell(1, 2);
+        lab.Game.Run(0.2);
+        var father = zGameManager.instance!._tempCoinFather!;
+        Assert.Equal(3, father.Children.Count(c => c.GetComponent<zBallCoinController>() is not null));
+        lab.World.Scenes.Load(GameScenes.Board);
+        lab.Game.Step();
+        lab.Game.Step();
+        Assert.DoesNotContain(father.Children, c => c.IsLive() && c.GetComponent<zBallCoinController>() is not null);
+    }
 }
