@@ -69,10 +69,11 @@ public sealed class WindowSmokeTests : IDisposable
         // The combo text is drawn in ruby red across the upper board.
         Assert.True(RedPixels(struck, 255, 345) > 400, "No red combo text over the board.");
         Assert.True(RedPixels(quiet, 255, 345) < 50, "Red on the board before any combo.");
-        // The bolt lights up the dark board above the highest column (column 0).
+        // The bolt lights up the dark board above the highest column: column 6, where the first
+        // bomb of the game has landed on top of the stack.
         int lit = 0;
         for (int y = 60; y < 450; y++)
-        for (int x = 70; x < 160; x++)
+        for (int x = 385; x < 475; x++)
             if (Luma(struck[x, y]) - Luma(quiet[x, y]) > 80) lit++;
         Assert.True(lit > 300, $"Only {lit} pixels lit up where the bolt comes down.");
         KeepForReadme(lightning);
