@@ -37,6 +37,10 @@ public static class GameSounds
     private static readonly Lazy<IReadOnlyList<AudioClip>> AllClips = new(
         () => Array.AsReadOnly(Array.ConvertAll(Clips, c => c.Value)), LazyThreadSafetyMode.ExecutionAndPublication);
 
+    /// <summary>Synthesises every clip, several at once on the thread pool (the music loops take longest, so they go first).</summary>
+    public static void WarmUp() =>
+        Parallel.For(0, Clips.Length, new ParallelOptions { MaxDegreeOfParallelism = System.Math.Max(1, Environment.ProcessorCount / 2) }, i => _ = Clips[Clips.Length - 1 - i].Value);
+
     /// <summary>Pick-axe tink and chime; play at pitch 1, 4/3 or 3/2 for a rising major chord.</summary>
     public static AudioClip Click => Clips[0].Value;
 

@@ -7,7 +7,6 @@ using QuarryRush.Desktop.Rendering;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Game;
-using QuarryRush.Game.Art;
 using QuarryRush.Game.Flow;
 using Raylib_cs;
 
@@ -51,14 +50,17 @@ public sealed class DesktopHost
             Console.Error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
+        // Art, sounds and type are made on other threads while the window opens.
+        var work = StartupWork.Begin(FontSet.DefaultFolder);
         if (!WindowSetup.Open(options))
         {
+            work.Abandon();
             Console.Error.WriteLine("Quarry Rush could not open its window: the graphics driver offers no OpenGL 3.3.");
             return ExitCodes.NoWindow;
         }
         try
         {
-            return RunInWindow();
+            return RunInWindow(work);
         }
         finally
         {
@@ -66,7 +68,7 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunInWindow()
+    private int RunInWindow(StartupWork work)
     {
         RaylibAudioBackend? audio = null;
         try
@@ -86,7 +88,7 @@ public sealed class DesktopHost
                 Console.Error.WriteLine($"Quarry Rush has no scene \"{asked}\"; its scenes are: {string.Join(", ", world.Scenes.Names)}.");
                 return ExitCodes.UnknownScene;
             }
-            using var renderer = new FrameRenderer(world.Log, FontSet.DefaultFolder, GameArt.All);
+            using var renderer = new FrameRenderer(world.Log, work.Fonts(world.Log), work.Atlas.GetAwaiter().GetResult());
             world.CaptureMainCamera = new CameraCapture(world, renderer).Capture;
             try
             {

@@ -18,13 +18,22 @@ internal sealed class FontSet : IDisposable
     private readonly uint builtInTexture = Raylib.GetFontDefault().Texture.Id;
 
     public FontSet(Log log, string folder)
+        : this(log, Prepare(folder, bold: false), Prepare(folder, bold: true))
     {
-        var codepoints = Codepoints();
+    }
+
+    /// <summary>Uploads two typefaces rasterised beforehand (see <see cref="Prepare"/>).</summary>
+    public FontSet(Log log, PreparedFont regular, PreparedFont bold)
+    {
         var problems = new List<string>();
-        (Regular, regularOwned) = Load(Path.Combine(folder, RegularFile), codepoints, problems);
-        (Bold, boldOwned) = Load(Path.Combine(folder, BoldFile), codepoints, problems);
+        (Regular, regularOwned) = Upload(regular, problems);
+        (Bold, boldOwned) = Upload(bold, problems);
         if (problems.Count > 0) log.Warning($"Text uses the built-in font: {string.Join("; ", problems)}.");
     }
+
+    /// <summary>Rasterises one of the two typefaces; safe on any thread.</summary>
+    public static PreparedFont Prepare(string folder, bool bold) =>
+        PreparedFont.Load(Path.Combine(folder, bold ? BoldFile : RegularFile), BaseSize, Codepoints());
 
     public Font Regular { get; }
     public Font Bold { get; }
@@ -36,40 +45,16 @@ internal sealed class FontSet : IDisposable
 
     public static string DefaultFolder => Path.Combine(AppContext.BaseDirectory, "Fonts");
 
-    private static (Font Font, bool Owned) Load(string path, int[] codepoints, List<string> problems)
+    private static (Font Font, bool Owned) Upload(PreparedFont prepared, List<string> problems)
     {
-        if (!File.Exists(path))
+        if (prepared.Problem is { } problem)
         {
-            problems.Add($"{path} is missing");
+            problems.Add(problem);
             return (Raylib.GetFontDefault(), false);
         }
-        byte[] data;
-        try
-        {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{path} could not be read ({e.Message})");
-            return (Raylib.GetFontDefault(), false);
-        }
-        if (FontFileCheck.Problem(data) is { } problem)
-        {
-            problems.Add($"{path} is damaged: {problem}");
-            return (Raylib.GetFontDefault(), false);
-        }
-        var font = Raylib.LoadFontFromMemory(".ttf", data, BaseSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount <= 0)
-        {
-            problems.Add($"{path} could not be read");
-            if (font.Texture.Id != 0) Raylib.UnloadFont(font);
-            return (Raylib.GetFontDefault(), false);
-        }
-        var atlas = font.Texture;
-        Raylib.GenTextureMipmaps(ref atlas);
-        Raylib.SetTextureFilter(atlas, atlas.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        font.Texture = atlas;
-        return (font, true);
+        if (prepared.Upload(BaseSize) is { } font) return (font, true);
+        problems.Add("a typeface could not be uploaded");
+        return (Raylib.GetFontDefault(), false);
     }
 
     /// <summary>Printable ASCII, Latin-1 and the typographic marks game text is likely to use.</summary>

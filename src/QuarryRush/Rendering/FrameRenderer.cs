@@ -1,6 +1,5 @@
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Diagnostics;
-using QuarryRush.Engine.Drawing;
 using Raylib_cs;
 
 namespace QuarryRush.Desktop.Rendering;
@@ -18,11 +17,12 @@ internal sealed class FrameRenderer : IDisposable
     private readonly StillFrame still = new();
     private bool stillValid;
 
-    /// <param name="atlasSprites">Sprites to pack into the shared atlas up front (the game's whole set).</param>
-    public FrameRenderer(Log log, string fontFolder, IReadOnlyList<Sprite> atlasSprites)
+    /// <param name="fonts">The typefaces, uploaded; the renderer owns them from now on.</param>
+    /// <param name="atlas">The sprites packed into one atlas up front (the game's whole set).</param>
+    public FrameRenderer(Log log, FontSet fonts, PreparedAtlas? atlas)
     {
-        fonts = new FontSet(log, fontFolder);
-        textures = new TextureCache(log, atlasSprites);
+        this.fonts = fonts;
+        textures = new TextureCache(log, atlas);
         var text = new TextDrawer(fonts);
         worldRenderer = new WorldRenderer(textures, text);
         uiRenderer = new UiRenderer(textures, text);

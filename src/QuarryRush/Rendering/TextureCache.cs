@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Imaging;
@@ -23,10 +22,10 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<Sprite, Hollow?> hollows = new(ReferenceEqualityComparer.Instance);
     private readonly Log log;
 
-    public TextureCache(Log log, IReadOnlyList<Sprite> atlasSprites)
+    public TextureCache(Log log, PreparedAtlas? atlas)
     {
         this.log = log;
-        if (atlasSprites.Count > 0) LoadAtlas(atlasSprites);
+        if (atlas is not null) LoadAtlas(atlas);
     }
 
     /// <summary>How many sprites live in the shared atlas.</summary>
@@ -64,50 +63,26 @@ internal sealed class TextureCache : IDisposable
         return found;
     }
 
-    private void LoadAtlas(IReadOnlyList<Sprite> sprites)
+    private void LoadAtlas(PreparedAtlas prepared)
     {
-        var unique = sprites.Distinct(ReferenceEqualityComparer.Instance).Cast<Sprite>().ToArray();
-        var page = AtlasPacker.Pack(unique.Select(s => s.Image).ToArray());
-        var atlas = Upload(page.Image);
+        var page = prepared.Page;
+        var atlas = prepared.Mips.Upload();
         if (atlas.Id == 0)
         {
             log.Warning($"Could not upload the {page.Image.Width}x{page.Image.Height} sprite atlas; sprites get textures of their own.");
             return;
         }
         owned.Add(atlas);
-        for (int i = 0; i < unique.Length; i++)
+        for (int i = 0; i < prepared.Sprites.Length; i++)
         {
             if (page.Slots[i] is not { } slot) continue;
-            textures[unique[i]] = new SpriteTexture(atlas, new Rectangle(slot.X, slot.Y, slot.Width, slot.Height));
+            textures[prepared.Sprites[i]] = new SpriteTexture(atlas, new Rectangle(slot.X, slot.Y, slot.Width, slot.Height));
             AtlasCount++;
         }
     }
 
-    public static unsafe Texture2D Upload(RgbaImage image)
-    {
-        // Rgba is four bytes in R, G, B, A order, exactly raylib's 8-bit RGBA layout.
-        var bytes = MemoryMarshal.AsBytes(image.Pixels.AsSpan());
-        fixed (byte* data = bytes)
-        {
-            var raw = new Image
-            {
-                Data = data,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(raw);
-            if (texture.Id == 0) return texture;
-            // Sprites are drawn far smaller than they are painted; mipmaps keep them smooth. Bilinear
-            // reads one mipmap level, trilinear two: on a software renderer that is a sixth of
-            // the window's CPU for a difference no one sees at these sizes.
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-            return texture;
-        }
-    }
+    /// <summary>One picture as a texture of its own, mipmapped like the atlas.</summary>
+    public static Texture2D Upload(RgbaImage image) => MipChain.Build(image).Upload();
 
     public void Dispose()
     {
