@@ -1,0 +1,98 @@
+using System.Numerics;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Math;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Tests.Support;
+
+namespace QuarryRush.Game.Tests.Services;
+
+public class ScreenshotTests
+{
+    [Fact]
+    public void ACaptureFillsOneRgbTextureThatLaterCapturesWriteInto()
+    {
+        using var lab = new ServicesLab();
+        var manager = zGameManager.instance!;
+        int calls = 0;
+        manager.StartRoutine(manager.CRCaptureScreenshot(() => calls++));
+        lab.Game.Step();
+        lab.Game.Step();
+        Assert.Null(manager.CapturedScreenshot);
+        lab.Game.Step();
+        var first = manager.CapturedScreenshot!;
+        Assert.Equal(1, calls);
+        Assert.Equal((540, 960, TextureFormat.RGB24, false), (first.Width, first.Height, first.Format, first.MipChain));
+        Assert.Null(lab.Game.World.Camera.TargetTexture);
+        Assert.Null(lab.Game.World.ActiveRenderTexture);
+
+        manager.StartRoutine(manager.CRCaptureScreenshot(null));
+        lab.Game.Run(0.1);
+        Assert.Same(first, manager.CapturedScreenshot);
+        Assert.Equal(2, first.Version);
+        Assert.Equal(1, calls);
+
+        lab.Game.World.Camera.ScreenSize = new Vector2(800, 600);
+        manager.StartRoutine(manager.CRCaptureScreenshot(null));
+        lab.Game.Run(0.1);
+        Assert.NotSame(first, manager.CapturedScreenshot);
+        Assert.Equal((800, 600), (manager.CapturedScreenshot!.Width, manager.CapturedScreenshot.Height));
+    }
+
+    [Fact]
+    public void TheCaptureShowsTheBoardTheRightWayUp()
+    {
+        using var lab = new ServicesLab();
+        var manager = zGameManager.instance!;
+        manager.StartRoutine(manager.CRCaptureScreenshot(null));
+        lab.Game.Run(0.1);
+        var shot = manager.CapturedScreenshot!;
+        // The wall of blocks rises from the bottom of the board: its lower part is bright blocks, its upper part dark rock.
+        Assert.True(Colourfulness(shot, 0.6f, 0.85f) > 3 * Colourfulness(shot, 0.25f, 0.5f));
+        var sprite = manager.GetSpriteFromTexture(shot);
+        Assert.Equal((540, 960), (sprite.Image.Width, sprite.Image.Height));
+        Assert.Equal(shot.GetPixel(100, 700), sprite.Image[100, 700]);
+    }
+
+    [Fact]
+    public void ASharedScreenshotIsAValidPngOfTheCaptureAndEachShareOverwritesIt()
+    {
+        using var lab = new ServicesLab();
+        var manager = zGameManager.instance!;
+        // Nothing captured yet: the share captures first.
+        manager.ShareScreenshot();
+        lab.Game.Run(0.1);
+        var path = Path.Combine(lab.Game.World.CacheDirectory!, "ShareImg.png");
+        var share = Assert.Single(lab.ShareSheet.Shares);
+        Assert.Equal(new[] { path }, share.Files);
+        Assert.Equal(("", ""), (share.Subject, share.Text));
+        var png = File.ReadAllBytes(path);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A }, png[..8]);
+        Assert.Equal((540, 960, 2), (BigEndian(png, 16), BigEndian(png, 20), png[25]));
+        Assert.Equal(png, manager.CapturedScreenshot!.EncodeToPng());
+
+        lab.Game.World.Camera.ScreenSize = new Vector2(300, 400);
+        manager.StartRoutine(manager.CRCaptureScreenshot(manager.ShareScreenshot));
+        lab.Game.Run(0.1);
+        Assert.Equal(2, lab.ShareSheet.Shares.Count);
+        var second = File.ReadAllBytes(path);
+        Assert.Equal((300, 400), (BigEndian(second, 16), BigEndian(second, 20)));
+        Assert.Single(Directory.GetFiles(lab.Game.World.CacheDirectory!));
+    }
+
+    private static int BigEndian(byte[] b, int at) => b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3];
+
+    /// <summary>Mean spread between a pixel's strongest and weakest channel over a band of rows of the middle of the picture (the board, not its timber frame).</summary>
+    internal static double Colourfulness(Texture2D shot, float fromRow, float toRow)
+    {
+        double sum = 0;
+        int n = 0;
+        for (int y = (int)(shot.Height * fromRow); y < (int)(shot.Height * toRow); y += 3)
+            for (int x = shot.Width / 5; x < shot.Width * 4 / 5; x += 3)
+            {
+                Rgba c = shot.GetPixel(x, y);
+                sum += Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B));
+                n++;
+            }
+        return sum / n;
+    }
+}
