@@ -115,6 +115,49 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [DisplayFact]
+    public async Task A_board_with_a_bomb_a_money_bag_and_coins_on_the_rail()
+    {
+        // The first bomb drops by itself; the probe's stage then drops a bag and puts coins on the rail.
+        var early = Path.Combine(folder, "early.png");
+        var specials = Path.Combine(folder, "specials.png");
+        var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
+            ["--capture", specials, "--after", "3.2", "--also", early + "@0.5", "--stage", "specials",
+             "--data", Path.Combine(folder, "data"), "--seed", "1"]);
+
+        Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
+        var before = PngPicture.Decode(await File.ReadAllBytesAsync(early));
+        var after = PngPicture.Decode(await File.ReadAllBytesAsync(specials));
+        // Gold coins along the rail, which is bare steel before.
+        int coinsBefore = Count(before, 20, 420, 176, 202, IsGold), coinsAfter = Count(after, 20, 420, 176, 202, IsGold);
+        Assert.True(coinsAfter > 150 && coinsBefore < 40, $"gold on the rail: {coinsBefore} before, {coinsAfter} after");
+        // Over the stack (row 7): the bomb's blue-black iron from the start, the bag's burlap later.
+        int ironBefore = Count(before, 85, 455, 500, 556, IsIron), ironAfter = Count(after, 85, 455, 500, 556, IsIron);
+        Assert.True(ironBefore > 60 && ironAfter > 60, $"bomb iron over the stack: {ironBefore} before, {ironAfter} after");
+        int sackBefore = Count(before, 85, 455, 500, 556, IsBurlap), sackAfter = Count(after, 85, 455, 500, 556, IsBurlap);
+        // (The bomb's fuse is burlap-coloured too.)
+        Assert.True(sackAfter > sackBefore + 400, $"bag burlap over the stack: {sackBefore} before, {sackAfter} after");
+        KeepForReadme(specials);
+    }
+
+    private static int Count(PngPicture picture, int x0, int x1, int y0, int y1, Func<int, int, int, bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+        for (int x = x0; x < x1; x++)
+        {
+            uint p = picture[x, y];
+            if (test((int)(p >> 24), (int)((p >> 16) & 0xFF), (int)((p >> 8) & 0xFF))) n++;
+        }
+        return n;
+    }
+
+    private static bool IsGold(int r, int g, int b) => r > 200 && g > 140 && b < 100;
+
+    private static bool IsIron(int r, int g, int b) => b > r + 12 && b > g + 4 && r + g + b < 300;
+
+    private static bool IsBurlap(int r, int g, int b) => r > 140 && r - g > 25 && g - b > 25 && r < 235;
+
+    [DisplayFact]
     public async Task A_wide_window_shows_the_portrait_view_between_black_bars()
     {
         var capture = Path.Combine(folder, "wide.png");

@@ -8,7 +8,7 @@ namespace QuarryRush.DesktopProbe;
 public static class ProbeArguments
 {
     public const string Usage =
-        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stage specials] [--stay]";
+        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stage specials|explosion] [--stay]";
 
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -33,8 +33,12 @@ public static class ProbeArguments
                 case "--data": data = Value(); break;
                 case "--stay": stay = true; break;
                 case "--stage":
-                    if (Value() == "specials") stage = SpecialsStage.Attach;
-                    else error = "--stage knows only 'specials' (a money bag, a bomb and coins on the rail)";
+                    switch (Value())
+                    {
+                        case "specials": stage = SpecialsStage.Attach; break;
+                        case "explosion": stage = SpecialsStage.AttachWithExplosion; break;
+                        default: error = "--stage needs 'specials' (a money bag, a bomb and coins on the rail) or 'explosion' (the same, then the bomb goes off)"; break;
+                    }
                     break;
                 case "--after":
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out after) || after < 0) error = "--after needs a number of seconds";

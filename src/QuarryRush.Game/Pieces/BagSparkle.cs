@@ -7,7 +7,7 @@ namespace QuarryRush.Game.Pieces;
 public sealed class BagSparkle : Component
 {
     public const float RestingPeriod = 0.45f;
-    public const float FlyingPeriod = 0.04f;
+    public const float FlyingPeriod = 0.02f;
 
     private float wait;
     private ParticleEmitter? emitter;
@@ -26,6 +26,6 @@ public sealed class BagSparkle : Component
         if (wait > 0f) return;
         bool flying = bag is { killing: true };
         wait = flying ? FlyingPeriod : RestingPeriod;
-        emitter.Burst(flying ? 2 : 1);
+        emitter.Burst(flying ? 3 : 1);
     }
 }

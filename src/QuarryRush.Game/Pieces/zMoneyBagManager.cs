@@ -25,6 +25,9 @@ public sealed class zMoneyBagManager : Component
     /// <summary>A bomb lands with the bag's thud played lower: heavier, without the jingle's brightness.</summary>
     public const float BombLandingPitch = 0.7f;
 
+    /// <summary>A collected bag flies over the frame and the rail to the counter.</summary>
+    public const int FlyingSortingOrder = 250;
+
     public int kind;
     public Sprite[] _kind = Array.Empty<Sprite>();
     public Vector3 landingPlace;
@@ -191,6 +194,14 @@ public sealed class zMoneyBagManager : Component
         killing = true;
         if (Object.Tag == zGridController.MoneyBagTag)
         {
+            // The settle's second move would start in this same frame and, being newer, pin the
+            // bag to its cell for the whole flight: the settle is over once the bag takes off.
+            StopAllRoutines();
+            pushInTween.Stop();
+            fallDownTween.Stop();
+            pushUpTween.Stop();
+            var body = GetComponent<SpriteRenderer>();
+            if (body is not null) body.SortingOrder = FlyingSortingOrder;
             targetPos = moneyTarget.OrNull()?.Position ?? Position;
             World.Tweens.Move(Object, targetPos, timeToMove);
             World.Tweens.Scale(Object, Object.LocalScale.X * 0.6f, timeToMove);
