@@ -3,6 +3,7 @@ using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Art;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Coins;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Pieces;
 using QuarryRush.Game.Tests.Support;
@@ -150,29 +151,66 @@ public class ComboTests
         lab.AssertGridConsistent();
     }
 
-    [Fact]
-    public void StruckTilesPopFromTheTopDownAndABagVanishesWithoutPaying()
+    [Theory]
+    [InlineData(zGridController.MoneyBagTag)]
+    [InlineData(zGridController.BombTag)]
+    public void StruckTilesPopFromTheTopDownAndABagOrBombVanishesWithoutPayingOrExploding(string special)
     {
         using var lab = new BoardLab();
+        lab.DropBombsEvery(null);
         lab.Layout(
             "0......",
             "1......",
-            "2......");
+            "2.....1");
         var b = lab.Board;
-        var bag = lab.Place(0, 5, 3);
-        bag.Tag = zGridController.MoneyBagTag;
+        var piece = lab.PlaceSpecial(0, 5, special, kind: 1).Object;
         var tiles = Enumerable.Range(2, 3).Select(y => lab.TileAt(0, y)).ToList();
+        var otherOne = lab.TileAt(6, 2);
         Combo(lab).Comboing(2, 15);
         lab.Game.Run(1.0 + 2 * Frame);
 
-        Assert.False(bag.IsLive());
+        Assert.False(piece.IsLive());
         Assert.All(tiles, t => Assert.Equal(zTileManager.ClearedLayer, t.Object.Layer));
-        Assert.Equal(0, b.money);
         // The top tile bursts first; the others follow.
         Assert.Equal("Explode", tiles[2].ani!.CurrentState);
         Assert.NotEqual("Explode", tiles[0].ani!.CurrentState);
         lab.Game.Run(0.2);
         Assert.All(tiles, t => Assert.Equal("Explode", t.ani!.CurrentState));
+
+        lab.Game.Run(2);
+        Assert.Equal(0, b.money);
+        Assert.Equal(0, zGameManager.instance!.numberOfMoneyBag);
+        Assert.False(otherOne.alreadyDed);            // the bomb never went off
+        Assert.Contains(0, b.listColumnHaveItem);     // and the column stays barred for drops
+    }
+
+    [Theory]
+    [InlineData(6, 7)]                                // rows 2 to 7 pay 7 coins
+    [InlineData(1, 0)]                                // a piece in row 2 only pays none
+    public void TheStruckColumnPaysItsHeightInCoinsTwoSecondsLater(int pieces, int coins)
+    {
+        using var lab = new BoardLab();
+        lab.DropBombsEvery(null);
+        lab.Layout(Enumerable.Repeat("3", pieces).Select((r, i) => i % 2 == 0 ? "3" : "2").ToArray());
+        zCoinManager.instance!.consumingTime = 100f;  // the sink takes none while we count
+        var made = new HashSet<SceneObject>();
+        void Count()
+        {
+            foreach (var o in lab.World.Objects)
+                if (o.IsLive() && o.GetComponent<zSingleCoinManager>() is not null) made.Add(o);
+        }
+
+        Combo(lab).Comboing(1, 15);
+        lab.Game.Run(2.0 - 2 * Frame);
+        Count();
+        Assert.Empty(made);
+        for (int f = 0; f < 60; f++)
+        {
+            lab.Game.Step();
+            Count();
+        }
+        Assert.Equal(coins, made.Count);
+        Assert.Equal(0, lab.Board.money);
     }
 
     [Fact]
