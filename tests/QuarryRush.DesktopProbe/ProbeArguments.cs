@@ -10,8 +10,16 @@ public static class ProbeArguments
     public const string Usage =
         "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stage specials|explosion] [--stay]";
 
-    public static HostOptions Parse(IReadOnlyList<string> args, out string? error)
+    /// <summary>The quick taps, told apart from the clicks above: they go through the display server.</summary>
+    public const string TapUsage = "  [--tap <x>,<y>@<seconds> ...]  a press and release 1 ms apart, sent through the display server";
+
+    public static HostOptions Parse(IReadOnlyList<string> args, out string? error) => Parse(args, out error, out _);
+
+    /// <param name="taps">Quick clicks to send through the display server (<c>--tap</c>), unlike the host's scripted clicks; they keep time by the first capture, which must come before them.</param>
+    public static HostOptions Parse(IReadOnlyList<string> args, out string? error, out IReadOnlyList<QuickTap> taps)
     {
+        var quickTaps = new List<QuickTap>();
+        taps = quickTaps;
         error = null;
         string? capture = null, scene = null, data = null;
         double after = 3;
@@ -53,6 +61,10 @@ public static class ProbeArguments
                 case "--click":
                     if (TryParseClick(Value(), out var click)) clicks.Add(click);
                     else error = "--click needs <x>,<y>@<seconds> in window pixels, e.g. 270,860@1.5";
+                    break;
+                case "--tap":
+                    if (TryParseClick(Value(), out var tap)) quickTaps.Add(new QuickTap(tap.AtSeconds, (int)tap.ScreenPoint.X, (int)tap.ScreenPoint.Y));
+                    else error = "--tap needs <x>,<y>@<seconds> in window pixels, e.g. 486,62@2";
                     break;
                 case "--also":
                     if (TryParseCapture(Value(), out var extra)) also.Add(extra);

@@ -1,11 +1,17 @@
 using QuarryRush.Desktop.Hosting;
 using QuarryRush.DesktopProbe;
 
-var options = ProbeArguments.Parse(args, out var error);
+var options = ProbeArguments.Parse(args, out var error, out var taps);
 if (error is not null)
 {
     Console.Error.WriteLine($"QuarryRush.DesktopProbe: {error}");
     Console.Error.WriteLine(ProbeArguments.Usage);
+    Console.Error.WriteLine(ProbeArguments.TapUsage);
     return 64;
+}
+if (taps.Count > 0)
+{
+    var first = options.Captures.MinBy(c => c.AtSeconds);
+    XTestTapper.Start(taps, "Quarry Rush", first.Path, first.AtSeconds);
 }
 return DesktopHost.RunSafely(options);

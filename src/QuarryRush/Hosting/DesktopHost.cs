@@ -108,7 +108,7 @@ public sealed class DesktopHost
 
     private int Loop(World world, FrameRenderer renderer)
     {
-        var input = new InputReader(options.ScriptedClicks);
+        using var input = new InputReader(options.ScriptedClicks);
         var sinceStart = Stopwatch.StartNew();
         var pacer = new FramePacer();
         var rate = new FrameRate();

@@ -3,8 +3,12 @@ using Raylib_cs;
 
 namespace QuarryRush.Desktop.Hosting;
 
-/// <summary>Copies this frame's mouse and keys into the world, plus any scripted clicks that are due.</summary>
-internal sealed class InputReader
+/// <summary>
+/// Copies this frame's mouse and keys into the world, plus any scripted clicks that are due.
+/// Every press of the left button is one click, however short: where the display reports presses
+/// one by one (X11) they are counted there, and several in one frame are handed on one per frame.
+/// </summary>
+internal sealed class InputReader : IDisposable
 {
     private static readonly (KeyboardKey Native, Key Game)[] Keys =
     [
@@ -21,6 +25,8 @@ internal sealed class InputReader
     ];
 
     private readonly ScriptedClick[] script;
+    private readonly X11ButtonPresses? presses = X11ButtonPresses.TryOpen();
+    private int waitingPresses;
     private int nextClick;
 
     public InputReader(IReadOnlyList<ScriptedClick> clicks) =>
@@ -29,7 +35,7 @@ internal sealed class InputReader
     public void Read(InputState input, double secondsSinceStart)
     {
         input.PointerScreen = Raylib.GetMousePosition();
-        input.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        input.PointerPressed = TakePress();
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         foreach (var (native, game) in Keys)
             if (Raylib.IsKeyPressed(native)) input.Press(game);
@@ -40,5 +46,18 @@ internal sealed class InputReader
             input.PointerScreen = script[nextClick++].ScreenPoint;
             input.PointerPressed = true;
         }
+    }
+
+    public void Dispose() => presses?.Dispose();
+
+    private bool TakePress()
+    {
+        if (presses is null) return Raylib.IsMouseButtonPressed(MouseButton.Left);
+        int fresh = presses.TakePresses();
+        // The display reports presses on every window; only those over ours are the player's clicks.
+        if (Raylib.IsCursorOnScreen()) waitingPresses += fresh;
+        if (waitingPresses == 0) return false;
+        waitingPresses--;
+        return true;
     }
 }

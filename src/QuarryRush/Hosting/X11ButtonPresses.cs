@@ -1,0 +1,138 @@
+using System.Runtime.InteropServices;
+
+namespace QuarryRush.Desktop.Hosting;
+
+/// <summary>
+/// Counts presses of the left button as the X server reports them, one by one. Raylib only says
+/// whether the button went down between two frames, so a press released before the next frame
+/// (a touchpad tap, a remote desktop, synthetic input) never shows there. Raw input events reach
+/// every client that asks for them, even while raylib's window holds the pointer grab that a press
+/// starts. Null from <see cref="TryOpen"/> means no X display or no XInput 2.1; the host then
+/// falls back to raylib's own flag.
+/// </summary>
+internal sealed unsafe class X11ButtonPresses : IDisposable
+{
+    private const int GenericEvent = 35;
+    private const int XiRawButtonPress = 15;
+    private const int XiAllMasterDevices = 1;
+    private const int LeftButton = 1;
+
+    private readonly delegate* unmanaged<nint, int> pending;
+    private readonly delegate* unmanaged<nint, byte*, int> nextEvent;
+    private readonly delegate* unmanaged<nint, XGenericEventCookie*, int> getEventData;
+    private readonly delegate* unmanaged<nint, XGenericEventCookie*, void> freeEventData;
+    private readonly delegate* unmanaged<nint, int> closeDisplay;
+    private readonly int opcode;
+    private nint display;
+
+    private X11ButtonPresses(nint display, int opcode, nint x11, nint xi)
+    {
+        this.display = display;
+        this.opcode = opcode;
+        pending = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XPending");
+        nextEvent = (delegate* unmanaged<nint, byte*, int>)NativeLibrary.GetExport(x11, "XNextEvent");
+        getEventData = (delegate* unmanaged<nint, XGenericEventCookie*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
+        freeEventData = (delegate* unmanaged<nint, XGenericEventCookie*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
+        closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+    }
+
+    /// <summary>A second connection to the display the window is on, listening for raw button presses.</summary>
+    public static X11ButtonPresses? TryOpen()
+    {
+        if (!OperatingSystem.IsLinux() || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11) || !NativeLibrary.TryLoad("libXi.so.6", out var xi)) return null;
+        try
+        {
+            var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+            var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+            var queryExtension = (delegate* unmanaged<nint, byte*, int*, int*, int*, int>)NativeLibrary.GetExport(x11, "XQueryExtension");
+            var defaultRoot = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
+            var flush = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFlush");
+            var queryVersion = (delegate* unmanaged<nint, int*, int*, int>)NativeLibrary.GetExport(xi, "XIQueryVersion");
+            var selectEvents = (delegate* unmanaged<nint, nint, XIEventMask*, int, int>)NativeLibrary.GetExport(xi, "XISelectEvents");
+
+            nint display = open(null);
+            if (display == 0) return null;
+            int opcode, firstEvent, firstError;
+            fixed (byte* name = "XInputExtension\0"u8)
+            {
+                if (queryExtension(display, name, &opcode, &firstEvent, &firstError) == 0) { close(display); return null; }
+            }
+            // Raw events reach clients that do not hold the grab from XInput 2.1 on.
+            int major = 2, minor = 1;
+            if (queryVersion(display, &major, &minor) != 0 || major < 2 || major == 2 && minor < 1) { close(display); return null; }
+
+            byte* bits = stackalloc byte[4];
+            new Span<byte>(bits, 4).Clear();
+            bits[XiRawButtonPress >> 3] |= (byte)(1 << (XiRawButtonPress & 7));
+            var mask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = bits };
+            selectEvents(display, defaultRoot(display), &mask, 1);
+            flush(display);
+            return new X11ButtonPresses(display, opcode, x11, xi);
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Left-button presses since the last call, anywhere on the display.</summary>
+    public int TakePresses()
+    {
+        if (display == 0) return 0;
+        int presses = 0;
+        byte* xevent = stackalloc byte[192]; // sizeof(XEvent)
+        while (pending(display) > 0)
+        {
+            nextEvent(display, xevent);
+            var cookie = (XGenericEventCookie*)xevent;
+            if (cookie->Type != GenericEvent || cookie->Extension != opcode || getEventData(display, cookie) == 0) continue;
+            if (cookie->EventType == XiRawButtonPress && ((XIRawEvent*)cookie->Data)->Detail == LeftButton) presses++;
+            freeEventData(display, cookie);
+        }
+        return presses;
+    }
+
+    public void Dispose()
+    {
+        if (display == 0) return;
+        closeDisplay(display);
+        display = 0;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XIEventMask
+    {
+        public int DeviceId;
+        public int MaskLength;
+        public byte* Mask;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XGenericEventCookie
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public int Extension;
+        public int EventType;
+        public uint Cookie;
+        public void* Data;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct XIRawEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public int Extension;
+        public int EventType;
+        public nuint Time;
+        public int DeviceId;
+        public int SourceId;
+        public int Detail;
+    }
+}

@@ -1,0 +1,56 @@
+using QuarryRush.Desktop.Tests.Support;
+
+namespace QuarryRush.Desktop.Tests;
+
+/// <summary>Clicks that a touchpad, a remote desktop or synthetic input deliver: pressed and let go inside one frame.</summary>
+public sealed class QuickClickWindowTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-taps-" + Guid.NewGuid().ToString("N"));
+
+    public QuickClickWindowTests() => Directory.CreateDirectory(folder);
+
+    [DisplayFact]
+    public async Task A_click_released_within_one_frame_pauses_and_resumes_every_time()
+    {
+        // Pause at the top right, Resume in the middle of the pause card; each press is let go
+        // after 1 ms, well inside one frame. A capture after every tap shows what it did.
+        string[] args = ["--data", Path.Combine(folder, "data"), "--seed", "1", "--capture", Path.Combine(folder, "end.png"), "--after", "7.6",
+            "--also", Path.Combine(folder, "start.png") + "@1"];
+        var expected = new List<(string Path, bool Paused)>();
+        for (int round = 0; round < 3; round++)
+        {
+            double at = 1.5 + round * 2;
+            var paused = Path.Combine(folder, $"paused{round}.png");
+            var resumed = Path.Combine(folder, $"resumed{round}.png");
+            args = [.. args, "--tap", $"486,62@{at:0.0}", "--also", $"{paused}@{at + 0.6:0.0}", "--tap", $"270,490@{at + 1:0.0}", "--also", $"{resumed}@{at + 1.6:0.0}"];
+            expected.Add((paused, true));
+            expected.Add((resumed, false));
+        }
+
+        var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe, args, TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
+        foreach (var (path, paused) in expected)
+        {
+            // The pause card is light where the running board behind it is dark.
+            float red = MeanRed(PngPicture.Decode(await File.ReadAllBytesAsync(path)), 250, 330, 40);
+            Assert.True(paused ? red > 70 : red < 50, $"{Path.GetFileName(path)} should show the game {(paused ? "paused" : "running")}; mean red {red:0}. {result.Describe()}");
+        }
+    }
+
+    private static float MeanRed(PngPicture picture, int left, int top, int side)
+    {
+        long sum = 0;
+        for (int y = top; y < top + side; y++)
+        for (int x = left; x < left + side; x++)
+            sum += picture[x, y] >> 24;
+        return sum / (float)(side * side);
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Runtime.InteropServices;
+using System.Text;
+
+namespace QuarryRush.DesktopProbe;
+
+/// <summary>A quick click: press and release 1 ms apart, at window pixels, some seconds after the host started.</summary>
+public readonly record struct QuickTap(double AtSeconds, int X, int Y);
+
+/// <summary>
+/// Sends quick taps through the X server itself (the XTest extension), as a touchpad or a remote
+/// desktop would, so they take the same road as a player's clicks rather than the host's script.
+/// Runs on its own thread and its own X connection. The host's clock starts only once the world is
+/// built, so the taps keep time by the first capture: when its file appears, the host is at its
+/// time.
+/// </summary>
+internal static unsafe class XTestTapper
+{
+    public static Thread Start(IReadOnlyList<QuickTap> taps, string windowTitle, string syncCapture, double syncSeconds)
+    {
+        var thread = new Thread(() => Run(taps.OrderBy(t => t.AtSeconds).ToArray(), windowTitle, syncCapture, syncSeconds)) { IsBackground = true, Name = "XTest taps" };
+        thread.Start();
+        return thread;
+    }
+
+    private static void Run(QuickTap[] taps, string title, string syncCapture, double syncSeconds)
+    {
+        var x11 = NativeLibrary.Load("libX11.so.6");
+        var xtst = NativeLibrary.Load("libXtst.so.6");
+        var open = (delegate* unmanaged<byte*, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
+        var root = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
+        var flush = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFlush");
+        var sync = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XSync");
+        var warp = (delegate* unmanaged<nint, nint, nint, int, int, uint, uint, int, int, int>)NativeLibrary.GetExport(x11, "XWarpPointer");
+        var button = (delegate* unmanaged<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
+
+        nint display = open(null);
+        if (display == 0) { Console.Error.WriteLine("XTest taps: no display"); return; }
+        nint window = 0;
+        var patience = System.Diagnostics.Stopwatch.StartNew();
+        while (window == 0 && patience.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            window = FindByTitle(x11, display, root(display), title);
+            if (window == 0) Thread.Sleep(20);
+        }
+        if (window == 0) { Console.Error.WriteLine($"XTest taps: no window titled \"{title}\""); return; }
+
+        while (!File.Exists(syncCapture) && patience.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(2);
+        var since = System.Diagnostics.Stopwatch.StartNew();
+        foreach (var tap in taps)
+        {
+            var wait = TimeSpan.FromSeconds(tap.AtSeconds - syncSeconds) - since.Elapsed;
+            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            warp(display, 0, window, 0, 0, 0, 0, tap.X, tap.Y);
+            sync(display, 0);
+            Thread.Sleep(30); // the pointer arrives before the press, as a hand's would
+            button(display, 1, 1, 0);
+            flush(display);
+            Thread.Sleep(1);
+            button(display, 1, 0, 0);
+            flush(display);
+        }
+    }
+
+    private static nint FindByTitle(nint x11, nint display, nint root, string title)
+    {
+        var queryTree = (delegate* unmanaged<nint, nint, nint*, nint*, nint**, uint*, int>)NativeLibrary.GetExport(x11, "XQueryTree");
+        var fetchName = (delegate* unmanaged<nint, nint, byte**, int>)NativeLibrary.GetExport(x11, "XFetchName");
+        var free = (delegate* unmanaged<void*, int>)NativeLibrary.GetExport(x11, "XFree");
+        nint rootReturn, parent;
+        nint* children;
+        uint count;
+        if (queryTree(display, root, &rootReturn, &parent, &children, &count) == 0) return 0;
+        try
+        {
+            for (uint i = 0; i < count; i++)
+            {
+                byte* name;
+                if (fetchName(display, children[i], &name) == 0 || name == null) continue;
+                var text = Marshal.PtrToStringUTF8((nint)name);
+                free(name);
+                if (text == title) return children[i];
+            }
+        }
+        finally
+        {
+            if (children != null) free(children);
+        }
+        return 0;
+    }
+}
