@@ -3,6 +3,7 @@ using QuarryRush.Desktop.Tests.Support;
 namespace QuarryRush.Desktop.Tests;
 
 /// <summary>Clicks that a touchpad, a remote desktop or synthetic input deliver: pressed and let go inside one frame.</summary>
+[Collection(RealWindow.Collection)]
 public sealed class QuickClickWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-taps-" + Guid.NewGuid().ToString("N"));

@@ -30,6 +30,7 @@ internal static unsafe class XTestTapper
         var root = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XDefaultRootWindow");
         var flush = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XFlush");
         var sync = (delegate* unmanaged<nint, int, int>)NativeLibrary.GetExport(x11, "XSync");
+        var raise = (delegate* unmanaged<nint, nint, int>)NativeLibrary.GetExport(x11, "XRaiseWindow");
         var warp = (delegate* unmanaged<nint, nint, nint, int, int, uint, uint, int, int, int>)NativeLibrary.GetExport(x11, "XWarpPointer");
         var button = (delegate* unmanaged<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
 
@@ -50,6 +51,7 @@ internal static unsafe class XTestTapper
         {
             var wait = TimeSpan.FromSeconds(tap.AtSeconds - syncSeconds) - since.Elapsed;
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            raise(display, window);
             warp(display, 0, window, 0, 0, 0, 0, tap.X, tap.Y);
             sync(display, 0);
             Thread.Sleep(30); // the pointer arrives before the press, as a hand's would
