@@ -34,8 +34,11 @@ internal static unsafe class XTestTapper
         var warp = (delegate* unmanaged<nint, nint, nint, int, int, uint, uint, int, int, int>)NativeLibrary.GetExport(x11, "XWarpPointer");
         var button = (delegate* unmanaged<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
 
+        var query = (delegate* unmanaged<nint, int*, int*, int*, int*, int>)NativeLibrary.GetExport(xtst, "XTestQueryExtension");
         nint display = open(null);
         if (display == 0) { Console.Error.WriteLine("XTest taps: no display"); return; }
+        int eventBase, errorBase, major, minor;
+        if (query(display, &eventBase, &errorBase, &major, &minor) == 0) { Console.Error.WriteLine("XTest taps: the display has no XTest"); return; }
         nint window = 0;
         var patience = System.Diagnostics.Stopwatch.StartNew();
         while (window == 0 && patience.Elapsed < TimeSpan.FromSeconds(30))
