@@ -26,11 +26,17 @@ internal sealed class Routine
     public double WaitDuration;
     public Func<bool>? Condition;
     public Routine? Awaited;
+    // The nested routine this one started by yielding an IEnumerator: part of this routine, so it
+    // stops with it. A routine awaited through a handle is someone else's and keeps running.
+    public Routine? Child;
 
     public void Finish()
     {
         Finished = true;
         Condition = null;
         Awaited = null;
+        var child = Child;
+        Child = null;
+        child?.Finish();
     }
 }

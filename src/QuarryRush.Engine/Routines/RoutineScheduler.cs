@@ -117,57 +117,88 @@ public sealed class RoutineScheduler
 
     private long Stamp(int phase) => world.Time.FrameCount * 16 + phase;
 
+    // A chain of nested routines that each end at once is run through inline; past this many links
+    // in one step the parent waits for the next frame instead, so a loop of them cannot hang the game.
+    private const int InlineLimit = 1000;
+
     private void Step(Routine r)
     {
-        bool more;
-        try
+        for (int inline = 0; ; inline++)
         {
-            more = r.Body.MoveNext();
-        }
-        catch (Exception e)
-        {
-            r.Finish();
-            world.ReportError($"Routine '{r.Name ?? "anonymous"}' on {r.Owner} failed", e);
+            bool more;
+            try
+            {
+                more = r.Body.MoveNext();
+            }
+            catch (Exception e)
+            {
+                r.Finish();
+                world.ReportError($"Routine '{r.Name ?? "anonymous"}' on {r.Owner} failed", e);
+                ResumeWaitersOf(r);
+                return;
+            }
+            if (r.Finished) return; // it stopped itself (or its object) while running
+            if (!more)
+            {
+                r.Finish();
+                ResumeWaitersOf(r);
+                return;
+            }
+            r.WaitStamp = Stamp(world.CurrentPhase);
+            r.Condition = null;
+            r.Awaited = null;
+            r.Child = null;
+            switch (r.Body.Current)
+            {
+                case null:
+                    r.Kind = WaitKind.NextFrame;
+                    break;
+                case WaitSeconds s:
+                    r.Kind = WaitKind.Seconds;
+                    r.WaitBegan = world.Time.Time;
+                    r.WaitDuration = s.Duration;
+                    break;
+                case WaitEndOfFrame:
+                    r.Kind = WaitKind.EndOfFrame;
+                    break;
+                case WaitUntil u:
+                    r.Kind = WaitKind.Until;
+                    r.Condition = u.Condition;
+                    break;
+                case RoutineHandle h:
+                    r.Kind = WaitKind.Routine;
+                    r.Awaited = h.Target is { Finished: false } awaited ? awaited : null;
+                    break;
+                case IEnumerator nested:
+                    r.Kind = WaitKind.Routine;
+                    var child = Start(r.Owner, null, nested).Target;
+                    if (r.Finished) return; // the nested body stopped its parent
+                    if (child is { Finished: false })
+                    {
+                        r.Awaited = r.Child = child;
+                        break;
+                    }
+                    // The nested routine ran to its end at once, like a call: carry on.
+                    if (inline < InlineLimit) continue;
+                    break;
+                default:
+                    r.Kind = WaitKind.NextFrame;
+                    break;
+            }
             return;
         }
-        if (r.Finished) return; // it stopped itself (or its object) while running
-        if (!more)
+    }
+
+    /// <summary>Routines waiting on <paramref name="ended"/> go on at once, in the phase in which it ended.</summary>
+    private void ResumeWaitersOf(Routine ended)
+    {
+        for (int i = 0; i < running.Count; i++)
         {
-            r.Finish();
-            return;
-        }
-        r.WaitStamp = Stamp(world.CurrentPhase);
-        r.Condition = null;
-        r.Awaited = null;
-        switch (r.Body.Current)
-        {
-            case null:
-                r.Kind = WaitKind.NextFrame;
-                break;
-            case WaitSeconds s:
-                r.Kind = WaitKind.Seconds;
-                r.WaitBegan = world.Time.Time;
-                r.WaitDuration = s.Duration;
-                break;
-            case WaitEndOfFrame:
-                r.Kind = WaitKind.EndOfFrame;
-                break;
-            case WaitUntil u:
-                r.Kind = WaitKind.Until;
-                r.Condition = u.Condition;
-                break;
-            case RoutineHandle h:
-                r.Kind = WaitKind.Routine;
-                r.Awaited = h.Target is { Finished: false } awaited ? awaited : null;
-                break;
-            case IEnumerator nested:
-                var child = Start(r.Owner, null, nested);
-                r.Kind = WaitKind.Routine;
-                r.Awaited = child.Target is { Finished: false } started ? started : null;
-                break;
-            default:
-                r.Kind = WaitKind.NextFrame;
-                break;
+            var w = running[i];
+            if (w.Finished || w.Kind != WaitKind.Routine || !ReferenceEquals(w.Awaited, ended)) continue;
+            w.Awaited = null;
+            w.Child = null;
+            Step(w);
         }
     }
 

@@ -126,9 +126,92 @@ public class RoutineTests
         var bag = t.Add<Probe>("bag");
         var log = new List<string>();
         board.StartRoutine(Ticker(log, "bag-routine-on-board"));
+        bag.StartRoutine(Ticker(log, "bag's-own"));
         bag.StopAllRoutines();
         log.Clear();
         t.Step(2);
-        Assert.Equal(2, log.Count);
+        Assert.Equal(new[] { "bag-routine-on-board", "bag-routine-on-board" }, log);
+    }
+
+    [Theory]
+    [InlineData("by name")]
+    [InlineData("by handle")]
+    [InlineData("all")]
+    public void StoppingARoutineStopsTheNestedRoutineItWaitsOn(string how)
+    {
+        using var t = new TestWorld();
+        var p = t.Add<Probe>();
+        var log = new List<string>();
+        var other = p.StartRoutine(Ticker(log, "awaited"));
+        IEnumerator Parent()
+        {
+            yield return Ticker(log, "nested");
+        }
+        IEnumerator Watcher()
+        {
+            yield return other;
+        }
+        var parent = p.StartRoutine("Parent", Parent());
+        p.StartRoutine("Watcher", Watcher());
+        log.Clear();
+
+        if (how == "by name") p.StopRoutine("Parent");
+        else if (how == "by handle") parent.Stop();
+        else p.StopAllRoutines();
+        if (how != "all") p.StopRoutine("Watcher");
+        t.Step(3);
+
+        // A routine awaited through a handle belongs to nobody's wait and runs on.
+        Assert.Equal(how == "all" ? [] : new[] { "awaited", "awaited", "awaited" }, log);
+        Assert.Equal(how == "all" ? 0 : 1, t.World.Routines.Count);
+    }
+
+    [Fact]
+    public void AParentResumesInTheFrameItsNestedRoutineEnds()
+    {
+        using var t = new TestWorld();
+        var p = t.Add<Probe>();
+        t.Step();
+        var log = new List<string>();
+        long F() => p.Time.FrameCount;
+        IEnumerator AfterSeconds()
+        {
+            yield return Wait.Seconds(0.05f);
+            log.Add($"seconds-child ends:{F()}");
+        }
+        IEnumerator AtEndOfFrame()
+        {
+            yield return Wait.EndOfFrame;
+            log.Add($"end-child ends:{F()}");
+        }
+        IEnumerator AtOnce()
+        {
+            log.Add($"inline child:{F()}");
+            yield break;
+        }
+        IEnumerator Parent()
+        {
+            yield return AfterSeconds();
+            log.Add($"parent:{F()}");
+            yield return AtEndOfFrame();
+            log.Add($"parent:{F()}");
+            yield return AtOnce();
+            log.Add($"parent:{F()}");
+            var handle = p.StartRoutine(AfterSeconds());
+            yield return handle;
+            log.Add($"parent:{F()}");
+        }
+        long start = F();
+        p.StartRoutine(Parent());
+        t.Step(12);
+
+        long s = start + 3; // 0.05 s at 60 frames a second is the third frame
+        Assert.Equal(new[]
+        {
+            $"seconds-child ends:{s}", $"parent:{s}",
+            $"end-child ends:{s}", $"parent:{s}",
+            $"inline child:{s}", $"parent:{s}",
+            $"seconds-child ends:{s + 3}", $"parent:{s + 3}",
+        }, log);
     }
 }
