@@ -27,6 +27,7 @@ internal sealed class InputReader : IDisposable
     private readonly ScriptedClick[] script;
     private readonly X11ButtonPresses? presses = X11ButtonPresses.TryOpen();
     private int waitingPresses;
+    private int unconfirmedPresses;
     private int nextClick;
 
     public InputReader(IReadOnlyList<ScriptedClick> clicks) =>
@@ -55,7 +56,17 @@ internal sealed class InputReader : IDisposable
         if (presses is null) return Raylib.IsMouseButtonPressed(MouseButton.Left);
         int fresh = presses.TakePresses();
         // The display reports presses on every window; only those over ours are the player's clicks.
-        if (Raylib.IsCursorOnScreen()) waitingPresses += fresh;
+        // A press can come in before raylib has heard that the pointer entered the window, so one
+        // seen while the pointer seems elsewhere gets a second look in the next frame.
+        if (Raylib.IsCursorOnScreen())
+        {
+            waitingPresses += unconfirmedPresses + fresh;
+            unconfirmedPresses = 0;
+        }
+        else
+        {
+            unconfirmedPresses = fresh;
+        }
         if (waitingPresses == 0) return false;
         waitingPresses--;
         return true;
