@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Game.Art;
@@ -35,7 +36,7 @@ public class BagsAndBombsTests
     public void ABagDropsIntoTheOnlyFreeColumnLandsOnTopOfItAndFollowsItsCell()
     {
         using var lab = QuietLab();
-        lab.Layout("1230123", "3012301");
+        lab.Layout("1232023", "3011101");
         var b = lab.Board;
         b.listColumnHaveItem.AddRange([0, 1, 2, 3, 5, 6]);
         lab.Game.Audio.Clear();
@@ -54,11 +55,17 @@ public class BagsAndBombsTests
         Assert.False(bag.ChildBall!.ActiveSelf);              // a bag shows no bomb ball
         Assert.Single(lab.Game.Audio.Of(GameSounds.BagLand));
 
+        lab.TapCell(3, 2);                                   // clears row 2 under the bag's tile: both fall
+        Assert.Equal((4, 3), (bag.x, bag.y));
+        Assert.Same(bag.Object, b.grid[4, 3]);
+        lab.Game.Run(0.8);
+        Assert.Equal(b.CellPosition(4, 3).Y, bag.Position.Y, 3);
+
         b.PushAllTileUp();
         lab.Game.Run(0.6);
-        Assert.Equal((4, 5), (bag.x, bag.y));
-        Assert.Same(bag.Object, b.grid[4, 5]);
-        Assert.Equal(b.CellPosition(4, 5).Y, bag.Position.Y, 3);
+        Assert.Equal((4, 4), (bag.x, bag.y));
+        Assert.Same(bag.Object, b.grid[4, 4]);
+        Assert.Equal(b.CellPosition(4, 4).Y, bag.Position.Y, 3);
         lab.AssertGridConsistent();
     }
 
@@ -82,6 +89,22 @@ public class BagsAndBombsTests
         Assert.Single(lab.Game.Audio.Of(GameSounds.BagCollect));
         Assert.False(bag.Object.IsLive());
         lab.AssertGridConsistent();
+    }
+
+    [Fact]
+    public void ACollectedBagThatHadMovedStillFliesAllTheWayToTheCounter()
+    {
+        using var lab = QuietLab();
+        lab.Layout("2323132", "3232123", "2323132");
+        var b = lab.Board;
+        var bag = lab.PlaceSpecial(4, 5, zGridController.MoneyBagTag);
+        lab.Game.Run(1.2);
+        bag.moved = true;                                    // as every push and column shift leaves it
+        lab.TapCell(4, 3);
+        var manager = zGameManager.instance!;
+        Assert.True(lab.Game.RunUntil(() => manager.numberOfMoneyBag == 1, 2));
+        var target = b._moneyBagTarget!.Position;
+        Assert.True(Vector3.Distance(target, bag.Position) < 0.05f, $"the bag paid out at {bag.Position}, short of the counter at {target}");
     }
 
     [Fact]
