@@ -3,6 +3,7 @@ using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Engine.Platform;
 using QuarryRush.Engine.Services.Clipboard;
+using QuarryRush.Engine.Storage;
 
 using QuarryRush.Game.Scenes;
 
@@ -24,6 +25,9 @@ public sealed class GameOptions
     public string? CacheDirectory { get; init; }
 
     public IClock? Clock { get; init; }
+
+    /// <summary>The file system under the saved preferences; null is the disk (tests inject faults).</summary>
+    public IPreferenceFiles? PreferenceFiles { get; init; }
     public Func<World, IAudioBackend>? Audio { get; init; }
     public LinkOpener? Links { get; init; }
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();

@@ -22,7 +22,8 @@ public static class GameSetup
         var folders = StartupFolders.Prepare(options);
         if (options.LogToFile && folders.DataProblem is null) log.AddSink(new FileLogSink(Path.Combine(folders.DataDirectory, LogFileName)));
         var clock = options.Clock ?? SystemClock.Instance;
-        var prefs = PreferenceStore.OpenInFolder(folders.DataDirectory, log);
+        var prefs = new PreferenceStore(Path.Combine(folders.DataDirectory, PreferenceStore.DefaultFileName), log, clock,
+            options.PreferenceFiles ?? DiskPreferenceFiles.Instance, TimeProvider.System);
         if (folders.DataProblem is { } dataProblem) prefs.KeepInMemory(dataProblem);
         if (folders.CacheProblem is { } cacheProblem) log.Warning($"No temporary files this session, so screenshots cannot be shared: {cacheProblem}");
 

@@ -1,3 +1,4 @@
+using QuarryRush.Soak.Corruption;
 using QuarryRush.Soak.Kill;
 using QuarryRush.Soak.Play;
 using QuarryRush.Soak.Report;
@@ -31,6 +32,16 @@ internal static class SoakCommand
         }
 
         output.Write(SummaryTable.Render(result, kills));
-        return result.FaultCount == 0 && kills is not { Faults.Count: > 0 } ? 0 : 1;
+        bool clean = result.FaultCount == 0 && kills is not { Faults.Count: > 0 };
+
+        if (options.Corruption)
+        {
+            progress.WriteLine($"Starting the game on {DamagedFolders.All.Count} broken data folders...");
+            var outcomes = CorruptionRun.RunAll(options.Seed).ToList();
+            output.WriteLine();
+            output.Write(CorruptionTable.Render(outcomes));
+            clean &= outcomes.All(o => o.Passed);
+        }
+        return clean ? 0 : 1;
     }
 }

@@ -19,6 +19,7 @@ internal sealed record SoakOptions
           --minutes M       stop starting new games after M minutes of wall time (default: no limit)
           --kill-rounds N   also kill a process that is saving the store with SIGKILL N times and check
                             the store after every round (default 0)
+          --corruption      also start the game on each of the broken data folders and print what it did
           --data DIR        play in this data folder and keep it (default: a temporary folder)
           --help            show this text
 
@@ -30,6 +31,7 @@ internal sealed record SoakOptions
     public double? Minutes { get; init; }
     public int KillRounds { get; init; }
     public string? DataDirectory { get; init; }
+    public bool Corruption { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Parses the flags; throws <see cref="FormatException"/> with a message a player can act on.</summary>
@@ -40,6 +42,7 @@ internal sealed record SoakOptions
         {
             string flag = args[i];
             if (flag is "--help" or "-h" or "-?") return options with { Help = true };
+            if (flag == "--corruption") { options = options with { Corruption = true }; continue; }
             string Value() => i + 1 < args.Count ? args[++i] : throw new FormatException($"{flag} needs a value.");
             options = flag switch
             {

@@ -30,6 +30,23 @@ internal static class PreferenceFileRecovery
     }
 
     /// <summary>
+    /// Writes <paramref name="bytes"/> (the file as it was read) to a free "name.bad-yyyyMMddHHmmss"
+    /// name beside <paramref name="path"/> and returns that name: for a file that is readable but
+    /// holds values the game will overwrite.
+    /// </summary>
+    public static string KeepCopy(IPreferenceFiles files, string path, byte[] bytes, DateTime now)
+    {
+        var stem = $"{path}.bad-{now.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture)}";
+        for (var attempt = 1; ; attempt++)
+        {
+            var target = attempt == 1 ? stem : $"{stem}-{attempt}";
+            if (files.FileExists(target) || files.FolderExists(target)) continue;
+            files.WriteAllBytesAtomic(target, bytes);
+            return target;
+        }
+    }
+
+    /// <summary>
     /// Deletes every "name.guid.tmp" sibling of <paramref name="path"/>: saves interrupted by a crash
     /// or a kill. Only call it while holding the folder, since another running copy's save in
     /// progress looks the same. Best effort; returns how many were deleted.

@@ -273,6 +273,7 @@ public sealed class PreferenceStore : IDisposable
             return;
         }
         _loadedBytes = bytes;
+        ReportUnusableValues(bytes);
     }
 
     // A crash between the two writes of a save leaves the copy one save behind; a second crash
@@ -294,6 +295,27 @@ public sealed class PreferenceStore : IDisposable
         {
             _loadedBytes = null;
         }
+    }
+
+    /// <summary>
+    /// Values that are neither 32-bit integers nor text (a hand edit, a newer version) read as
+    /// missing, and the game may write over them. They stay in the file, and a copy of the file
+    /// as it was is kept aside first, so not one of them is lost.
+    /// </summary>
+    private void ReportUnusableValues(byte[] bytes)
+    {
+        var odd = _values.Where(p => p.Value.Kind == PreferenceValueKind.RawJson).Select(p => $"\"{p.Key}\"").ToList();
+        if (odd.Count == 0) return;
+        string kept;
+        try
+        {
+            kept = $"a copy of the file as it was is kept as {PreferenceFileRecovery.KeepCopy(_files, FilePath, bytes, _clock.LocalNow)}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            kept = $"no copy of the file could be kept ({OneLine(e.Message)})";
+        }
+        _log.Warning($"Preferences file {FilePath} holds values that are neither whole numbers nor text under {string.Join(", ", odd)}; they read as missing, and {kept}.");
     }
 
     /// <summary>
@@ -395,5 +417,6 @@ public sealed class PreferenceStore : IDisposable
         }
     }
 
-    private static string OneLine(string message) => message.ReplaceLineEndings(" ");
+    // Messages end with a full stop of their own; the log lines add theirs.
+    private static string OneLine(string message) => message.ReplaceLineEndings(" ").TrimEnd().TrimEnd('.');
 }

@@ -57,6 +57,7 @@ public sealed class HeadlessGame : IDisposable
             LogSinks = [log, .. options.LogSinks],
             LogToFile = false,
             RethrowErrors = options.RethrowErrors,
+            PreferenceFiles = options.PreferenceFiles,
             Links = new LinkOpener(new RecordingLauncher()),
             LocalServices = options.LocalServices,
         });

@@ -1,4 +1,5 @@
 using QuarryRush.Engine.Diagnostics;
+using QuarryRush.Engine.Storage;
 
 namespace QuarryRush.Game.Testing;
 
@@ -29,4 +30,7 @@ public sealed class HeadlessOptions
 
     /// <summary>More log sinks besides the harness' own memory log (a soak counts errors as they come).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
+
+    /// <summary>The file system under the saved preferences; null is the disk.</summary>
+    public IPreferenceFiles? PreferenceFiles { get; init; }
 }

@@ -109,7 +109,11 @@ public class PreferenceStoreTests : IDisposable
             Assert.Equal(before.RootElement.GetProperty(key).GetRawText(), after.RootElement.GetProperty(key).GetRawText());
         Assert.Equal(4, after.RootElement.GetProperty("Level").GetInt32());
         Assert.Equal("now text", after.RootElement.GetProperty("Replaced").GetString());
-        Assert.Empty(_memory.Entries);
+        // Said once, and the file as it was is kept aside before the game can write over any of it.
+        var warning = Assert.Single(_memory.Entries).Text;
+        Assert.Contains("\"Huge\"", warning);
+        Assert.DoesNotContain("\"Level\"", warning);
+        Assert.Equal(original, File.ReadAllText(Assert.Single(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "prefs.json.bad-*"))));
     }
 
     [Fact]

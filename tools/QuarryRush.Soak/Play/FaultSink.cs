@@ -2,20 +2,20 @@ using QuarryRush.Engine.Diagnostics;
 
 namespace QuarryRush.Soak.Play;
 
-/// <summary>Catches every error line the game writes; a soak treats each one as a fault.</summary>
+/// <summary>Catches every warning and error line the game writes, for the session to judge.</summary>
 internal sealed class FaultSink : ILogSink
 {
     private readonly object gate = new();
-    private readonly List<string> pending = new();
+    private readonly List<LogEntry> pending = new();
 
     public void Write(LogLevel level, string line)
     {
-        if (level != LogLevel.Error) return;
-        lock (gate) pending.Add(line);
+        if (level == LogLevel.Debug) return;
+        lock (gate) pending.Add(new LogEntry(level, line));
     }
 
-    /// <summary>Hands over the error lines written since the last call.</summary>
-    public bool TryTake(List<string> into)
+    /// <summary>Hands over the lines written since the last call.</summary>
+    public bool TryTake(List<LogEntry> into)
     {
         lock (gate)
         {

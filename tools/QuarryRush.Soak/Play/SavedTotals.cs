@@ -15,12 +15,15 @@ internal readonly record struct SavedTotals(long Money, long Bitcoin)
     public static SavedTotals OnDisk(string prefsPath)
     {
         if (!File.Exists(prefsPath)) return default;
-        using var document = JsonDocument.Parse(File.ReadAllBytes(prefsPath));
+        var bytes = File.ReadAllBytes(prefsPath).AsMemory();
+        // A hand-edited file may start with a byte order mark, which the game accepts.
+        if (bytes.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) bytes = bytes[3..];
+        using var document = JsonDocument.Parse(bytes);
         return new(Read(document.RootElement, MoneyKey), Read(document.RootElement, BitcoinKey));
     }
 
     private static long Read(JsonElement root, string key) =>
-        root.TryGetProperty(key, out var value) && value.TryGetInt32(out var number) ? number : 0;
+        root.TryGetProperty(key, out var value) && value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var number) ? number : 0;
 
     public static SavedTotals operator +(SavedTotals a, SavedTotals b) => new(a.Money + b.Money, a.Bitcoin + b.Bitcoin);
 

@@ -1,3 +1,5 @@
+using QuarryRush.Engine.Diagnostics;
+
 namespace QuarryRush.Soak.Play;
 
 /// <summary>The figures of a finished run (or of one worker's share of it).</summary>
@@ -23,6 +25,18 @@ internal sealed class SoakResult
     public List<SoakFault> Faults { get; } = new();
     public WorldCounts? AfterFirst { get; set; }
     public WorldCounts? AfterLast { get; set; }
+
+    /// <summary>Every warning and error line of the run, the first hundred of them.</summary>
+    public List<LogEntry> LogLines { get; } = new();
+
+    /// <summary>Why the store could not save at the end of the run; null when it could.</summary>
+    public string? SaveProblem { get; set; }
+
+    /// <summary>The saved totals the game started with.</summary>
+    public SavedTotals StartTotals { get; set; }
+
+    /// <summary>The saved totals in the store at the end of the run.</summary>
+    public SavedTotals FinalTotals { get; set; }
 
     public void Add(SoakFault fault)
     {

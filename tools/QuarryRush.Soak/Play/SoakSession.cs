@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Engine.Storage;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Flow;
@@ -23,7 +24,7 @@ internal sealed class SoakSession
     private readonly BoardInvariant invariant = new();
     private readonly SoakBot bot = new();
     private readonly FaultSink faultSink = new();
-    private readonly List<string> errorLines = new();
+    private readonly List<LogEntry> lines = new();
     private readonly SoakResult result = new();
     private HeadlessGame? game;
 
@@ -41,17 +42,23 @@ internal sealed class SoakSession
             {
                 Seed = settings.Seed + (ulong)settings.FirstGame,
                 DataDirectory = data,
+                CacheDirectory = settings.CacheDirectory,
+                PreferenceFiles = settings.PreferenceFiles,
                 FrameSeconds = FrameSeconds,
                 RethrowErrors = false,
                 LogSinks = [faultSink],
                 LocalNow = () => ClockStart + TimeSpan.FromSeconds(game?.RealTime ?? 0),
             });
+            TakeLines(0);
+            result.StartTotals = SavedTotals.InStore(game.World.Prefs);
             Play(game, wall, progress);
             result.SimulatedSeconds = game.RealTime;
+            result.SaveProblem = game.World.Prefs.SaveProblem;
+            result.FinalTotals = SavedTotals.InStore(game.World.Prefs);
             if (result is { AfterFirst: { } first, AfterLast: { } last } && !last.SameLevelAs(first))
                 Fault(result.Games, 0, $"the world grew from game to game: after the first game {first}, after the last {last}");
             game.Dispose();
-            TakeErrors(result.Games);
+            TakeLines(result.Games);
         }
         finally
         {
@@ -124,7 +131,7 @@ internal sealed class SoakSession
                 broken = true;
                 Fault(number, game.Time - gameStartedAt, wrong);
             }
-            TakeErrors(number, game.Time - gameStartedAt);
+            TakeLines(number, game.Time - gameStartedAt);
 
             var manager = zGameManager.instance.OrNull();
             if (!over && board is not null && manager is { SetEnded: true } && zUIManager.instance.OrNull()?._gameOverPanel is { ActiveSelf: true })
@@ -151,15 +158,28 @@ internal sealed class SoakSession
     {
         var inStore = SavedTotals.InStore(store);
         if (inStore != expected) Fault(number, at, $"saved totals are {inStore} at game over, expected {expected}");
-        var onDisk = SavedTotals.OnDisk(prefsPath);
-        if (onDisk != expected) Fault(number, at, $"the file on disk holds {onDisk} at game over, expected {expected}");
+        // A store that cannot write (and has said so) leaves the disk as it was.
+        if (store.SaveProblem is not null) return;
+        try
+        {
+            var onDisk = SavedTotals.OnDisk(prefsPath);
+            if (onDisk != expected) Fault(number, at, $"the file on disk holds {onDisk} at game over, expected {expected}");
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or IOException or UnauthorizedAccessException)
+        {
+            Fault(number, at, $"the file on disk cannot be read back after a save: {e.Message}");
+        }
     }
 
-    private void TakeErrors(int number, double at = 0)
+    private void TakeLines(int number, double at = 0)
     {
-        if (!faultSink.TryTake(errorLines)) return;
-        foreach (var line in errorLines) Fault(number, at, "error in the log: " + line);
-        errorLines.Clear();
+        if (!faultSink.TryTake(lines)) return;
+        foreach (var line in lines)
+        {
+            if (result.LogLines.Count < 100) result.LogLines.Add(line);
+            if (line.Level == LogLevel.Error && settings.ErrorsAreFaults) Fault(number, at, "error in the log: " + line.Text);
+        }
+        lines.Clear();
     }
 
     private void Fault(int number, double at, string what) => result.Add(new SoakFault(number, at, what));

@@ -1,3 +1,5 @@
+using QuarryRush.Engine.Storage;
+
 namespace QuarryRush.Soak.Play;
 
 /// <summary>What one soak run plays.</summary>
@@ -19,4 +21,16 @@ internal sealed record SoakSettings
 
     /// <summary>The data folder; null makes a temporary one that is removed afterwards.</summary>
     public string? DataDirectory { get; init; }
+
+    /// <summary>The temporary-files folder; null keeps it inside the data folder.</summary>
+    public string? CacheDirectory { get; init; }
+
+    /// <summary>The file system under the store; null is the disk.</summary>
+    public IPreferenceFiles? PreferenceFiles { get; init; }
+
+    /// <summary>
+    /// Whether an error line is a fault. A run on a damaged data folder expects the game to
+    /// say what it did, so it only records the lines.
+    /// </summary>
+    public bool ErrorsAreFaults { get; init; } = true;
 }
