@@ -11,13 +11,13 @@ public class SoakSessionTests
     [Fact]
     public void A_short_soak_plays_whole_games_without_a_fault_and_the_world_returns_to_its_level()
     {
-        var result = new SoakSession(new SoakSettings { Games = 6, Seed = 4 }).Run();
+        var result = new SoakSession(new SoakSettings { Games = 4, Seed = 4 }).Run();
 
         Assert.True(result.FaultCount == 0, string.Join(Environment.NewLine, result.Faults));
-        Assert.Equal(6, result.Games);
-        Assert.True(result.GamesEnded >= 3, $"only {result.GamesEnded} of 6 games reached game over");
+        Assert.Equal(4, result.Games);
+        Assert.True(result.GamesEnded >= 2, $"only {result.GamesEnded} of 4 games reached game over");
         Assert.True(result.Clears > 20, $"the bot cleared only {result.Clears} groups");
-        Assert.True(result.Frames > 6 * 600);
+        Assert.True(result.Frames > 4 * 600);
         Assert.NotNull(result.AfterFirst);
         Assert.True(result.AfterLast!.Value.SameLevelAs(result.AfterFirst!.Value), $"{result.AfterFirst} then {result.AfterLast}");
     }

@@ -39,6 +39,8 @@ internal static class CorruptionRun
                 CacheDirectory = Path.Combine(root, "cache"),
                 PreferenceFiles = damaged.Files?.Invoke(),
                 ErrorsAreFaults = false,
+                // A quick game is enough to see that it plays and saves.
+                BotClears = false,
             }).Run();
 
             foreach (var fault in result.Faults) problems.Add(fault.ToString());

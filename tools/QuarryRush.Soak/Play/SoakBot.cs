@@ -27,13 +27,14 @@ internal sealed class SoakBot
     public int RandomClicks { get; private set; }
     public int Pauses { get; private set; }
 
-    public void NewGame(ulong seed, double now)
+    public void NewGame(ulong seed, double now, bool clears = true)
     {
         random = new GameRandom(seed);
         // From a sleepy player who barely keeps up to a quick one who lasts for minutes.
         clearEvery = random.Range(0.4f, 6f);
+        if (!clears) clearEvery = double.MaxValue;
         randomClicksPerSecond = random.Range(0f, 3f);
-        nextClear = now + random.Range(0.2f, 3f);
+        nextClear = clears ? now + random.Range(0.2f, 3f) : double.MaxValue;
         nextPauseAt = random.Chance(0.3f) ? now + random.Range(1f, 60f) : double.MaxValue;
         giveUpAt = random.Chance(0.04f) ? now + random.Range(2f, 40f) : double.MaxValue;
         pauseEndsAt = -1;

@@ -111,7 +111,7 @@ internal sealed class SoakSession
                 over = broken = false;
                 gameStartedAt = game.Time;
                 start = expected = SavedTotals.InStore(game.World.Prefs);
-                bot.NewGame(settings.Seed + (ulong)number, game.RealTime);
+                bot.NewGame(settings.Seed + (ulong)number, game.RealTime, settings.BotClears);
             }
 
             if (board is not null) bot.Act(game, board, over, game.RealTime, FrameSeconds);

@@ -33,4 +33,7 @@ internal sealed record SoakSettings
     /// say what it did, so it only records the lines.
     /// </summary>
     public bool ErrorsAreFaults { get; init; } = true;
+
+    /// <summary>Whether the bot clears groups; without, a game is lost in well under a minute.</summary>
+    public bool BotClears { get; init; } = true;
 }
