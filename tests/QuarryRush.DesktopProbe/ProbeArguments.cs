@@ -8,7 +8,7 @@ namespace QuarryRush.DesktopProbe;
 public static class ProbeArguments
 {
     public const string Usage =
-        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stage specials|explosion] [--stay]";
+        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--cache <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stage specials|explosion|game-end|rewarded|leaderboard|share] [--stay]";
 
     /// <summary>The quick taps, told apart from the clicks above: they go through the display server.</summary>
     public const string TapUsage = "  [--tap <x>,<y>@<seconds> ...]  a press and release 1 ms apart, sent through the display server";
@@ -21,7 +21,7 @@ public static class ProbeArguments
         var quickTaps = new List<QuickTap>();
         taps = quickTaps;
         error = null;
-        string? capture = null, scene = null, data = null;
+        string? capture = null, scene = null, data = null, cache = null;
         double after = 3;
         ulong? seed = null;
         int width = 540, height = 960;
@@ -45,9 +45,14 @@ public static class ProbeArguments
                     {
                         case "specials": stage = SpecialsStage.Attach; break;
                         case "explosion": stage = SpecialsStage.AttachWithExplosion; break;
-                        default: error = "--stage needs 'specials' (a money bag, a bomb and coins on the rail) or 'explosion' (the same, then the bomb goes off)"; break;
+                        case "game-end": stage = ServicesStage.For(ServicesStage.Show.GameEnd); break;
+                        case "rewarded": stage = ServicesStage.For(ServicesStage.Show.Rewarded); break;
+                        case "leaderboard": stage = ServicesStage.For(ServicesStage.Show.Leaderboard); break;
+                        case "share": stage = ServicesStage.For(ServicesStage.Show.Share); break;
+                        default: error = "--stage needs 'specials' (a money bag, a bomb and coins on the rail), 'explosion' (the same, then the bomb goes off), 'game-end', 'rewarded', 'leaderboard' or 'share'"; break;
                     }
                     break;
+                case "--cache": cache = Value(); break;
                 case "--after":
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out after) || after < 0) error = "--after needs a number of seconds";
                     break;
@@ -79,6 +84,7 @@ public static class ProbeArguments
             StartScene = scene,
             Seed = seed,
             DataDirectory = data,
+            CacheDirectory = cache,
             Captures = capture is null ? also : also.Append(new ScriptedCapture(after, capture)).ToArray(),
             QuitAfterCapture = !stay,
             ScriptedClicks = clicks,

@@ -79,6 +79,7 @@ public sealed class DesktopHost
                 FirstScene = options.StartScene ?? defaults.FirstScene,
                 Seed = options.Seed,
                 DataDirectory = options.DataDirectory,
+                CacheDirectory = options.CacheDirectory,
                 Audio = w => audio = new RaylibAudioBackend(w.Log),
                 LogSinks = [new ConsoleLogSink()],
                 Clipboard = new RaylibClipboard(),

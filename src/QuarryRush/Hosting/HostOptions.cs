@@ -25,6 +25,9 @@ public sealed class HostOptions
     /// <summary>Folder of the saved store and the log; null is the user's data folder.</summary>
     public string? DataDirectory { get; init; }
 
+    /// <summary>Folder of temporary files (a shared screenshot); null is the user's cache folder.</summary>
+    public string? CacheDirectory { get; init; }
+
     /// <summary>Pictures of the window to write, each after its number of real seconds.</summary>
     public IReadOnlyList<ScriptedCapture> Captures { get; init; } = Array.Empty<ScriptedCapture>();
 

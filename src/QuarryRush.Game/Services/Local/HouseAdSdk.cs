@@ -17,7 +17,7 @@ public sealed class HouseAdSdk : IAdvertisingSdk
 
     private readonly LocalOverlay overlay;
     private readonly BannerStrip.Host banners;
-    private int nextAd;
+    private int nextAd = -1;
 
     public HouseAdSdk(LocalOverlay overlay, BannerStrip.Host banners)
     {
@@ -50,7 +50,7 @@ public sealed class HouseAdSdk : IAdvertisingSdk
             else loaded();
         });
 
-    internal HouseAdCard ShowCard(HouseAdKind kind, Action<ShowResult> ended) => HouseAdCard.Show(overlay, kind, nextAd++, ended);
+    internal HouseAdCard ShowCard(HouseAdKind kind, Action<ShowResult> ended) => HouseAdCard.Show(overlay, kind, HouseAds.Next(ref nextAd), ended);
 }
 
 internal sealed class HouseBanner(HouseAdSdk sdk, BannerStrip.Host strips, AdPosition position) : IBannerView

@@ -18,7 +18,7 @@ public sealed class HouseAdService : IAdService
     private readonly object bannerOwner = new();
     private BannerPosition bannerPosition = BannerPosition.BottomCenter;
     private bool starting;
-    private int nextAd = 3;
+    private int nextAd = -1;
 
     public HouseAdService(LocalOverlay overlay, BannerStrip.Host banners)
     {
@@ -70,7 +70,7 @@ public sealed class HouseAdService : IAdService
         }
         ready.Remove(placementId);
         var kind = placementId == "rewardedVideo" ? HouseAdKind.Rewarded : HouseAdKind.Skippable;
-        Showing = HouseAdCard.Show(overlay, kind, nextAd++, result =>
+        Showing = HouseAdCard.Show(overlay, kind, HouseAds.Next(ref nextAd), result =>
         {
             Showing = null;
             Load(placementId);

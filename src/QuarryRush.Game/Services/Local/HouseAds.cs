@@ -1,4 +1,5 @@
 using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Math;
 using QuarryRush.Game.Art;
 
 namespace QuarryRush.Game.Services.Local;
@@ -18,6 +19,16 @@ internal static class HouseAds
         new("The market is open", "Buy low, sell high: the price\nchanges every reset, and you\nget ten trades each time.", () => GameArt.IconBitcoin),
         new("Chain the colours", "Break one kind again and again\nto build a combo and call\nlightning down on the wall.", () => GameArt.TileKinds[1]),
     };
+
+    // Its own source, so an advert never moves the game's seeded draws.
+    private static readonly GameRandom Pick = GameRandom.FromClock();
+
+    /// <summary>The advert after <paramref name="last"/>; the first of a run (last below 0) is drawn at random, so runs differ.</summary>
+    public static int Next(ref int last)
+    {
+        last = last < 0 ? Pick.Range(0, Cards.Length) : (last + 1) % Cards.Length;
+        return last;
+    }
 
     public static readonly string[] BannerLines =
     {

@@ -1,0 +1,11 @@
+namespace QuarryRush.Desktop.Tests.Support;
+
+/// <summary>A theory that needs a display, skipped with a reason where there is none.</summary>
+public sealed class DisplayTheoryAttribute : TheoryAttribute
+{
+    public DisplayTheoryAttribute()
+    {
+        if (!DisplayFactAttribute.HasDisplay())
+            Skip = "No display: DISPLAY and WAYLAND_DISPLAY are unset; run under a desktop or xvfb-run (as .ci/run does).";
+    }
+}
