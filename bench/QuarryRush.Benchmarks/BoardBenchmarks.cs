@@ -32,12 +32,17 @@ public class BoardIdleBenchmarks
     public void Cleanup() => game.Dispose();
 }
 
-/// <summary>The real board scene left to play itself: rows rise, the stack tops out, the game ends and starts again.</summary>
+/// <summary>
+/// The real board scene in play: rows rise and a bot clears the largest group twice a second,
+/// so tiles pop, coins fly and score texts float. Should the stack top out anyway, the game
+/// ends and starts again as the Restart button would.
+/// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
 public class BoardPlayingBenchmarks
 {
     private HeadlessGame game = null!;
+    private readonly BotPlayer bot = new(clickEvery: 0.5);
 
     private int restarts;
 
@@ -51,6 +56,7 @@ public class BoardPlayingBenchmarks
     [Benchmark]
     public void BoardPlayingFrame()
     {
+        bot.Step(game.World);
         game.Step();
         // Restart only once the game-over sequence has run (it marks the board lost), as the
         // player's Restart button would; earlier, its pending step would end the new game too.
@@ -66,7 +72,7 @@ public class BoardPlayingBenchmarks
     public void Cleanup()
     {
         // Shows in the run's log that the games really ended and restarted.
-        Console.WriteLine($"// Board restarts: {restarts}, game time {game.Time:F0} s");
+        Console.WriteLine($"// Board restarts: {restarts}, bot clicks: {bot.Clicks}, game time {game.Time:F0} s");
         game.Dispose();
     }
 }

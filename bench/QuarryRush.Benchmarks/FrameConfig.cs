@@ -29,7 +29,7 @@ public sealed class FrameConfig : ManualConfig
     }
 
     // Reports stay beside this project wherever the run was started from.
-    private static string? ProjectFolder()
+    internal static string? ProjectFolder()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "QuarryRush.Benchmarks.csproj"))) return dir.FullName;

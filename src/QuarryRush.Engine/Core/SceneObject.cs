@@ -92,7 +92,10 @@ public sealed class SceneObject
     public Vector3 TransformPoint(Vector3 local)
     {
         var scaled = WorldScale * local;
-        float r = WorldRotation * (MathF.PI / 180f);
+        float degrees = WorldRotation;
+        // Most parents are not turned; skipping the sine and cosine of 0 gives the same result.
+        if (degrees == 0f) return Position + scaled;
+        float r = degrees * (MathF.PI / 180f);
         float c = MathF.Cos(r), s = MathF.Sin(r);
         var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
         return Position + rotated;
@@ -101,9 +104,14 @@ public sealed class SceneObject
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var d = world - Position;
-        float r = -WorldRotation * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        var rotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
+        float degrees = WorldRotation;
+        var rotated = d;
+        if (degrees != 0f)
+        {
+            float r = -degrees * (MathF.PI / 180f);
+            float c = MathF.Cos(r), s = MathF.Sin(r);
+            rotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
+        }
         var scale = WorldScale;
         return new Vector3(SafeDiv(rotated.X, scale.X), SafeDiv(rotated.Y, scale.Y), SafeDiv(rotated.Z, scale.Z));
     }

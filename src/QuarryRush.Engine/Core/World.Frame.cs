@@ -144,10 +144,10 @@ public sealed partial class World
 
     private void RunUpdates()
     {
-        int count = components.Count;
+        int count = updaters.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = components[i];
+            var c = updaters[i];
             if (!c.Started || c.IsDestroyed || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
             try
             {

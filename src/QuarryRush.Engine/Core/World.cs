@@ -28,6 +28,7 @@ public sealed partial class World
 
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
+    private readonly List<Component> updaters = new(); // the components with an Update, in creation order
     private List<Component> startQueue = new();
     private List<Component> starting = new();
     private readonly List<SceneObject> destroyQueue = new();
@@ -161,6 +162,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
+        if (UpdateOverrides.Has(c)) updaters.Add(c);
         var obj = c.Object;
         if (!obj.Building && obj.ActiveInHierarchy) WakeComponent(c);
     }
@@ -281,6 +283,7 @@ public sealed partial class World
         destroyQueue.Clear();
         objects.RemoveAll(static o => o.IsDestroyed);
         components.RemoveAll(static c => c.IsDestroyed);
+        updaters.RemoveAll(static c => c.IsDestroyed);
     }
 
     private void Finalise(SceneObject obj)

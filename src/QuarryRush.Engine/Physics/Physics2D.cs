@@ -12,7 +12,10 @@ public sealed class Physics2D
 {
     private readonly World world;
     private readonly List<Collider2D> colliders = new();
-    private readonly List<Collider2D> triggers = new();
+    private readonly List<Collider2D> sweepOrder = new(); // last frame's order along x, so sorting is nearly free
+    private readonly List<Collider2D> idle = new();
+    private Entry[] entries = new Entry[64];
+    private readonly List<Found> found = new();
     private Dictionary<long, (Collider2D A, Collider2D B)> previous = new();
     private Dictionary<long, (Collider2D A, Collider2D B)> current = new();
     private readonly List<(Collider2D A, Collider2D B)> events = new();
@@ -24,12 +27,13 @@ public sealed class Physics2D
     {
         c.ColliderId = nextId++;
         colliders.Add(c);
+        sweepOrder.Add(c);
     }
 
     internal void Unregister(Collider2D c)
     {
         colliders.Remove(c);
-        triggers.Remove(c);
+        sweepOrder.Remove(c);
     }
 
     /// <summary>The collider containing <paramref name="point"/> on a layer of <paramref name="layerMask"/>, newest first.</summary>
@@ -61,29 +65,55 @@ public sealed class Physics2D
         return null;
     }
 
-    /// <summary>The trigger phase: delivers enter and leave callbacks for changed pairs.</summary>
+    /// <summary>
+    /// The trigger phase: delivers enter and leave callbacks for changed pairs. Each collider's
+    /// bounds are taken once, and a sweep along x over the colliders sorted by their left edge
+    /// finds the overlapping pairs without testing every trigger against every collider; the
+    /// pairs are then put back in creation order (trigger, then other), so callbacks come in the
+    /// same order as a plain scan would give them. Colliders move little between frames, so the
+    /// last frame's order is kept and an insertion sort puts it right.
+    /// </summary>
     internal void StepTriggers()
     {
-        triggers.Clear();
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].IsTrigger && colliders[i].Participates) triggers.Add(colliders[i]);
+        int count = 0;
+        bool anyTrigger = false;
+        for (int i = 0; i < sweepOrder.Count; i++)
+        {
+            var c = sweepOrder[i];
+            if (!c.Participates) continue;
+            if (count == entries.Length) Array.Resize(ref entries, count * 2);
+            var (min, max) = c.Bounds();
+            entries[count++] = new Entry(c, c.Object, min, max, c.ColliderId, c.IsTrigger);
+            anyTrigger |= c.IsTrigger;
+        }
+
+        found.Clear();
+        if (anyTrigger)
+        {
+            SortAlongX(count);
+            for (int i = 0; i < count; i++)
+            {
+                ref readonly var a = ref entries[i];
+                for (int j = i + 1; j < count && entries[j].Min.X <= a.Max.X; j++)
+                {
+                    ref readonly var b = ref entries[j];
+                    if (!a.Trigger && !b.Trigger || ReferenceEquals(a.Object, b.Object)) continue;
+                    if (a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y) continue;
+                    // The pair belongs to its trigger; two triggers belong to the older one.
+                    bool aFirst = a.Trigger && (!b.Trigger || a.Index < b.Index);
+                    ref readonly var first = ref aFirst ? ref a : ref b;
+                    ref readonly var second = ref aFirst ? ref b : ref a;
+                    if (!Overlaps(first.Collider, second.Collider)) continue;
+                    found.Add(new Found(first.Collider, second.Collider, first.Index, second.Index));
+                }
+            }
+            if (found.Count > 1) found.Sort(FoundOrder.Comparison);
+        }
+        Array.Clear(entries, 0, count); // hold no destroyed colliders until the next frame
 
         current.Clear();
-        for (int t = 0; t < triggers.Count; t++)
-        {
-            var a = triggers[t];
-            var (aMin, aMax) = a.Bounds();
-            for (int i = 0; i < colliders.Count; i++)
-            {
-                var b = colliders[i];
-                if (ReferenceEquals(a, b) || !b.Participates || ReferenceEquals(a.Object, b.Object)) continue;
-                if (b.IsTrigger && b.ColliderId < a.ColliderId) continue; // trigger pairs counted once
-                var (bMin, bMax) = b.Bounds();
-                if (aMax.X < bMin.X || bMax.X < aMin.X || aMax.Y < bMin.Y || bMax.Y < aMin.Y) continue;
-                if (!Overlaps(a, b)) continue;
-                current[Key(a, b)] = (a, b);
-            }
-        }
+        for (int i = 0; i < found.Count; i++) current[Key(found[i].A, found[i].B)] = (found[i].A, found[i].B);
+        found.Clear();
 
         events.Clear();
         foreach (var pair in current)
@@ -96,6 +126,50 @@ public sealed class Physics2D
         for (int i = 0; i < events.Count; i++) Deliver(events[i].A, events[i].B, enter: false);
 
         (previous, current) = (current, previous);
+    }
+
+    /// <summary>Insertion sort by left edge (creation order on ties), then the same order kept for next frame.</summary>
+    private void SortAlongX(int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var e = entries[i];
+            int j = i - 1;
+            while (j >= 0 && Before(e, entries[j]))
+            {
+                entries[j + 1] = entries[j];
+                j--;
+            }
+            entries[j + 1] = e;
+        }
+        // Next frame starts from this order: the sorted colliders, then the ones sitting out.
+        idle.Clear();
+        for (int i = 0; i < sweepOrder.Count; i++)
+            if (!sweepOrder[i].Participates) idle.Add(sweepOrder[i]);
+        for (int i = 0; i < count; i++) sweepOrder[i] = entries[i].Collider;
+        for (int i = 0; i < idle.Count; i++) sweepOrder[count + i] = idle[i];
+        idle.Clear();
+    }
+
+    private static bool Before(in Entry x, in Entry y) => x.Min.X < y.Min.X || x.Min.X == y.Min.X && x.Index < y.Index;
+
+    // Index is the collider's id: ids grow with creation, so they give the plain scan's order.
+    private readonly record struct Entry(Collider2D Collider, SceneObject Object, Vector2 Min, Vector2 Max, long Index, bool Trigger);
+
+    private readonly record struct Found(Collider2D A, Collider2D B, long IndexA, long IndexB);
+
+    private sealed class FoundOrder : IComparer<Found>
+    {
+        public static readonly FoundOrder Instance = new();
+
+        // Sorting through an IComparer makes a delegate per call; this one is made once.
+        public static readonly Comparison<Found> Comparison = Instance.Compare;
+
+        public int Compare(Found x, Found y)
+        {
+            int c = x.IndexA.CompareTo(y.IndexA);
+            return c != 0 ? c : x.IndexB.CompareTo(y.IndexB);
+        }
     }
 
     private static long Key(Collider2D a, Collider2D b)

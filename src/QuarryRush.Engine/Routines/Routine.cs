@@ -5,20 +5,18 @@ namespace QuarryRush.Engine.Routines;
 
 internal enum WaitKind { None, NextFrame, Seconds, EndOfFrame, Until, Routine }
 
-/// <summary>One running timed routine: its body, its owner and what it waits for.</summary>
+/// <summary>
+/// One running timed routine: its body, its owner and what it waits for. Routines are pooled:
+/// a finished one is reused for a later start, and every reuse bumps <see cref="Generation"/>
+/// so an old handle, wait or parent link sees its own routine as ended, never the new one.
+/// </summary>
 internal sealed class Routine
 {
-    public Routine(Component owner, string? name, IEnumerator body)
-    {
-        Owner = owner;
-        Name = name;
-        Body = body;
-    }
-
-    public Component Owner { get; }
-    public string? Name { get; }
-    public IEnumerator Body { get; }
+    public Component Owner { get; private set; } = null!;
+    public string? Name { get; private set; }
+    public IEnumerator Body { get; private set; } = null!;
     public bool Finished { get; private set; }
+    public int Generation { get; private set; }
 
     public WaitKind Kind;
     public long WaitStamp;      // frame * 16 + phase at which the wait began
@@ -26,9 +24,27 @@ internal sealed class Routine
     public double WaitDuration;
     public Func<bool>? Condition;
     public Routine? Awaited;
+    public int AwaitedGeneration;
     // The nested routine this one started by yielding an IEnumerator: part of this routine, so it
     // stops with it. A routine awaited through a handle is someone else's and keeps running.
     public Routine? Child;
+    public int ChildGeneration;
+
+    /// <summary>Whether the routine this one waits for has ended (or been reused since).</summary>
+    public bool AwaitedEnded => Awaited is null || Awaited.Finished || Awaited.Generation != AwaitedGeneration;
+
+    public void Begin(Component owner, string? name, IEnumerator body)
+    {
+        Generation++;
+        Owner = owner;
+        Name = name;
+        Body = body;
+        Finished = false;
+        Kind = WaitKind.None;
+        Condition = null;
+        Awaited = null;
+        Child = null;
+    }
 
     public void Finish()
     {
@@ -37,6 +53,15 @@ internal sealed class Routine
         Awaited = null;
         var child = Child;
         Child = null;
-        child?.Finish();
+        if (child is not null && child.Generation == ChildGeneration) child.Finish();
+    }
+
+    /// <summary>Lets go of the owner and body once the routine is back in the pool.</summary>
+    public void Release()
+    {
+        Owner = null!;
+        Body = null!;
+        Name = null;
+        Child = null;
     }
 }

@@ -4,14 +4,23 @@ namespace QuarryRush.Engine.Routines;
 public readonly struct RoutineHandle
 {
     private readonly Routine? routine;
+    private readonly int generation;
 
-    internal RoutineHandle(Routine routine) => this.routine = routine;
+    internal RoutineHandle(Routine routine)
+    {
+        this.routine = routine;
+        generation = routine.Generation;
+        Name = routine.Name;
+    }
 
-    internal Routine? Target => routine;
+    /// <summary>The routine, while it is still the one this handle was given for.</summary>
+    internal Routine? Target => routine is { } r && r.Generation == generation ? r : null;
 
-    public bool IsRunning => routine is { Finished: false };
+    internal int Generation => generation;
 
-    public string? Name => routine?.Name;
+    public bool IsRunning => Target is { Finished: false };
 
-    public void Stop() => routine?.Finish();
+    public string? Name { get; }
+
+    public void Stop() => Target?.Finish();
 }

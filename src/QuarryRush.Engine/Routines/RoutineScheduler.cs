@@ -15,6 +15,7 @@ public sealed class RoutineScheduler
 
     private readonly World world;
     private readonly List<Routine> running = new();
+    private readonly Stack<Routine> spare = new();
 
     internal RoutineScheduler(World world) => this.world = world;
 
@@ -36,7 +37,8 @@ public sealed class RoutineScheduler
             world.Log.Warning($"Routine '{name ?? body.GetType().Name}' not started: {owner} is inactive or destroyed.");
             return default;
         }
-        var routine = new Routine(owner, name, body);
+        var routine = spare.Count > 0 ? spare.Pop() : new Routine();
+        routine.Begin(owner, name, body);
         running.Add(routine);
         Step(routine);
         return new RoutineHandle(routine);
@@ -97,7 +99,7 @@ public sealed class RoutineScheduler
         WaitKind.NextFrame => true,
         WaitKind.Seconds => world.Time.Time - r.WaitBegan >= r.WaitDuration - GameTime.Epsilon,
         WaitKind.Until => SafeCondition(r),
-        WaitKind.Routine => r.Awaited is null || r.Awaited.Finished,
+        WaitKind.Routine => r.AwaitedEnded,
         _ => false,
     };
 
@@ -168,6 +170,7 @@ public sealed class RoutineScheduler
                 case RoutineHandle h:
                     r.Kind = WaitKind.Routine;
                     r.Awaited = h.Target is { Finished: false } awaited ? awaited : null;
+                    r.AwaitedGeneration = h.Generation;
                     break;
                 case IEnumerator nested:
                     r.Kind = WaitKind.Routine;
@@ -176,6 +179,7 @@ public sealed class RoutineScheduler
                     if (child is { Finished: false })
                     {
                         r.Awaited = r.Child = child;
+                        r.AwaitedGeneration = r.ChildGeneration = child.Generation;
                         break;
                     }
                     // The nested routine ran to its end at once, like a call: carry on.
@@ -202,11 +206,20 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>Drops finished routines from the run list and keeps them for reuse.</summary>
     private void Compact()
     {
         int w = 0;
         for (int i = 0; i < running.Count; i++)
-            if (!running[i].Finished) running[w++] = running[i];
+        {
+            var r = running[i];
+            if (!r.Finished) running[w++] = r;
+            else
+            {
+                r.Release();
+                spare.Push(r);
+            }
+        }
         if (w < running.Count) running.RemoveRange(w, running.Count - w);
     }
 }

@@ -6,8 +6,20 @@ namespace QuarryRush.Engine.Routines;
 /// </summary>
 public static class Wait
 {
-    /// <summary>Resumes in the first frame in which this many seconds of scaled time have passed.</summary>
-    public static WaitSeconds Seconds(float seconds) => new(seconds);
+    private const int CachedDurations = 256;
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitSeconds> Durations = new();
+
+    /// <summary>
+    /// Resumes in the first frame in which this many seconds of scaled time have passed. A wait
+    /// holds only its duration, so the waits of the game's usual durations are made once and shared.
+    /// </summary>
+    public static WaitSeconds Seconds(float seconds)
+    {
+        if (Durations.TryGetValue(seconds, out var known)) return known;
+        var wait = new WaitSeconds(seconds);
+        if (Durations.Count < CachedDurations && !float.IsNaN(seconds)) Durations.TryAdd(seconds, wait);
+        return wait;
+    }
 
     /// <summary>Resumes after drawing, at the end of the current frame.</summary>
     public static readonly WaitEndOfFrame EndOfFrame = new();

@@ -36,8 +36,9 @@ public sealed class BotPlayer
         nextClick = world.Time.Time + clickEvery;
         var board = zGridController.instance.OrNull();
         if (board is null || board.consuming || board.losed) return false;
-        if (Largest(board) is not { } cell) return false;
-        var at = board.CellPosition(cell.X, cell.Y);
+        if (Largest(board) is not { } cell || board.PieceAt(cell.X, cell.Y) is not { } piece) return false;
+        // Where the tile is on screen: while a row rises it is still gliding toward its cell.
+        var at = piece.Position;
         world.Input.PointerScreen = world.Camera.WorldToScreen(new Vector2(at.X, at.Y));
         world.Input.PointerPressed = true;
         Clicks++;

@@ -7,9 +7,10 @@ namespace QuarryRush.Desktop.Rendering;
 internal sealed class VisibleSet<T> where T : Component
 {
     private readonly List<T> items = new();
-    private readonly IComparer<T> order;
+    // Sorting through an IComparer makes a delegate per call; this one is made once.
+    private readonly Comparison<T> order;
 
-    public VisibleSet(IComparer<T> order) => this.order = order;
+    public VisibleSet(IComparer<T> order) => this.order = order.Compare;
 
     public List<T> Collect(IReadOnlyList<T> all)
     {
