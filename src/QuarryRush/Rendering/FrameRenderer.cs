@@ -93,6 +93,7 @@ internal sealed class FrameRenderer : IDisposable
         }
         uiRenderer.Draw(world);
         DrawCalls.Break();
+        textures.EndFrame();
     }
 
     /// <summary>Only what the main camera sees, filling the current target (for captures).</summary>

@@ -12,7 +12,9 @@ internal readonly record struct SpriteTexture(Texture2D Texture, Rectangle Sourc
 /// <summary>
 /// The sprites' pictures on the GPU. The game's sprites share one atlas texture, so the draws of
 /// a frame batch into few draw calls; a sprite that is not in the atlas is uploaded on its own
-/// the first time it is drawn. Everything is kept until exit.
+/// the first time it is drawn. The atlas is kept until exit; a sprite with a texture of its own
+/// is let go once it has not been drawn for <see cref="IdleFrames"/> frames, so one-off pictures
+/// (every shared screenshot is a new sprite) cannot pile up on the GPU.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -20,7 +22,12 @@ internal sealed class TextureCache : IDisposable
     private readonly List<Texture2D> owned = new();
     private readonly Dictionary<Sprite, bool> opaque = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, Hollow?> hollows = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Sprite, long> lastDrawn = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> idle = new();
     private readonly Log log;
+    private long frame;
+
+    public const int IdleFrames = 600;
 
     public TextureCache(Log log, PreparedAtlas? atlas)
     {
@@ -34,10 +41,18 @@ internal sealed class TextureCache : IDisposable
     /// <summary>The sprite's texture; false when it could not be uploaded (drawn as nothing, logged once).</summary>
     public bool TryGet(Sprite sprite, out SpriteTexture texture)
     {
-        if (textures.TryGetValue(sprite, out texture)) return texture.Texture.Id != 0;
+        if (textures.TryGetValue(sprite, out texture))
+        {
+            if (lastDrawn.ContainsKey(sprite)) lastDrawn[sprite] = frame;
+            return texture.Texture.Id != 0;
+        }
         var alone = Upload(sprite.Image);
         if (alone.Id == 0) log.Warning($"Could not upload the picture of sprite '{sprite.Id}' ({sprite.Image.Width}x{sprite.Image.Height}); it is not drawn.");
-        else owned.Add(alone);
+        else
+        {
+            owned.Add(alone);
+            lastDrawn[sprite] = frame;
+        }
         texture = new SpriteTexture(alone, new Rectangle(0, 0, alone.Width, alone.Height));
         textures[sprite] = texture;
         return alone.Id != 0;
@@ -79,6 +94,26 @@ internal sealed class TextureCache : IDisposable
             textures[prepared.Sprites[i]] = new SpriteTexture(atlas, new Rectangle(slot.X, slot.Y, slot.Width, slot.Height));
             AtlasCount++;
         }
+    }
+
+    /// <summary>Ends a drawn frame; now and then lets go of the textures of sprites that have not been drawn for a while.</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % IdleFrames != 0 || lastDrawn.Count == 0) return;
+        foreach (var (sprite, last) in lastDrawn)
+            if (frame - last >= IdleFrames) idle.Add(sprite);
+        foreach (var sprite in idle)
+        {
+            var texture = textures[sprite].Texture;
+            Raylib.UnloadTexture(texture);
+            owned.Remove(texture);
+            textures.Remove(sprite);
+            lastDrawn.Remove(sprite);
+            opaque.Remove(sprite);
+            hollows.Remove(sprite);
+        }
+        idle.Clear();
     }
 
     /// <summary>One picture as a texture of its own, mipmapped like the atlas.</summary>
