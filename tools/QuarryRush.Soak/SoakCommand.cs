@@ -10,15 +10,21 @@ internal static class SoakCommand
 {
     public static int Run(SoakOptions options, TextWriter output, TextWriter progress, bool redraw)
     {
-        var bar = new ProgressBar(progress, options.Games, redraw);
-        var session = new SoakSession(new SoakSettings
+        var settings = new SoakSettings
         {
             Games = options.Games,
             Seed = options.Seed,
+            FirstGame = options.WorkerFirst ?? 0,
             WallLimit = options.Minutes is { } m ? TimeSpan.FromMinutes(m) : null,
             DataDirectory = options.DataDirectory,
-        });
-        var result = session.Run(r => bar.Show(r));
+        };
+        if (options.WorkerFirst is not null) return SoakWorkers.RunWorker(settings, output);
+
+        var bar = new ProgressBar(progress, options.Games, redraw);
+        // One folder cannot serve several processes at once, so --data plays in one.
+        var result = options.Jobs > 1 && options.DataDirectory is null
+            ? SoakWorkers.Run(settings, options.Jobs, r => bar.Show(r))
+            : new SoakSession(settings).Run(r => bar.Show(r));
         bar.Show(result, final: true);
 
         KillResult? kills = null;

@@ -17,6 +17,8 @@ internal sealed record SoakOptions
           --games N         games to play (default 100)
           --seed S          start seed; game i plays on seed S + i (default 1)
           --minutes M       stop starting new games after M minutes of wall time (default: no limit)
+          --jobs J          play in J processes at once, each its share of the games (default: half the
+                            processor count, at most 8)
           --kill-rounds N   also kill a process that is saving the store with SIGKILL N times and check
                             the store after every round (default 0)
           --corruption      also start the game on each of the broken data folders and print what it did
@@ -30,6 +32,10 @@ internal sealed record SoakOptions
     public ulong Seed { get; init; } = 1;
     public double? Minutes { get; init; }
     public int KillRounds { get; init; }
+    public int Jobs { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+
+    /// <summary>Set in a worker process: the number of its first game.</summary>
+    public int? WorkerFirst { get; init; }
     public string? DataDirectory { get; init; }
     public bool Corruption { get; init; }
     public bool Help { get; init; }
@@ -49,6 +55,8 @@ internal sealed record SoakOptions
                 "--games" => options with { Games = Whole(flag, Value(), min: 1) },
                 "--seed" => options with { Seed = ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new FormatException($"{flag} takes a whole number from 0.") },
                 "--minutes" => options with { Minutes = Positive(flag, Value()) },
+                "--jobs" => options with { Jobs = Whole(flag, Value(), min: 1) },
+                "--worker-first" => options with { WorkerFirst = Whole(flag, Value(), min: 0) },
                 "--kill-rounds" => options with { KillRounds = Whole(flag, Value(), min: 0) },
                 "--data" => options with { DataDirectory = Path.GetFullPath(Value()) },
                 _ => throw new FormatException($"Unknown option '{flag}'."),

@@ -96,7 +96,7 @@ internal static class KillRounds
     /// <summary>Starts the writer, lets it run for <paramref name="delay"/> after it opened the store, kills it.</summary>
     private static (int? Reported, string Errors) RunAndKill(string dir, TimeSpan delay, bool afterFirstSave)
     {
-        var start = ChildStart();
+        var start = SelfProcess.Start();
         start.ArgumentList.Add(StoreWriter.Flag);
         start.ArgumentList.Add(dir);
         start.RedirectStandardOutput = true;
@@ -127,18 +127,5 @@ internal static class KillRounds
         while ((line = child.StandardOutput.ReadLine()) is not null)
             if (line.StartsWith("saved ", StringComparison.Ordinal) && int.TryParse(line.AsSpan(6), out var n)) reported = n;
         return (reported, errors.Result);
-    }
-
-    /// <summary>This tool itself, started again: through its app host, or through dotnet when run as a dll.</summary>
-    private static ProcessStartInfo ChildStart()
-    {
-        string dll = typeof(KillRounds).Assembly.Location;
-        var host = Environment.ProcessPath;
-        if (host is not null && Path.GetFileNameWithoutExtension(host) == Path.GetFileNameWithoutExtension(dll))
-            return new ProcessStartInfo(host);
-        var dotnet = host is not null && Path.GetFileNameWithoutExtension(host) == "dotnet" ? host : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dotnet);
-        start.ArgumentList.Add(dll);
-        return start;
     }
 }

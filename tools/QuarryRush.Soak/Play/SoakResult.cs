@@ -22,12 +22,12 @@ internal sealed class SoakResult
     public long BagsCaught { get; set; }
     public long MoneyEarned { get; set; }
     public int FaultCount { get; set; }
-    public List<SoakFault> Faults { get; } = new();
+    public List<SoakFault> Faults { get; init; } = new();
     public WorldCounts? AfterFirst { get; set; }
     public WorldCounts? AfterLast { get; set; }
 
     /// <summary>Every warning and error line of the run, the first hundred of them.</summary>
-    public List<LogEntry> LogLines { get; } = new();
+    public List<LogEntry> LogLines { get; init; } = new();
 
     /// <summary>Why the store could not save at the end of the run; null when it could.</summary>
     public string? SaveProblem { get; set; }
@@ -37,6 +37,36 @@ internal sealed class SoakResult
 
     /// <summary>The saved totals in the store at the end of the run.</summary>
     public SavedTotals FinalTotals { get; set; }
+
+    /// <summary>Processes the run was shared among; the world counts are those of the first.</summary>
+    public int Processes { get; set; } = 1;
+
+    /// <summary>Adds a worker's share into this total.</summary>
+    public void Merge(SoakResult part)
+    {
+        Games += part.Games;
+        GamesEnded += part.GamesEnded;
+        GamesGivenUp += part.GamesGivenUp;
+        GamesUnsaved += part.GamesUnsaved;
+        Frames += part.Frames;
+        SimulatedSeconds += part.SimulatedSeconds;
+        PeakManagedBytes = Math.Max(PeakManagedBytes, part.PeakManagedBytes);
+        Clears += part.Clears;
+        RandomClicks += part.RandomClicks;
+        Pauses += part.Pauses;
+        BagsCaught += part.BagsCaught;
+        MoneyEarned += part.MoneyEarned;
+        FaultCount += part.FaultCount;
+        foreach (var f in part.Faults) if (Faults.Count < KeptFaults) Faults.Add(f);
+        AfterFirst ??= part.AfterFirst;
+        AfterLast ??= part.AfterLast;
+        HeapAfterFirst ??= part.HeapAfterFirst;
+        HeapAfterLast ??= part.HeapAfterLast;
+    }
+
+    /// <summary>Managed heap after a full collection, after the first game and after the last.</summary>
+    public long? HeapAfterFirst { get; set; }
+    public long? HeapAfterLast { get; set; }
 
     public void Add(SoakFault fault)
     {

@@ -103,6 +103,7 @@ internal sealed class SoakSession
                     // Measured on the new board's first frame, as after the first game.
                     game.Step();
                     result.AfterLast = WorldCounts.Of(game.World);
+                    result.HeapAfterLast = GC.GetTotalMemory(forceFullCollection: true);
                     return;
                 }
                 sampleCounts = result.Games == 1;
@@ -121,6 +122,7 @@ internal sealed class SoakSession
             {
                 sampleCounts = false;
                 result.AfterFirst = WorldCounts.Of(game.World);
+                result.HeapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
             }
             if ((result.Frames & 1023) == 0) result.PeakManagedBytes = Math.Max(result.PeakManagedBytes, GC.GetTotalMemory(false));
 

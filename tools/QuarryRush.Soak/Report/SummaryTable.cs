@@ -25,8 +25,9 @@ internal static class SummaryTable
                 : string.Format(c, "{0:N0} games ended while this build saved no totals", result.GamesUnsaved)),
             ("Faults", result.FaultCount.ToString("N0", c)),
             ("Peak managed memory", string.Format(c, "{0:0.0} MB", result.PeakManagedBytes / 1048576.0)),
-            ("After the first game", result.AfterFirst?.ToString() ?? "-"),
-            ("After the last game", result.AfterLast?.ToString() ?? "-"),
+            ("Processes", result.Processes == 1 ? "1" : string.Format(c, "{0} at once, about {1:N0} games each; the world figures below are the first one's", result.Processes, result.Games / result.Processes)),
+            ("After the first game", Counts(result.AfterFirst, result.HeapAfterFirst)),
+            ("After the last game", Counts(result.AfterLast, result.HeapAfterLast)),
         };
         if (kills is not null) rows.Add(("Store kill rounds", kills.Summary()));
 
@@ -44,6 +45,9 @@ internal static class SummaryTable
         }
         return text.ToString();
     }
+
+    private static string Counts(WorldCounts? counts, long? heap) => counts is null ? "-"
+        : heap is { } h ? string.Format(CultureInfo.InvariantCulture, "{0}; {1:0.0} MB managed after a full collection", counts, h / 1048576.0) : counts.ToString()!;
 
     private static string Duration(TimeSpan span) =>
         span.TotalMinutes >= 1 ? $"{(int)span.TotalMinutes} min {span.Seconds} s" : string.Format(CultureInfo.InvariantCulture, "{0:0.0} s", span.TotalSeconds);
