@@ -31,6 +31,16 @@ public class SoakSessionTests
         Assert.Equal((a.Frames, a.Clears, a.MoneyEarned), (b.Frames, b.Clears, b.MoneyEarned));
     }
 
+    [Fact]
+    public void Worker_processes_share_a_run_and_their_figures_add_up()
+    {
+        var result = SoakWorkers.Run(new SoakSettings { Games = 3, Seed = 4 }, jobs: 2, _ => { });
+
+        Assert.True(result.FaultCount == 0, string.Join(Environment.NewLine, result.Faults));
+        Assert.Equal((3, 2), (result.Games, result.Processes));
+        Assert.True(result.Frames > 3 * 600);
+    }
+
     public static TheoryData<string, string> Breakages => new()
     {
         { "duplicate", "stands in two cells" },
