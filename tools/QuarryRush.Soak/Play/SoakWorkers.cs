@@ -57,6 +57,9 @@ internal static class SoakWorkers
                 first += count;
                 var child = Process.Start(start) ?? throw new InvalidOperationException("could not start a soak worker");
                 children.Add(child);
+                // A soak is background work: it must not slow the desktop (or a test suite) it shares.
+                try { child.PriorityClass = ProcessPriorityClass.BelowNormal; }
+                catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception) { }
                 int index = j;
                 child.OutputDataReceived += (_, e) =>
                 {
