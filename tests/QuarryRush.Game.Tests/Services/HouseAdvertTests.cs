@@ -75,6 +75,11 @@ public class HouseAdvertTests
         Assert.Equal("Reward in 4", game.World.Find("HouseAdCountdown")!.GetComponent<UiText>()!.Text);
         game.Run(HouseAdCard.RewardedSeconds - 0.5);
         Assert.Equal(0, Bitcoin(game));
+        // In the background the advert waits for the player.
+        game.World.SetFocus(false);
+        game.Run(3);
+        Assert.NotNull(Card(game));
+        game.World.SetFocus(true);
         game.Run(0.6);
         Assert.Null(Card(game));
         Assert.Equal(1, Bitcoin(game));

@@ -85,7 +85,8 @@ public sealed class HouseAdCard : Component
 
     protected override void Update()
     {
-        if (ended is null) return;
+        // It plays on real time, so a paused game does not stop it; a window in the background does.
+        if (ended is null || !World.HasFocus) return;
         elapsed += Time.UnscaledDeltaTime;
         Refresh();
         if (elapsed >= duration) End(ShowResult.Finished);
