@@ -41,6 +41,7 @@ public sealed partial class zGridController
                 if (click is not null) click.pitch = n <= 4 ? n / 3f : 1.5f;
             }
             zUIManager.instance.OrNull()?.InsceaseMoney();
+            clearCount++;
             StopShowHint();
 
             foreach (var t in consumeable)

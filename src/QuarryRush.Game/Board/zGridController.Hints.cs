@@ -9,6 +9,9 @@ public sealed partial class zGridController
 {
     public const float HintDelay = 4f;
 
+    // Clears so far; a push that hides the hint for a moment shows it again only if none came between.
+    private int clearCount;
+
     /// <summary>Refreshes <see cref="highestCountHint"/>: a strictly larger group replaces it; the scan order breaks ties.</summary>
     public void HintCheck()
     {

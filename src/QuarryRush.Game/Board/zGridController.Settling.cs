@@ -171,8 +171,10 @@ public sealed partial class zGridController
             StopShowHint();
             highestCountHint.Clear();
             HintCheck();
+            int clearsBefore = clearCount;
             yield return Wait.Seconds(0.05f);
-            ShowHint();
+            // A clear in the meantime hid the hint on purpose; it comes back 4 s after that clear.
+            if (clearCount == clearsBefore) ShowHint();
         }
         yield return Wait.Seconds(timeToMove - 0.1f);
         if (kindOfFall != 2)

@@ -63,6 +63,8 @@ public sealed partial class zTileManager
     {
         almostDed = true;
         int r = Random.Range(0, 2);
+        // A tile shakes with one chain at a time: shaking it again replaces the running chain.
+        coroutineShake.Stop();
         coroutineShake = StartRoutine(CoroutineShake(r));
     }
 

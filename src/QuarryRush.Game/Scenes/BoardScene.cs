@@ -81,6 +81,7 @@ public static class BoardScene
         alarm.AddComponent(new AudioSource { Clip = GameSounds.Warning, Volume = 0.55f });
         alarm.AddComponent<zWarningController>();
         countDown.SetActive(false);
+        DangerLine.Build(world);
 
         var combo = ComboDisplay.Build(world);
 
