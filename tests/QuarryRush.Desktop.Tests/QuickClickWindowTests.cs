@@ -17,7 +17,7 @@ public sealed class QuickClickWindowTests : IDisposable
         // after 1 ms, well inside one frame. A capture after every tap shows what it did.
         string[] args = ["--data", Path.Combine(folder, "data"), "--seed", "1", "--capture", Path.Combine(folder, "end.png"), "--after", "7.6",
             "--also", Path.Combine(folder, "start.png") + "@1"];
-        var expected = new List<(string Path, bool Paused)>();
+        var expected = new List<(string Path, bool Paused)> { (Path.Combine(folder, "start.png"), false) };
         for (int round = 0; round < 3; round++)
         {
             double at = 1.5 + round * 2;
@@ -31,12 +31,13 @@ public sealed class QuickClickWindowTests : IDisposable
         var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe, args, TimeSpan.FromSeconds(60));
 
         Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
+        var seen = new List<(string Name, bool Paused, float Red)>();
         foreach (var (path, paused) in expected)
-        {
-            // The pause card is light where the running board behind it is dark.
-            float red = MeanRed(PngPicture.Decode(await File.ReadAllBytesAsync(path)), 250, 330, 40);
-            Assert.True(paused ? red > 70 : red < 50, $"{Path.GetFileName(path)} should show the game {(paused ? "paused" : "running")}; mean red {red:0}. {result.Describe()}");
-        }
+            seen.Add((Path.GetFileName(path), paused, MeanRed(PngPicture.Decode(await File.ReadAllBytesAsync(path)), 250, 330, 40)));
+        // The pause card is light where the running board behind it is dark.
+        var story = string.Join(", ", seen.Select(s => $"{s.Name} {s.Red:0}"));
+        foreach (var (name, paused, red) in seen)
+            Assert.True(paused ? red > 70 : red < 50, $"{name} should show the game {(paused ? "paused" : "running")} (mean red: {story}). {result.Describe()}");
     }
 
     private static float MeanRed(PngPicture picture, int left, int top, int side)
