@@ -58,6 +58,7 @@ internal static unsafe class XTestTapper
             warp(display, 0, window, 0, 0, 0, 0, tap.X, tap.Y);
             sync(display, 0);
             Thread.Sleep(30); // the pointer arrives before the press, as a hand's would
+            Console.Error.WriteLine($"XTest taps: pressed at {tap.X},{tap.Y} {since.Elapsed.TotalSeconds + syncSeconds:0.00} s after the host started");
             button(display, 1, 1, 0);
             flush(display);
             Thread.Sleep(1);

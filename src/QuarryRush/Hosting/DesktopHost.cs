@@ -109,7 +109,7 @@ public sealed class DesktopHost
 
     private int Loop(World world, FrameRenderer renderer)
     {
-        using var input = new InputReader(options.ScriptedClicks);
+        using var input = new InputReader(options.ScriptedClicks, world.Log);
         var sinceStart = Stopwatch.StartNew();
         var pacer = new FramePacer();
         var rate = new FrameRate();

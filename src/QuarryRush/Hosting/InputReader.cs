@@ -1,3 +1,4 @@
+using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Engine.Input;
 using Raylib_cs;
 
@@ -30,8 +31,13 @@ internal sealed class InputReader : IDisposable
     private int unconfirmedPresses;
     private int nextClick;
 
-    public InputReader(IReadOnlyList<ScriptedClick> clicks) =>
+    public InputReader(IReadOnlyList<ScriptedClick> clicks, Log log)
+    {
         script = clicks.OrderBy(c => c.AtSeconds).ToArray();
+        log.Debug(presses is null
+            ? "Clicks are read once a frame; a press let go within one frame may be missed on this display."
+            : "Clicks are counted press by press from the display's raw input.");
+    }
 
     public void Read(InputState input, double secondsSinceStart)
     {
