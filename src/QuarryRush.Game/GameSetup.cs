@@ -42,6 +42,7 @@ public static class GameSetup
         if (options.LocalServices) LocalServices.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
         GameScenes.RegisterAll(world.Scenes);
         SaveNotice.Create(world);
+        Survivors.Build(world);
         world.LoadSceneNow(options.FirstScene);
         MusicPlayer.Build(world);   // one for the whole run, whichever scene came first
         return world;

@@ -95,6 +95,24 @@ public sealed class PreferenceStore : IDisposable
         return _values.TryGetValue(key, out var v) && v.Kind == PreferenceValueKind.String ? v.Text : defaultValue;
     }
 
+    /// <summary>The stored int; false when the key is missing or holds something else.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool found = _values.TryGetValue(key, out var v) && v.Kind == PreferenceValueKind.Int;
+        value = found ? v.Int : 0;
+        return found;
+    }
+
+    /// <summary>The stored string; false when the key is missing or holds something else.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool found = _values.TryGetValue(key, out var v) && v.Kind == PreferenceValueKind.String;
+        value = found ? v.Text : "";
+        return found;
+    }
+
     public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
 
     public void SetString(string key, string value)

@@ -1,14 +1,132 @@
+using System.Globalization;
 using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Platform;
+using QuarryRush.Engine.Storage;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Market;
 
-/// <summary>The saved totals. Only its shape exists so far: no scene creates it yet, so callers skip it.</summary>
+/// <summary>
+/// The saved state's layout in the preference store: the first-run values, the market reset
+/// (next reset moment, price, trades left), the trade count and the totals of finished games.
+/// One instance lives for the whole run.
+/// </summary>
 public sealed class Database : Component
 {
+    public const string Money = "Money";
+    public const string Bitcoin = "Bitcoin";
+    public const string NextResetTime = "NextResetTime";
+    public const string BitcoinPrice = "BitcoinPrice";
+    public const string TimeToTrade = "TimeToTrade";
+    public const string ToolKit = "ToolKit";
+    public const string Skin = "Skin";
+
+    /// <summary>Every reset period grants this many trades per tool kit.</summary>
+    public const int TradesPerToolKit = 10;
+
+    /// <summary>The market's reset period.</summary>
+    public const double ResetMinutes = 10;
+
     public static Database? instance;
 
-    /// <summary>Adds this game's money and bitcoins to the saved totals.</summary>
+    public long timeNext;
+    public int toolKit;
+    public string timeNextString = "";
+
+    private PreferenceStore Prefs => World.Prefs;
+
+    protected override void Awake()
+    {
+        FirstTimeSet();
+        MakeInstance();
+    }
+
+    private void FirstTimeSet()
+    {
+        FillIfMissing(Skin, 1);
+        if (Prefs.TryGetInt(ToolKit, out var kits))
+        {
+            toolKit = kits;
+        }
+        else
+        {
+            FillIfMissing(ToolKit, 1);
+            toolKit = 1;
+        }
+        FillIfMissing(Money, 0);
+        FillIfMissing(Bitcoin, 0);
+    }
+
+    /// <summary>
+    /// A key holding something other than a whole number reads as missing and gets its first-run
+    /// value; the store has already said so once and kept a copy of the file as it was.
+    /// </summary>
+    private void FillIfMissing(string key, int value)
+    {
+        if (!Prefs.TryGetInt(key, out _)) Prefs.SetInt(key, value);
+    }
+
+    private void MakeInstance()
+    {
+        if (instance.IsLive())
+        {
+            Destroy(Object);
+            return;
+        }
+        instance = this;
+        World.DontDestroyOnLoad(Object);
+    }
+
+    /// <summary>A market reset.</summary>
+    public void ResetPriceOfBitcoin() => SetTime();
+
+    /// <summary>A market reset, from the market's own reset control.</summary>
+    public void ResetMarket()
+    {
+        SetTime();
+        Log.Debug("Ahhh");
+    }
+
+    /// <summary>One trade used. The market only calls this after it has seen a trade left.</summary>
+    public void UseTrade()
+    {
+        Prefs.SetInt(TimeToTrade, SaturatingAdd(Prefs.GetInt(TimeToTrade), -1));
+    }
+
+    /// <summary>Adds the game that has just ended to the totals: its money, and one bitcoin per money bag caught.</summary>
     public void GameEndSetDatabase()
     {
+        int money = Prefs.GetInt(Money);
+        int bitcoin = Prefs.GetInt(Bitcoin);
+        Prefs.SetInt(Money, SaturatingAdd(money, zGridController.instance.OrNull()?.money ?? 0));
+        Prefs.SetInt(Bitcoin, SaturatingAdd(bitcoin, zGameManager.instance.OrNull()?.numberOfMoneyBag ?? 0));
     }
+
+    private void SetTime()
+    {
+        var next = World.Clock.LocalNow.AddMinutes(ResetMinutes);
+        timeNext = DateTimeWord.FromLocal(next);
+        timeNextString = DateTimeWord.ToText(timeNext);
+        Prefs.SetString(NextResetTime, timeNextString);
+        Prefs.SetInt(BitcoinPrice, DrawPrice());
+        ResetTimeToTrade();
+    }
+
+    /// <summary>The market screen draws the price; without one live the same draw happens here.</summary>
+    private int DrawPrice() =>
+        zShopManager.instance.OrNull()?.RandomPriceSmaller() ?? Random.Range(zShopManager.LowestPrice, zShopManager.HighestPrice + 1);
+
+    private void ResetTimeToTrade()
+    {
+        SetTimeToTrade(SaturatingMultiply(TradesPerToolKit, toolKit));
+        Log.Debug(toolKit.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void SetTimeToTrade(int amount) => Prefs.SetInt(TimeToTrade, amount);
+
+    /// <summary>Totals stop at the ends of the 32-bit range instead of wrapping to the opposite sign.</summary>
+    internal static int SaturatingAdd(int a, int b) => (int)System.Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    private static int SaturatingMultiply(int a, int b) => (int)System.Math.Clamp((long)a * b, int.MinValue, int.MaxValue);
 }

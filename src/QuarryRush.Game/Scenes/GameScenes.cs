@@ -6,11 +6,13 @@ namespace QuarryRush.Game.Scenes;
 public static class GameScenes
 {
     public const string Board = "Scene";
+    public const string Trade = TradeScene.Name;
 
     public static string First => Board;
 
     public static void RegisterAll(SceneManager scenes)
     {
         scenes.Register(Board, BoardScene.Build);
+        scenes.Register(Trade, TradeScene.Build);
     }
 }

@@ -1,4 +1,5 @@
 using QuarryRush.Engine.Core;
+using QuarryRush.Game.Market;
 
 namespace QuarryRush.Game.Services;
 
@@ -7,5 +8,9 @@ internal static class MarketRedraw
 {
     public static void Redraw(World world)
     {
+        var shop = world.FindObjectOfType<zShopManager>();
+        if (shop is null) return;
+        shop.GetInfo();
+        shop.SetTextShop();
     }
 }

@@ -76,6 +76,7 @@ public sealed class StartupFolderTests : IDisposable
         var notice = game.World.FindObjectOfType<SaveNotice>()!;
         Assert.False(notice.IsShowing);
 
+        File.Delete(game.World.Prefs.FilePath);
         Directory.CreateDirectory(game.World.Prefs.FilePath); // something takes the file's place
         game.World.Prefs.SetInt("Money", 9);
         game.Step();

@@ -53,7 +53,8 @@ internal static class CorruptionRun
             if (lines.GroupBy(l => l.Text).Any(g => g.Count() > 1)) problems.Add("a log line repeats");
 
             // Not one damaged byte may be thrown away: the file stays where it was or is moved aside.
-            if (before is not null && !FolderHolds(data, before)) problems.Add("the damaged bytes are gone");
+            // A save the game reads without complaint is its own to rewrite (first-run keys, the game's totals).
+            if (before is not null && damaged.Speaks && !FolderHolds(data, before)) problems.Add("the damaged bytes are gone");
 
             string kept;
             if (damaged.KeptMoney is { } money)

@@ -1,0 +1,248 @@
+using System.Globalization;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Platform;
+using QuarryRush.Engine.Storage;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Services;
+
+namespace QuarryRush.Game.Market;
+
+/// <summary>
+/// The market screen: the price, the saved totals, the trades left and the countdown to the next
+/// market reset. Buy and Sell trade one bitcoin at the current price. Opening the screen resets
+/// the market, and so does its countdown running out while the screen is shown.
+/// </summary>
+public sealed class zShopManager : Component
+{
+    public const string BitcoinPrice = "BitcoinPrice";
+
+    public const int LowestPrice = 5000;
+    public const int HighestPrice = 20000;
+
+    public string Money = "Money";
+    public string Bitcoin = "Bitcoin";
+    public string TimeToTrade = "TimeToTrade";
+    public string NextResetTime = "NextResetTime";
+
+    public int money;
+    public int bitCoin;
+    public int bitCoinPrice;
+    public int timeToTrade;
+    public DateTime nextTime;
+
+    public UiText? _priceTxt;
+    public UiText? _moneyTxt;
+    public UiText? _bitcoinTxt;
+    public UiText? _timeToTradeTxt;
+    public UiText? _countdownTxt;
+    public Template? _sellBuySound;
+
+    public static zShopManager? instance;
+
+    public DateTime next;
+    public DateTime now;
+    public long days;
+    public long hours;
+    public long minus;
+    public long seconds;
+    public string cdSecs = ":";
+    public string cdMins = ":";
+    public string cdHours = "";
+
+    // Set while a reset started by the countdown redraws the screen, whose countdown step must not reset again.
+    private bool resettingFromCountdown;
+
+    private PreferenceStore Prefs => World.Prefs;
+
+    protected override void Awake()
+    {
+        if (instance.IsLive())
+        {
+            Destroy(Object);
+            return;
+        }
+        instance = this;
+    }
+
+    protected override void Start()
+    {
+        ResetBitCoinPrice();
+        InvokeRepeating(nameof(Test), Test, 0f, 1f);
+    }
+
+    /// <summary>A market reset and a redraw; only while the market scene is the active one.</summary>
+    public void ResetBitCoinPrice()
+    {
+        if (World.Scenes.ActiveScene != TradeScene.Name) return;
+        Database.instance.OrNull()?.ResetPriceOfBitcoin();
+        GetInfo();
+        SetTextShop();
+        Log.Debug("Reset Price");
+    }
+
+    /// <summary>Loads the five stored values. Without both totals in the store nothing is loaded.</summary>
+    public void GetInfo()
+    {
+        if (!Prefs.TryGetInt(Money, out var storedMoney) || !Prefs.TryGetInt(Bitcoin, out var storedBitcoin)) return;
+        money = storedMoney;
+        bitCoin = storedBitcoin;
+        bool priceRead = Prefs.TryGetInt(BitcoinPrice, out bitCoinPrice) && bitCoinPrice is >= LowestPrice and <= HighestPrice;
+        bool tradesRead = Prefs.TryGetInt(TimeToTrade, out timeToTrade);
+        bool timeRead = DateTimeWord.TryParseLocal(Prefs.GetString(NextResetTime), out nextTime);
+        // Market state that cannot be read counts as run out: the countdown resets the market, as on a first opening.
+        if (!(priceRead && tradesRead && timeRead)) nextTime = DateTime.MinValue;
+    }
+
+    /// <summary>Writes the four value texts, then runs the countdown step.</summary>
+    public void SetTextShop()
+    {
+        SetText(_priceTxt, "Bitcoin price: ", bitCoinPrice);
+        SetText(_bitcoinTxt, "Bitcoin: ", bitCoin);
+        SetText(_moneyTxt, "Money: ", money);
+        SetText(_timeToTradeTxt, "Trade left: ", timeToTrade);
+        Test();
+    }
+
+    /// <summary>The countdown step: shows the time to the next reset, or resets the market when it has run out.</summary>
+    public void Test()
+    {
+        cdSecs = ":";
+        cdMins = ":";
+        cdHours = "";
+        next = nextTime;
+        now = World.Clock.LocalNow;
+        days = ((long)next.Year - now.Year) * 365 + next.DayOfYear - now.DayOfYear;
+        hours = days * 24 + next.Hour - now.Hour;
+        minus = hours * 60 + next.Minute - now.Minute;
+        seconds = minus * 60 + next.Second - now.Second;
+
+        if (seconds <= 0)
+        {
+            // The day count takes every year as 365 days, so in the last minutes of a 366-day year it
+            // comes out a day short even right after a reset; the true difference holds there.
+            long exact = WholeSeconds(next) - WholeSeconds(now);
+            if (exact > 0)
+            {
+                seconds = exact;
+            }
+            else if (resettingFromCountdown)
+            {
+                seconds = 0;
+            }
+            else
+            {
+                resettingFromCountdown = true;
+                try { ResetBitCoinPrice(); }
+                finally { resettingFromCountdown = false; }
+                return;
+            }
+        }
+
+        long total = seconds;
+        if (total >= 60)
+        {
+            minus = total / 60;
+            seconds = total - minus * 60;
+            if (total >= 3600)
+            {
+                hours = total / 3600;
+                minus -= hours * 60;
+            }
+            else
+            {
+                hours = 0;
+            }
+        }
+        else
+        {
+            minus = 0;
+            hours = 0;
+            seconds = total;
+        }
+        if (seconds <= 9) cdSecs = ":0";
+        if (minus <= 9) cdMins = ":0";
+        if (hours <= 9) cdHours = "0";
+        if (_countdownTxt is not null)
+            _countdownTxt.Text = "Cd: " + cdHours + Decimal(hours) + cdMins + Decimal(minus) + cdSecs + Decimal(seconds);
+    }
+
+    /// <summary>Whether a Buy would go through now (the screen greys its button out otherwise).</summary>
+    public bool CanBuy => Database.instance.IsLive() && Prefs.GetInt(TimeToTrade) >= 1 && money >= bitCoinPrice;
+
+    /// <summary>Whether a Sell would go through now.</summary>
+    public bool CanSell => Database.instance.IsLive() && Prefs.GetInt(TimeToTrade) >= 1 && bitCoin > 0;
+
+    /// <summary>Buys one bitcoin at the current price; with too little money or no trade left nothing happens.</summary>
+    public void BuyBitcoin()
+    {
+        if (!CanBuy) return;
+        PlayTradeSound();
+        money = Database.SaturatingAdd(money, -bitCoinPrice);
+        bitCoin = Database.SaturatingAdd(bitCoin, 1);
+        CompleteTrade();
+    }
+
+    /// <summary>Sells one bitcoin at the current price; with no bitcoin or no trade left nothing happens.</summary>
+    public void SellBitcoin()
+    {
+        if (!CanSell) return;
+        PlayTradeSound();
+        money = Database.SaturatingAdd(money, bitCoinPrice);
+        bitCoin = Database.SaturatingAdd(bitCoin, -1);
+        CompleteTrade();
+    }
+
+    private void PlayTradeSound()
+    {
+        if (_sellBuySound is not null) Instantiate(_sellBuySound, Position);
+    }
+
+    private void CompleteTrade()
+    {
+        Database.instance.OrNull()?.UseTrade();
+        SetDatabaseBitcoinMoney();
+        GetInfo();
+        SetTextShop();
+    }
+
+    public void SetDatabaseBitcoinMoney()
+    {
+        Prefs.SetInt(Money, money);
+        Prefs.SetInt(Bitcoin, bitCoin);
+    }
+
+    /// <summary>The watch-video button: a rewarded video, whose reward is one bitcoin. Without the advert service nothing happens.</summary>
+    public void ClickAdsResetMarket()
+    {
+        VideoAdsController.instance.OrNull()?.ShowRewardedVideo();
+    }
+
+    /// <summary>Resets the market at once (two resets in a row; the second one's values stay) and redraws.</summary>
+    public void ResetMarketHandle()
+    {
+        var database = Database.instance.OrNull();
+        database?.ResetMarket();
+        database?.ResetPriceOfBitcoin();
+        GetInfo();
+        SetTextShop();
+    }
+
+    public void UpdateShopUI()
+    {
+        GetInfo();
+        SetTextShop();
+    }
+
+    /// <summary>A price from 5000 to 20000 inclusive.</summary>
+    public int RandomPriceSmaller() => Random.Range(LowestPrice, HighestPrice + 1);
+
+    private static long WholeSeconds(DateTime moment) => moment.Ticks / TimeSpan.TicksPerSecond;
+
+    private static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void SetText(UiText? text, string label, int value)
+    {
+        if (text is not null) text.Text = label + value.ToString(CultureInfo.InvariantCulture);
+    }
+}

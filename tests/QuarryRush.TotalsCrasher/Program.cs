@@ -1,0 +1,69 @@
+using System.Diagnostics;
+using System.Globalization;
+using QuarryRush.Engine.Math;
+using QuarryRush.Game.Art;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Market;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Sound;
+using QuarryRush.Game.Testing;
+using QuarryRush.TotalsCrasher;
+
+// Usage: QuarryRush.TotalsCrasher <data folder> <seed>
+// Plays games to their end and trades in the market, over and over, on the given data folder, and
+// reports the saved totals on standard output:
+//   start M B    the totals found on disk at start-up, before anything else happens
+//   pending M B  a frame has changed the totals in memory; its save is about to run
+//   saved M B    that save has reached the disk
+// It stops by itself after a minute in case nobody kills it.
+if (args.Length != 2 || !ulong.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
+{
+    Console.Error.WriteLine("usage: QuarryRush.TotalsCrasher <data folder> <seed>");
+    return 2;
+}
+
+// The art and the music are made on first use and may be made on other threads: side by side, a round starts sooner.
+Parallel.Invoke(() => _ = GameArt.All, () => _ = GameSounds.MainTheme, () => _ = GameSounds.ShopTheme);
+
+using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = seed, DataDirectory = args[0] });
+var prefs = game.World.Prefs;
+var report = new Reporter(prefs);
+report.Start();
+Survivor.Attach(game.World, report);
+
+var random = new GameRandom(seed ^ 0x5EED);
+var lifetime = Stopwatch.StartNew();
+void Step()
+{
+    game.Step();
+    report.AfterFrame();
+}
+
+while (lifetime.Elapsed < TimeSpan.FromMinutes(1))
+{
+    // A game that ends with some money and bags.
+    Step();
+    var board = zGridController.instance!;
+    var manager = zGameManager.instance!;
+    board.money = random.Range(0, 5) * 50 * random.Range(1, 40);
+    manager.numberOfMoneyBag = random.Range(0, 4);
+    manager.losed = true;
+    while (zUIManager.instance?._gameOverPanel?.ActiveSelf != true) Step();
+    Step();
+
+    // A few trades.
+    game.World.Scenes.Load(GameScenes.Trade);
+    Step();
+    Step();
+    var shop = zShopManager.instance!;
+    for (int i = random.Range(1, 6); i > 0; i--)
+    {
+        if (random.Chance(0.5f)) shop.BuyBitcoin();
+        else shop.SellBitcoin();
+        Step();
+    }
+    TradeScene.Back(game.World);
+    Step();
+}
+return 0;
