@@ -1,0 +1,39 @@
+using System.Diagnostics;
+
+namespace QuarryRush.Desktop.Tests.Support;
+
+/// <summary>xdotool, which acts on a window through the display server exactly as a person's mouse and keyboard do.</summary>
+internal static class Xdo
+{
+    public static string? Path { get; } = Find();
+
+    /// <summary>Runs one xdotool command; returns its output, or null when it failed (the window may be changing).</summary>
+    public static string? Run(params string[] args)
+    {
+        var start = new ProcessStartInfo(Path!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        if (!p.WaitForExit(10_000)) { p.Kill(); return null; }
+        return p.ExitCode == 0 ? output : null;
+    }
+
+    /// <summary>The visible window of a process, once it has one.</summary>
+    public static string? WindowOf(int pid, TimeSpan patience)
+    {
+        var until = DateTime.UtcNow + patience;
+        while (DateTime.UtcNow < until)
+        {
+            var ids = Run("search", "--onlyvisible", "--pid", pid.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            var first = ids?.Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
+            if (first is not null) return first;
+            Thread.Sleep(250);
+        }
+        return null;
+    }
+
+    private static string? Find() =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator)
+            .Select(dir => System.IO.Path.Combine(dir, "xdotool")).FirstOrDefault(File.Exists);
+}
