@@ -67,13 +67,14 @@ internal sealed class FrameRenderer : IDisposable
 
     private void DrawGathered(World world, int windowWidth, int windowHeight)
     {
-        Raylib.ClearBackground(Color.Black);
         var (origin, size) = world.Camera.Viewport;
         int left = (int)MathF.Floor(origin.X), top = (int)MathF.Floor(origin.Y);
         int width = (int)MathF.Ceiling(origin.X + size.X) - left, height = (int)MathF.Ceiling(origin.Y + size.Y) - top;
 
         // Clipping costs a batch flush; a view that fills the window needs none.
         bool clip = left > 0 || top > 0 || width < windowWidth || height < windowHeight;
+        // The black bars need clearing; a backdrop that fills the whole window hides the rest.
+        if (clip || !worldRenderer.BackdropHidesView) Raylib.ClearBackground(Color.Black);
         if (clip)
         {
             DrawCalls.Break();

@@ -49,6 +49,9 @@ internal sealed class WorldRenderer : IDisposable
         backdropCount = useBackdrop ? backdrop.Update(this, visible, ViewRect()) : 0;
     }
 
+    /// <summary>Whether this frame's backdrop is an opaque picture of the whole view.</summary>
+    public bool BackdropHidesView => backdropCount > 0;
+
     /// <summary>
     /// Draws the world gathered by <see cref="Prepare"/>; with <paramref name="fillBackground"/>
     /// the view is first filled with the camera's background, unless the backmost sprite hides it.
