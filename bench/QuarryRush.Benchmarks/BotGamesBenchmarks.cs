@@ -70,12 +70,13 @@ public sealed class BotGamesConfig : ManualConfig
         public bool IsNumeric => true;
         public UnitType UnitType => UnitType.Dimensionless;
         public string Legend => "Game time played per second of the run (x real time)";
-        public bool IsAvailable(Summary summary) => true;
+        public bool IsAvailable(Summary summary) => summary.BenchmarksCases.Any(b => b.Descriptor.Type == typeof(BotGamesBenchmarks));
         public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
 
         public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
         {
+            if (benchmarkCase.Descriptor.Type != typeof(BotGamesBenchmarks)) return "-";
             var stats = summary[benchmarkCase]?.ResultStatistics;
             if (stats is null || stats.Mean <= 0) return "-";
             double seconds = stats.Mean / 1e9;

@@ -16,6 +16,22 @@ public sealed class DrawList
     public IReadOnlyList<ParticleEmitter> Emitters => emitters;
     public IReadOnlyList<UiElement> Ui => ui;
 
+    private readonly Dictionary<int, Stack<ParticleEmitter.Particle[]>> spareParticles = new();
+
+    /// <summary>A cleared particle array of this length, reused when an emitter gave one back.</summary>
+    internal ParticleEmitter.Particle[] RentParticles(int length)
+    {
+        if (spareParticles.TryGetValue(length, out var stack) && stack.Count > 0) return stack.Pop();
+        return new ParticleEmitter.Particle[length];
+    }
+
+    internal void ReturnParticles(ParticleEmitter.Particle[] array)
+    {
+        Array.Clear(array);
+        if (!spareParticles.TryGetValue(array.Length, out var stack)) spareParticles[array.Length] = stack = new Stack<ParticleEmitter.Particle[]>();
+        stack.Push(array);
+    }
+
     internal void Add(Component c)
     {
         switch (c)

@@ -20,7 +20,10 @@ public sealed class ParticleEmitter : Component
         public Rgba Color;
     }
 
-    private Particle[] particles = new Particle[32];
+    // Taken from the world's spares at the first burst and given back when the emitter goes,
+    // so the many emitters that come and go with pieces make no garbage.
+    private Particle[] particles = Array.Empty<Particle>();
+    private int capacity = 32;
 
     public Sprite? Sprite { get; set; }
     public Rgba StartColor { get; set; } = Rgba.White;
@@ -33,8 +36,14 @@ public sealed class ParticleEmitter : Component
     /// <summary>Capacity of the pool; bursts beyond it reuse the oldest slots.</summary>
     public int Capacity
     {
-        get => particles.Length;
-        set => particles = new Particle[System.Math.Max(1, value)];
+        get => capacity;
+        set
+        {
+            int next = System.Math.Max(1, value);
+            if (next == capacity) return;
+            capacity = next;
+            GiveBack();
+        }
     }
 
     public int AliveCount { get; private set; }
@@ -42,6 +51,11 @@ public sealed class ParticleEmitter : Component
 
     public void Burst(int count)
     {
+        if (particles.Length != capacity)
+        {
+            GiveBack();
+            particles = World.Drawables.RentParticles(capacity);
+        }
         var origin = new Vector2(Object.Position.X, Object.Position.Y);
         for (int i = 0; i < count; i++)
         {
@@ -62,7 +76,18 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void Awake() => World.Drawables.Add(this);
 
-    protected internal override void OnDestroy() => World.Drawables.Remove(this);
+    protected internal override void OnDestroy()
+    {
+        World.Drawables.Remove(this);
+        GiveBack();
+    }
+
+    private void GiveBack()
+    {
+        if (particles.Length > 0) World.Drawables.ReturnParticles(particles);
+        particles = Array.Empty<Particle>();
+        AliveCount = 0;
+    }
 
     protected internal override void Update()
     {

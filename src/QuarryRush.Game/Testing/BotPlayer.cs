@@ -47,7 +47,8 @@ public sealed class BotPlayer
 
     private (int X, int Y)? Largest(zGridController board)
     {
-        int width = board.width, height = board.height;
+        // A board that has not laid itself out yet has an empty grid.
+        int width = System.Math.Min(board.width, board.grid.GetLength(0)), height = System.Math.Min(board.height, board.grid.GetLength(1));
         if (seen.GetLength(0) != width || seen.GetLength(1) != height) seen = new bool[width, height];
         else Array.Clear(seen);
         (int X, int Y)? best = null;
@@ -80,7 +81,7 @@ public sealed class BotPlayer
             foreach (var (dx, dy) in Steps)
             {
                 int nx = cx + dx, ny = cy + dy;
-                if (nx < 0 || nx >= board.width || ny < 2 || ny >= board.height || seen[nx, ny]) continue;
+                if (nx < 0 || nx >= seen.GetLength(0) || ny < 2 || ny >= seen.GetLength(1) || seen[nx, ny]) continue;
                 if (KindAt(board, nx, ny) != kind) continue;
                 seen[nx, ny] = true;
                 open.Push((nx, ny));
