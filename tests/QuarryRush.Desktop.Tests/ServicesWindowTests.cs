@@ -20,11 +20,11 @@ public sealed class ServicesWindowTests : IDisposable
     }
 
     [DisplayTheory]
-    [InlineData("game-end", "gameover-advert.png", 5.5)]
-    [InlineData("rewarded", "rewarded-advert.png", 3.5)]
-    public async Task An_advert_is_a_card_in_the_game_s_style(string stage, string name, double after)
+    [InlineData("Scene", "game-end", "gameover-advert.png", 5.5)]
+    [InlineData("TradeScene", "rewarded", "market-advert.png", 3.5)]
+    public async Task An_advert_is_a_card_in_the_game_s_style(string scene, string stage, string name, double after)
     {
-        var shot = await Capture(name, after, "--stage", stage);
+        var shot = await Capture(name, after, "--scene", scene, "--stage", stage);
         // The card's gold rim and its countdown bar run across the middle of the window.
         Assert.True(Count(shot, 60, 480, 150, 800, IsGold) > 4000, $"No gold-rimmed advert card in {name}.");
         Assert.True(Count(shot, 90, 450, 620, 640, IsGold) > 100, $"No countdown bar on the advert card in {name}.");

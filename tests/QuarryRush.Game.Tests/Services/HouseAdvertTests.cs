@@ -150,3 +150,38 @@ public class HouseAdvertTests
         Assert.Equal(1, Bitcoin(game));
     }
 }
+
+/// <summary>The market's video button with the desktop's own adverts.</summary>
+public class MarketAdvertTests
+{
+    [Fact]
+    public void AVideoWatchedInTheMarketShowsOneBitcoinMoreAndLeavesTheMarketAsItWas()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Trade, new HeadlessOptions { LocalServices = true });
+        game.Run(1.5);
+        var shop = QuarryRush.Game.Market.zShopManager.instance!;
+        var before = (shop.bitCoinPrice, shop.timeToTrade, shop.nextTime, shop._priceTxt!.Text, shop._timeToTradeTxt!.Text);
+        int bitcoin = game.World.Prefs.GetInt("Bitcoin");
+
+        game.Press("WatchVideo");
+        Assert.NotNull(game.World.FindObjectOfType<HouseAdCard>());
+        game.Press("AdClose");
+        Assert.Equal("Bitcoin: " + bitcoin, shop._bitcoinTxt!.Text);
+
+        game.Run(1);
+        game.Press("WatchVideo");
+        game.Run(HouseAdCard.RewardedSeconds + 0.1);
+        Assert.Equal(bitcoin + 1, game.World.Prefs.GetInt("Bitcoin"));
+        Assert.Equal("Bitcoin: " + (bitcoin + 1), shop._bitcoinTxt.Text);
+        Assert.Equal(before, (shop.bitCoinPrice, shop.timeToTrade, shop.nextTime, shop._priceTxt.Text, shop._timeToTradeTxt.Text));
+    }
+
+    [Fact]
+    public void ARewardAtTheTopOfTheRangeKeepsTheTotalThere()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Trade);
+        game.World.Prefs.SetInt("Bitcoin", int.MaxValue);
+        AdReward.Grant(game.World);
+        Assert.Equal(int.MaxValue, game.World.Prefs.GetInt("Bitcoin"));
+    }
+}
