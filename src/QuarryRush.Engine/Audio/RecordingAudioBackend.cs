@@ -33,6 +33,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public IReadOnlyList<PlayedSound> Played => played;
 
+    /// <summary>Voices still held: looping ones and those still playing, give or take one frame.</summary>
+    public int Voices => voices.Count;
+
     public IEnumerable<PlayedSound> Of(AudioClip clip) => played.Where(p => ReferenceEquals(p.Clip, clip));
 
     public void Clear() => played.Clear();
@@ -69,7 +72,13 @@ public sealed class RecordingAudioBackend : IAudioBackend
         if (voices.TryGetValue(voice, out var v)) v.Sound.Pitch = pitch;
     }
 
+    /// <summary>Forgets voices that have played out, so a long headless run does not keep every one.</summary>
     public void Update()
     {
+        if (voices.Count < 64) return;
+        double now = realTime();
+        foreach (var (id, v) in voices)
+            if (!v.Sound.Loop && now - v.StartedReal >= v.Sound.Clip.LengthSeconds / System.Math.Max(0.01f, v.Sound.Pitch))
+                voices.Remove(id);
     }
 }

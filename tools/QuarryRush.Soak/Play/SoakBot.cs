@@ -4,6 +4,7 @@ using QuarryRush.Engine.Input;
 using QuarryRush.Engine.Math;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Flow;
+using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Testing;
 
 namespace QuarryRush.Soak.Play;
@@ -19,6 +20,9 @@ internal sealed class SoakBot
     private GameRandom random = new(1);
     private double clearEvery, randomClicksPerSecond, nextClear, nextPauseAt, pauseEndsAt = -1, restartAt = -1;
     private double giveUpAt;
+
+    /// <summary>Whether this game ends with a trip to the market instead of a restart.</summary>
+    public bool WantsMarket { get; private set; }
 
     /// <summary>Set when the bot restarted a game before it ended.</summary>
     public bool GaveUp { get; private set; }
@@ -37,6 +41,7 @@ internal sealed class SoakBot
         nextClear = clears ? now + random.Range(0.2f, 3f) : double.MaxValue;
         nextPauseAt = random.Chance(0.3f) ? now + random.Range(1f, 60f) : double.MaxValue;
         giveUpAt = random.Chance(0.04f) ? now + random.Range(2f, 40f) : double.MaxValue;
+        WantsMarket = random.Chance(0.25f);
         pauseEndsAt = -1;
         restartAt = -1;
         GaveUp = false;
@@ -52,7 +57,13 @@ internal sealed class SoakBot
         if (over)
         {
             if (restartAt < 0) restartAt = now + random.Range(0.2f, 2f);
-            else if (now >= restartAt) PressButton(game, "Restart");
+            else if (now >= restartAt)
+            {
+                // The board has no way to the market of its own until the menus exist: go as its button would.
+                if (!WantsMarket) PressButton(game, "Restart");
+                else if (game.FindButton("Trade") is not null) PressButton(game, "Trade");
+                else game.World.Scenes.Load(GameScenes.Trade);
+            }
             else if (random.Chance(0.05f)) ClickAnywhere(world);
             return;
         }
@@ -116,7 +127,7 @@ internal sealed class SoakBot
     }
 
     /// <summary>Clicks a visible button by name; does nothing if there is none (the screen is changing).</summary>
-    private static void PressButton(HeadlessGame game, string name)
+    internal static void PressButton(HeadlessGame game, string name)
     {
         var button = game.FindButton(name);
         if (button is null) return;

@@ -20,6 +20,9 @@ internal sealed class SoakResult
     public long RandomClicks { get; set; }
     public long Pauses { get; set; }
     public long BagsCaught { get; set; }
+    public long MarketTrips { get; set; }
+    public long MarketPresses { get; set; }
+    public long Trades { get; set; }
     public long MoneyEarned { get; set; }
     public int FaultCount { get; set; }
     public List<SoakFault> Faults { get; init; } = new();
@@ -55,6 +58,9 @@ internal sealed class SoakResult
         RandomClicks += part.RandomClicks;
         Pauses += part.Pauses;
         BagsCaught += part.BagsCaught;
+        MarketTrips += part.MarketTrips;
+        MarketPresses += part.MarketPresses;
+        Trades += part.Trades;
         MoneyEarned += part.MoneyEarned;
         FaultCount += part.FaultCount;
         foreach (var f in part.Faults) if (Faults.Count < KeptFaults) Faults.Add(f);

@@ -23,6 +23,7 @@ internal sealed class SoakSession
     private readonly SoakSettings settings;
     private readonly BoardInvariant invariant = new();
     private readonly SoakBot bot = new();
+    private readonly MarketTrip market = new();
     private readonly FaultSink faultSink = new();
     private readonly List<LogEntry> lines = new();
     private readonly SoakResult result = new();
@@ -57,6 +58,9 @@ internal sealed class SoakSession
             result.FinalTotals = SavedTotals.InStore(game.World.Prefs);
             if (result is { AfterFirst: { } first, AfterLast: { } last } && !last.SameLevelAs(first))
                 Fault(result.Games, 0, $"the world grew from game to game: after the first game {first}, after the last {last}");
+            // Pools may fill up a little more; a heap that keeps growing game after game is a leak.
+            if (result is { Games: >= 200, HeapAfterFirst: { } heapFirst, HeapAfterLast: { } heapLast } && heapLast > heapFirst * 3 / 2 + (4 << 20))
+                Fault(result.Games, 0, $"the managed heap grew from {heapFirst / 1048576.0:0.0} MB after the first game to {heapLast / 1048576.0:0.0} MB after the last");
             game.Dispose();
             TakeLines(result.Games);
         }
@@ -78,7 +82,7 @@ internal sealed class SoakSession
         zGridController? current = null;
         int number = settings.FirstGame - 1;
         double gameStartedAt = 0;
-        bool over = false, broken = false, sampleCounts = false;
+        bool over = false, broken = false, sampleCounts = false, wasInMarket = false;
         var start = default(SavedTotals);
         var expected = default(SavedTotals);
 
@@ -95,7 +99,10 @@ internal sealed class SoakSession
                     result.Games++;
                     if (!over) result.GamesGivenUp++;
                     (result.Clears, result.RandomClicks, result.Pauses) = (bot.Clears, bot.RandomClicks, bot.Pauses);
+                    (result.MarketTrips, result.MarketPresses) = (market.Trips, market.Presses);
+                    // The harness records every log line and sound; a session of thousands of games keeps only its own figures.
                     game.Log.Clear();
+                    game.Audio.Clear();
                     progress?.Invoke(result);
                 }
                 if (result.Games >= settings.Games || (settings.WallLimit is { } limit && wall.Elapsed >= limit))
@@ -115,7 +122,11 @@ internal sealed class SoakSession
                 bot.NewGame(settings.Seed + (ulong)number, game.RealTime, settings.BotClears);
             }
 
-            if (board is not null) bot.Act(game, board, over, game.RealTime, FrameSeconds);
+            bool inMarket = game.ActiveScene == GameScenes.Trade;
+            if (inMarket && !wasInMarket) market.Begin(settings.Seed + (ulong)number, game.RealTime);
+            wasInMarket = inMarket;
+            if (inMarket) market.Act(game, game.RealTime);
+            else if (board is not null) bot.Act(game, board, over, game.RealTime, FrameSeconds);
             game.Step();
             result.Frames++;
             if (sampleCounts)
@@ -134,6 +145,19 @@ internal sealed class SoakSession
                 Fault(number, game.Time - gameStartedAt, wrong);
             }
             TakeLines(number, game.Time - gameStartedAt);
+
+            if (game.ActiveScene == GameScenes.Trade)
+            {
+                // Every change of the totals on the market must be exactly one trade at the shown price.
+                var totals = SavedTotals.InStore(game.World.Prefs);
+                if (totals != expected)
+                {
+                    int price = game.World.Prefs.GetInt(Database.BitcoinPrice);
+                    if (MarketTrip.IsLegal(expected, totals, price)) result.Trades++;
+                    else Fault(number, game.Time - gameStartedAt, $"the market moved the totals from {expected} to {totals} at a price of {price}");
+                    expected = totals;
+                }
+            }
 
             var manager = zGameManager.instance.OrNull();
             if (!over && board is not null && manager is { SetEnded: true } && zUIManager.instance.OrNull()?._gameOverPanel is { ActiveSelf: true })
