@@ -32,6 +32,7 @@ public static class GameSetup
             Log = log,
             Prefs = prefs,
             Random = options.Seed is { } seed ? new GameRandom(seed) : GameRandom.FromClock(),
+            EffectsRandom = options.Seed is { } effectsSeed ? new GameRandom(effectsSeed, GameRandom.EffectsStream) : GameRandom.FromClock(),
             Clock = clock,
             Audio = options.Audio,
             Links = options.Links,

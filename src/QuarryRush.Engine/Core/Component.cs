@@ -21,6 +21,7 @@ public abstract class Component
     public World World => Object.World;
     public GameTime Time => Object.World.Time;
     public GameRandom Random => Object.World.Random;
+    public GameRandom EffectsRandom => Object.World.EffectsRandom;
     public Log Log => Object.World.Log;
 
     /// <summary>Creation order across the world; updates and starts run in this order.</summary>

@@ -11,6 +11,11 @@ public sealed partial class World
     public void Frame(double realSeconds, Action? draw = null)
     {
         Time.Advance(realSeconds);
+        if (BeforeInput is { } before)
+        {
+            try { before(); }
+            catch (Exception e) { ReportError("Frame input hook failed", e); }
+        }
 
         CurrentPhase = 1;
         RouteInput();
@@ -109,21 +114,44 @@ public sealed partial class World
             if (top is null || e.EffectiveOrder > top.EffectiveOrder || (e.EffectiveOrder == top.EffectiveOrder && e.CreationOrder > top.CreationOrder)) top = e;
         }
         if (top is UiButton hovered) hovered.Hovered = hovered.Interactable;
+        if (Input.AimedButton is { } aimed)
+        {
+            if (aimed.IsActiveAndEnabled && aimed.Interactable) Click(aimed);
+            return;
+        }
+        if (Input.AimedAtPlayArea)
+        {
+            TapPlayArea();
+            return;
+        }
         if (!Input.PointerPressed) return;
 
         if (top is null)
         {
-            var tap = PlayAreaTap;
-            if (tap is null) return;
-            try { tap(); }
-            catch (Exception e) { ReportError("Tap handler failed", e); }
+            TapPlayArea();
             return;
         }
-        if (top is UiButton { Interactable: true, OnClick: { } click } button)
-        {
-            try { click(); }
-            catch (Exception e) { ReportError($"Button '{button.Object.Name}' failed", e); }
-        }
+        if (top is UiButton { Interactable: true } button) Click(button);
+    }
+
+    /// <summary>Heard after every button click, once its handler has run: a recorder notes which button it was.</summary>
+    public Action<UiButton>? ButtonClicked { get; set; }
+
+    private void TapPlayArea()
+    {
+        var tap = PlayAreaTap;
+        if (tap is null) return;
+        try { tap(); }
+        catch (Exception e) { ReportError("Tap handler failed", e); }
+    }
+
+    private void Click(UiButton button)
+    {
+        if (button.OnClick is not { } click) return;
+        try { click(); }
+        catch (Exception e) { ReportError($"Button '{button.Object.Name}' failed", e); }
+        try { ButtonClicked?.Invoke(button); }
+        catch (Exception e) { ReportError("Button listener failed", e); }
     }
 
     private void RunPendingStarts()

@@ -44,6 +44,7 @@ public sealed partial class World
         Log = services.Log;
         Prefs = services.Prefs;
         Random = services.Random;
+        EffectsRandom = services.EffectsRandom ?? GameRandom.FromClock();
         Clock = services.Clock;
         Links = services.Links ?? new LinkOpener();
         CacheDirectory = services.CacheDirectory;
@@ -66,7 +67,11 @@ public sealed partial class World
     public GameTime Time { get; } = new();
     public Log Log { get; }
     public PreferenceStore Prefs { get; }
+    /// <summary>The rules' random source: kinds, columns, prices. A seed and the inputs decide every draw.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>Randomness that only changes what is seen (particles); never used by a rule.</summary>
+    public GameRandom EffectsRandom { get; }
     public IClock Clock { get; }
     public LinkOpener Links { get; }
     public string? CacheDirectory { get; }

@@ -13,6 +13,12 @@ public sealed class WorldServices
     public required Log Log { get; init; }
     public required PreferenceStore Prefs { get; init; }
     public required GameRandom Random { get; init; }
+
+    /// <summary>
+    /// The random source of purely visual effects. Apart from <see cref="Random"/>, so how many
+    /// sparkles a frame shows never changes the rules' draws; null makes one from the clock.
+    /// </summary>
+    public GameRandom? EffectsRandom { get; init; }
     public required IClock Clock { get; init; }
 
     /// <summary>Built once the world exists, since the recorder reads the world's clock.</summary>

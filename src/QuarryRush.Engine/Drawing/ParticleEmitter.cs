@@ -60,15 +60,15 @@ public sealed class ParticleEmitter : Component
         for (int i = 0; i < count; i++)
         {
             int slot = AliveCount < particles.Length ? AliveCount++ : i % particles.Length;
-            float angle = Random.NextFloat() * MathF.Tau;
-            float speed = Speed * (0.5f + Random.NextFloat());
+            float angle = EffectsRandom.NextFloat() * MathF.Tau;
+            float speed = Speed * (0.5f + EffectsRandom.NextFloat());
             particles[slot] = new Particle
             {
                 Position = origin,
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Age = 0f,
-                Life = Lifetime * (0.7f + 0.6f * Random.NextFloat()),
-                Size = StartSize * (0.6f + 0.8f * Random.NextFloat()),
+                Life = Lifetime * (0.7f + 0.6f * EffectsRandom.NextFloat()),
+                Size = StartSize * (0.6f + 0.8f * EffectsRandom.NextFloat()),
                 Color = StartColor,
             };
         }

@@ -19,6 +19,21 @@ public sealed class InputState
     /// <summary>The primary button is held.</summary>
     public bool PointerDown { get; set; }
 
+    /// <summary>
+    /// A press that skips hit-testing and goes straight to this button, as a replay delivers a
+    /// recorded click; it is clicked only if it is still shown and interactable.
+    /// </summary>
+    public Ui.UiButton? AimedButton { get; set; }
+
+    /// <summary>A press that skips hit-testing and goes straight to the play area's tap handler.</summary>
+    public bool AimedAtPlayArea { get; set; }
+
+    /// <summary>Forgets the keys pressed so far this frame (a replay keeps the player's keys from the game it shows).</summary>
+    public void ClearKeys() => pressed.Clear();
+
+    /// <summary>The keys pressed this frame.</summary>
+    public IReadOnlyCollection<Key> PressedKeys => pressed;
+
     public bool WasPressed(Key key) => pressed.Contains(key);
 
     public void Press(Key key) => pressed.Add(key);
@@ -29,6 +44,8 @@ public sealed class InputState
     internal void EndFrame()
     {
         PointerPressed = false;
+        AimedButton = null;
+        AimedAtPlayArea = false;
         pressed.Clear();
     }
 }

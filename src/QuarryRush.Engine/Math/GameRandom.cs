@@ -19,10 +19,16 @@ public sealed class GameRandom
     private readonly ulong _increment;
     private ulong _state;
 
+    /// <summary>The stream of purely visual randomness (particles), apart from the rules' own.</summary>
+    public const ulong EffectsStream = 0x5EEDE77EC75UL;
+
     public GameRandom(ulong seed) : this(seed, DefaultStream) { }
 
-    /// <summary>Seeds as the reference PCG32 does, on the stream picked by <paramref name="stream"/>.</summary>
-    internal GameRandom(ulong seed, ulong stream)
+    /// <summary>
+    /// Seeds as the reference PCG32 does, on the stream picked by <paramref name="stream"/>. Two
+    /// streams of one seed are independent sequences, so drawing from one never shifts the other.
+    /// </summary>
+    public GameRandom(ulong seed, ulong stream)
     {
         _increment = (stream << 1) | 1;
         _state = 0;
@@ -39,6 +45,12 @@ public sealed class GameRandom
         var seed = (ulong)Stopwatch.GetTimestamp() ^ unchecked((ulong)DateTime.UtcNow.Ticks * 0x9E3779B97F4A7C15UL) ^ (serial << 48);
         return new GameRandom(seed);
     }
+
+    /// <summary>The generator's whole position in its sequence; <see cref="Restore"/> goes back to it.</summary>
+    public ulong State => _state;
+
+    /// <summary>Puts the generator back at a position read from <see cref="State"/> (a replay starts where its game did).</summary>
+    public void Restore(ulong state) => _state = state;
 
     /// <summary>A uniformly distributed 32-bit value.</summary>
     public uint NextUInt()

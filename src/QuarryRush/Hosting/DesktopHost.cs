@@ -113,6 +113,7 @@ public sealed class DesktopHost
         var sinceStart = Stopwatch.StartNew();
         var pacer = new FramePacer();
         var rate = new FrameRate();
+        var steps = new FixedStepDriver(world);
         var stats = options.Stats;
         Action draw = () => renderer.Draw(world);
         var captures = options.Captures.OrderBy(c => c.AtSeconds).ToArray();
@@ -151,7 +152,8 @@ public sealed class DesktopHost
             Raylib.BeginDrawing();
             try
             {
-                world.Frame(frameSeconds, draw);
+                // The world moves in fixed steps, however fast this loop draws.
+                steps.Advance(frameSeconds, draw);
                 if (captureNow)
                 {
                     int written = WriteCapture(world.Log, captures[nextCapture++].Path);

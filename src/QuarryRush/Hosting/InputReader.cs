@@ -41,13 +41,18 @@ internal sealed class InputReader : IDisposable
 
     public void Read(InputState input, double secondsSinceStart)
     {
-        input.PointerScreen = Raylib.GetMousePosition();
-        input.PointerPressed = TakePress();
+        // A press not yet taken by a world step (no step was due this frame) stays where it was
+        // made, and the next press waits its turn, so every click reaches exactly one step.
+        if (!input.PointerPressed)
+        {
+            input.PointerScreen = Raylib.GetMousePosition();
+            input.PointerPressed = TakePress();
+        }
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         foreach (var (native, game) in Keys)
             if (Raylib.IsKeyPressed(native)) input.Press(game);
 
-        if (nextClick < script.Length && secondsSinceStart >= script[nextClick].AtSeconds)
+        if (!input.PointerPressed && nextClick < script.Length && secondsSinceStart >= script[nextClick].AtSeconds)
         {
             // One click per frame, as a hand would deliver them.
             input.PointerScreen = script[nextClick++].ScreenPoint;
