@@ -5,6 +5,7 @@ using QuarryRush.Engine.Platform;
 using QuarryRush.Engine.Storage;
 
 using QuarryRush.Game.Flow;
+using QuarryRush.Game.Replays;
 using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Services.Local;
 
@@ -44,6 +45,7 @@ public static class GameSetup
         GameScenes.RegisterAll(world.Scenes);
         SaveNotice.Create(world);
         Survivors.Build(world);
+        GameSession.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
         world.LoadSceneNow(options.FirstScene);
         MusicPlayer.Build(world);   // one for the whole run, whichever scene came first
         return world;

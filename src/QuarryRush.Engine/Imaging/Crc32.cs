@@ -1,7 +1,7 @@
 namespace QuarryRush.Engine.Imaging;
 
 /// <summary>The CRC-32 used by PNG and zip (reflected polynomial 0xEDB88320).</summary>
-internal static class Crc32
+public static class Crc32
 {
     private static readonly uint[] Table = BuildTable();
 

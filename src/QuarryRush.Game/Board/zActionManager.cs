@@ -1,6 +1,7 @@
 using QuarryRush.Engine.Core;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Pieces;
+using QuarryRush.Game.Replays;
 
 namespace QuarryRush.Game.Board;
 
@@ -16,15 +17,28 @@ public sealed class zActionManager : Component
     {
         var manager = zGameManager.instance.OrNull();
         if (manager is not null && (manager.losed || manager.win)) return;
-        var point = World.Camera.ScreenToWorld(World.Input.PointerScreen);
-        var hit = World.Physics.Raycast(point, System.Numerics.Vector2.Zero, 100f, TapLayerMask);
-        if (hit is null) return;
         var board = zGridController.instance.OrNull();
+        var session = GameSession.instance.OrNull();
+        SceneObject? hit;
+        if (session is { Replaying: true })
+        {
+            // A replay taps the recorded cell; the player's own taps do not reach its board.
+            hit = board is null ? null : session.TakeReplayTap(board);
+        }
+        else
+        {
+            var point = World.Camera.ScreenToWorld(World.Input.PointerScreen);
+            hit = World.Physics.Raycast(point, System.Numerics.Vector2.Zero, 100f, TapLayerMask)?.Object;
+        }
+        if (hit is null) return;
         // Only a tile standing in its own cell can start a clear: a popping tile is already off
         // the board, and anything else on the tap layer is not the board's to clear.
-        if (board is null || !IsTileInItsCell(board, hit.Object)) return;
-        tempObject = hit.Object;
-        if (!board.consuming) board.ClickRemove(hit.Object);
+        if (board is null || !IsTileInItsCell(board, hit)) return;
+        tempObject = hit;
+        if (board.consuming) return;
+        var tile = hit.GetComponent<zTileManager>()!;
+        session?.RecordTap(tile.x, tile.y);
+        board.ClickRemove(hit);
     }
 
     private static bool IsTileInItsCell(zGridController board, SceneObject obj)

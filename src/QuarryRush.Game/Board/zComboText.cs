@@ -74,6 +74,7 @@ public sealed class zComboText : Component
     public void CreateNewLightning()
     {
         comboPower -= StrikeCharge;
+        Replays.GameSession.instance.OrNull()?.LightningStruck();
         var board = zGridController.instance.OrNull();
         if (board is null) return;
         board.moreTime += 1f;

@@ -82,6 +82,7 @@ public sealed partial class zGridController
     /// <summary>Queues every playable tile of <paramref name="kind"/> to explode, and takes the bags and bombs standing on them.</summary>
     public void DestroyStuffByBomb(int kind)
     {
+        Replays.GameSession.instance.OrNull()?.BombSetOff();
         consuming = true;
         movingTile = true;
         for (int x = 0; x < width; x++)

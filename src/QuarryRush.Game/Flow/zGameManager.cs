@@ -4,6 +4,7 @@ using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Market;
+using QuarryRush.Game.Replays;
 using QuarryRush.Game.Services;
 
 namespace QuarryRush.Game.Flow;
@@ -65,9 +66,14 @@ public sealed partial class zGameManager : Component
         yield return Wait.Seconds(1f);
         var board = zGridController.instance.OrNull();
         if (board is not null) board.losed = true;
-        Database.instance.OrNull()?.GameEndSetDatabase();
+        // A replay shows a game already counted: it adds to no total, score or statistic.
+        var session = GameSession.instance.OrNull();
+        bool replaying = session is { Replaying: true };
+        if (!replaying) Database.instance.OrNull()?.GameEndSetDatabase();
         board?.StopSpawnBomb();
+        session?.GameEnded(board?.money ?? 0, numberOfMoneyBag);
         zUIManager.instance.OrNull()?.ShowGameOver();
+        if (replaying) yield break;
         var leaderboard = LeaderBoardController.instance.OrNull();
         if (leaderboard is not null)
         {

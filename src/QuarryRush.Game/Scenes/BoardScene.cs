@@ -39,6 +39,7 @@ public static class BoardScene
     /// <summary>The board scene with another board size or geometry (tools and tests use it).</summary>
     public static void Build(World world, int width, int height, float scaleDis, Vector3 startPos)
     {
+        Replays.GameSession.BoardBuilding(world); // before anything draws from the rules' random source
         world.Camera.Centre = new Vector2(0f, 0.4f);
         world.Camera.ViewHeight = 10f;
         world.Camera.Background = new Rgba(14, 11, 10);

@@ -1,0 +1,264 @@
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Stats;
+
+namespace QuarryRush.Game.Replays;
+
+/// <summary>
+/// Each board game from its first step to its end: records it (or plays a replay back into
+/// it), and when it ends keeps its replay and adds it to the player's statistics. A replay
+/// changes no saved total and no statistic. Survives scene loads; one per world.
+/// </summary>
+public sealed class GameSession : Component
+{
+    public static GameSession? instance;
+
+    private Replay? pendingReplay;
+    private DateOnly? pendingDaily;
+
+    public ReplayFiles Replays { get; private set; } = null!;
+    public StatsFile StatsFile { get; private set; } = null!;
+    public PlayerStats Stats => StatsFile.Stats;
+
+    /// <summary>The game being recorded, or null (none, or a replay is showing).</summary>
+    public ReplayRecorder? Recorder { get; private set; }
+
+    /// <summary>The replay being shown, or null.</summary>
+    public ReplayPlayer? Player { get; private set; }
+
+    public bool Replaying => Player is not null;
+
+    public GameTally Tally { get; private set; } = new();
+
+    /// <summary>The daily date of the game being played, or null.</summary>
+    public DateOnly? Daily { get; private set; }
+
+    /// <summary>How the shown replay ended against its record, once it has ended.</summary>
+    public string? Verdict { get; private set; }
+
+    /// <summary>True when the shown replay ended as recorded.</summary>
+    public bool Matched { get; private set; }
+
+    /// <summary>The last replay refused, in words a player can read.</summary>
+    public string? Problem { get; private set; }
+
+    public static GameSession Install(World world, string? dataDirectory)
+    {
+        var root = world.CreateObject("GameSession");
+        world.DontDestroyOnLoad(root);
+        var session = root.AddComponent<GameSession>();
+        session.Replays = new ReplayFiles(dataDirectory, world.Log);
+        session.StatsFile = new StatsFile(dataDirectory, world.Log);
+        instance = session;
+        return session;
+    }
+
+    /// <summary>The board scene calls this first thing as it is built: a game begins.</summary>
+    public static void BoardBuilding(World world) => instance.OrNull()?.Begin(world);
+
+    /// <summary>Plays <paramref name="replay"/> on a fresh board (at the end of this frame).</summary>
+    public void Watch(Replay replay)
+    {
+        pendingReplay = replay;
+        Problem = null;
+        World.Scenes.Load(GameScenes.Board);
+    }
+
+    /// <summary>Plays the last or the best kept game; false with <see cref="Problem"/> set when it cannot.</summary>
+    public bool WatchKept(bool best)
+    {
+        var replay = best ? Replays.LoadBest(out var problem) : Replays.LoadLast(out problem);
+        if (replay is null)
+        {
+            Problem = problem;
+            return false;
+        }
+        Watch(replay);
+        return true;
+    }
+
+    /// <summary>Starts today's quarry (at the end of this frame).</summary>
+    public void PlayDaily()
+    {
+        pendingDaily = DailyQuarry.Today(World.Clock.LocalNow);
+        World.Scenes.Load(GameScenes.Board);
+    }
+
+    /// <summary>Replay speed: 1, 2 or 4 steps for every 1/60 s.</summary>
+    public void SetSpeed(int speed)
+    {
+        if (Replaying) World.StepsPerTick = speed;
+    }
+
+    /// <summary>Leaves a replay for the main menu, or a fresh game where there is none.</summary>
+    public void LeaveReplay()
+    {
+        World.StepsPerTick = 1;
+        var target = World.Scenes.Names.Contains(MainMenuScene) ? MainMenuScene : GameScenes.Board;
+        zUIManager.instance.OrNull()?.Resume();
+        World.Scenes.Load(target);
+    }
+
+    private const string MainMenuScene = "MainMenu";
+
+    private void Begin(World world)
+    {
+        Stop();
+        Tally = new GameTally();
+        Verdict = null;
+        Matched = false;
+        if (pendingReplay is { } replay)
+        {
+            pendingReplay = null;
+            world.Random.Restore(replay.Seed);
+            Player = new ReplayPlayer(replay);
+            Daily = replay.Daily;
+        }
+        else
+        {
+            Daily = pendingDaily;
+            pendingDaily = null;
+            if (Daily is { } day) world.Random.Restore(DailyQuarry.StartState(day));
+            Recorder = new ReplayRecorder(world.Random.State, Daily, world.Time.Time);
+        }
+        world.BeforeInput = BeforeStep;
+        world.ButtonClicked = OnButton;
+        // Lives with the board scene, so leaving the scene ends the recording or the replay.
+        world.CreateObject("GameRecording").AddComponent<SceneEnd>().Session = this;
+    }
+
+    private void Stop()
+    {
+        Recorder = null;
+        Player = null;
+        if (World.BeforeInput == BeforeStep) World.BeforeInput = null;
+        if (World.ButtonClicked == OnButton) World.ButtonClicked = null;
+        World.StepsPerTick = 1;
+    }
+
+    private void BeforeStep()
+    {
+        if (Player is { } player)
+        {
+            if (World.Input.WasPressed(Engine.Input.Key.Escape)) { LeaveReplay(); World.Input.ClearKeys(); return; }
+            player.BeforeStep(World, () => FocusPause.PauseIfPlaying());
+            if (!player.Finished && player.Step > player.Replay.EndStep + ReplayPlayer.GraceSteps)
+                EndReplay(zGridController.instance.OrNull()?.money ?? 0, zGameManager.instance.OrNull()?.numberOfMoneyBag ?? 0, ended: false);
+        }
+        else if (Recorder is { } recorder)
+        {
+            recorder.BeforeStep(World);
+        }
+        TallyStep();
+    }
+
+    private void TallyStep()
+    {
+        var board = zGridController.instance.OrNull();
+        if (board is null) return;
+        var combo = board._combo.OrNull()?.GetComponent<zComboText>();
+        if (combo is not null && combo.currentCombo > Tally.LongestCombo) Tally.LongestCombo = combo.currentCombo;
+        if (Tally.wasInDanger && !board.almostLosed && !board.losed) Tally.DangersSurvived++;
+        Tally.wasInDanger = board.almostLosed;
+    }
+
+    private void OnButton(UiButton button)
+    {
+        if (Recorder is { } recorder && button.Object.SceneName != World.SurvivorScene) recorder.Button(World, button.Object.Name);
+    }
+
+    /// <summary>The board handed a tap on a tile in its cell to the clearing rule.</summary>
+    public void RecordTap(int x, int y) => Recorder?.Tap(x, y);
+
+    /// <summary>In a replay, the tile this step's recorded tap lands on, taken once; otherwise null.</summary>
+    public SceneObject? TakeReplayTap(zGridController board)
+    {
+        if (Player?.PendingTap is not { } cell) return null;
+        Player.PendingTap = null;
+        if (cell.X >= board.width || cell.Y >= board.height) return null;
+        return board.grid[cell.X, cell.Y];
+    }
+
+    /// <summary>A running game paused because the window lost focus.</summary>
+    public void RecordFocusLost() => Recorder?.FocusLost();
+
+    public void LightningStruck() => Tally.LightningStrikes++;
+
+    public void BombSetOff() => Tally.BombsSetOff++;
+
+    /// <summary>
+    /// The end-of-game sequence reached the moment it saves the totals. A played game keeps its
+    /// replay and its statistics; a replay compares itself with its record.
+    /// </summary>
+    public void GameEnded(int money, int bitcoins)
+    {
+        if (Player is not null)
+        {
+            EndReplay(money, bitcoins, ended: true);
+            return;
+        }
+        if (Recorder is not { } recorder) return;
+        Recorder = null;
+        var manager = zGameManager.instance.OrNull();
+        var replay = new Replay
+        {
+            Seed = recorder.Seed,
+            PlayedAt = World.Clock.LocalNow,
+            Daily = recorder.Daily,
+            Kinds = manager?.numberOfKind ?? 0,
+            Mode = manager?.mode ?? 0,
+            Money = money,
+            Bitcoins = bitcoins,
+            EndStep = recorder.Step,
+            Events = recorder.Events.ToArray(),
+        };
+        bool best = Stats.Add(new GameResult(money, bitcoins, World.Time.Time - recorder.StartTime, Tally.LongestCombo,
+            Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily));
+        StatsFile.Save();
+        Replays.Keep(replay, best || !Replays.HasBest);
+    }
+
+    /// <summary>A trade at the market: the money it moved (a sale positive, a buy negative).</summary>
+    public void RecordTrade(int moneyChange)
+    {
+        Stats.AddTrade(moneyChange);
+        StatsFile.Save();
+    }
+
+    private void EndReplay(int money, int bitcoins, bool ended)
+    {
+        var player = Player!;
+        if (player.Finished) return;
+        player.Finished = true;
+        World.StepsPerTick = 1;
+        var r = player.Replay;
+        Matched = ended && money == r.Money && bitcoins == r.Bitcoins && player.Step == r.EndStep;
+        Verdict = Matched
+            ? $"Replay complete: {money}$ and {bitcoins} bitcoins, as played."
+            : $"This replay does not match its game: it was recorded ending with {r.Money}$ and {r.Bitcoins} bitcoins at {Seconds(r.EndStep)}, "
+              + (ended ? $"and plays to {money}$ and {bitcoins} bitcoins at {Seconds(player.Step)}." : "and plays on without ending.")
+              + " The rules have changed since it was recorded.";
+        Log.Debug(Verdict);
+    }
+
+    private static string Seconds(int steps) => TimeSpan.FromSeconds(steps / 60.0).ToString(@"m\:ss\.ff", System.Globalization.CultureInfo.InvariantCulture);
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Sits in the board scene; when the scene goes, the game's recording or replay ends with it.</summary>
+    private sealed class SceneEnd : Component
+    {
+        public GameSession? Session;
+
+        protected override void OnDestroy()
+        {
+            if (Session is { IsDestroyed: false } s) s.Stop();
+        }
+    }
+}

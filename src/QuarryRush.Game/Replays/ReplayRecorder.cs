@@ -1,0 +1,55 @@
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Input;
+
+namespace QuarryRush.Game.Replays;
+
+/// <summary>
+/// Notes every input of the game being played, with the step it reached the world in: taps on
+/// board cells, presses of the keys and buttons that pause and resume, and the window losing
+/// focus (which pauses a running game). Keys and buttons that only touch sound, sharing or the
+/// window are left out, so a replay never does them again.
+/// </summary>
+public sealed class ReplayRecorder
+{
+    private static readonly Key[] PlayKeys = [Key.Escape, Key.P, Key.Space, Key.Enter, Key.H, Key.R];
+
+    private readonly List<ReplayEvent> events = new();
+    private float scaleAtStepStart = 1f;
+
+    public ReplayRecorder(ulong seed, DateOnly? daily, double startTime)
+    {
+        Seed = seed;
+        Daily = daily;
+        StartTime = startTime;
+    }
+
+    public ulong Seed { get; }
+    public DateOnly? Daily { get; }
+    public double StartTime { get; }
+
+    /// <summary>The step being run, counted from 1 at the game's first frame.</summary>
+    public int Step { get; private set; }
+
+    public IReadOnlyList<ReplayEvent> Events => events;
+
+    /// <summary>At the start of each step: counts it and notes the keys that reach it.</summary>
+    public void BeforeStep(World world)
+    {
+        Step++;
+        scaleAtStepStart = world.Time.TimeScale;
+        foreach (var key in PlayKeys)
+            if (world.Input.WasPressed(key)) events.Add(ReplayEvent.KeyDown(Step, key));
+    }
+
+    public void Tap(int x, int y) => events.Add(ReplayEvent.AtCell(Step, x, y));
+
+    /// <summary>A button pressed this step: kept when it paused or resumed the game.</summary>
+    public void Button(World world, string name)
+    {
+        if (world.Time.TimeScale != scaleAtStepStart) events.Add(ReplayEvent.Pressed(Step, name));
+        scaleAtStepStart = world.Time.TimeScale;
+    }
+
+    /// <summary>Focus went between steps, so its pause belongs to the coming step.</summary>
+    public void FocusLost() => events.Add(ReplayEvent.LostFocus(Step + 1));
+}

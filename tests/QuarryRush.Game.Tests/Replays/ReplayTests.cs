@@ -1,0 +1,180 @@
+using QuarryRush.Engine.Input;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Replays;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Testing;
+
+namespace QuarryRush.Game.Tests.Replays;
+
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "qr-replay-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+
+    /// <summary>A bot game played to its natural end, with a pause by key on the way.</summary>
+    private HeadlessGame PlayToTheEnd(ulong seed)
+    {
+        var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = seed, DataDirectory = data });
+        var bot = new BotPlayer(clickEvery: 2.5, firstClick: 1);
+        int frames = 0;
+        while (zGameManager.instance is not { SetEnded: true } || GameSession.instance!.Recorder is not null)
+        {
+            if (++frames == 400 || frames == 520) game.World.Input.Press(Key.P); // pause for two seconds
+            bot.Step(game.World);
+            game.Step();
+            Assert.True(frames < 60 * 60 * 20, "the bot game never ended");
+        }
+        return game;
+    }
+
+    [Fact]
+    public void A_recorded_game_replays_to_the_same_result_and_changes_no_saved_total()
+    {
+        Replay recorded;
+        using (var game = PlayToTheEnd(seed: 3))
+        {
+            game.World.Prefs.SetInt("Money", 500);
+            game.Step();
+            var session = GameSession.instance!;
+            recorded = session.Replays.LoadLast(out var problem)!;
+            Assert.Null(problem);
+            Assert.Equal(zGridController.instance!.money, recorded.Money);
+            Assert.Contains(recorded.Events, e => e.Input == ReplayInput.Cell);
+            Assert.Contains(recorded.Events, e => e.Input == ReplayInput.Key && e.Key == Key.P);
+            Assert.True(recorded.Money > 0 && recorded.EndStep > 60 * 20, $"{recorded.Money}$ in {recorded.EndStep} steps");
+        }
+        var statsBefore = File.ReadAllBytes(Path.Combine(data, "stats.json"));
+        var prefsBefore = File.ReadAllText(Path.Combine(data, "prefs.json"));
+
+        // A later run, seeded otherwise and with a game already played, replays it exactly.
+        using (var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 99, DataDirectory = data }))
+        {
+            game.Run(3);
+            var session = GameSession.instance!;
+            Assert.True(session.WatchKept(best: false));
+            game.Step();
+            Assert.True(session.Replaying);
+            session.SetSpeed(4);
+            Assert.True(game.RunUntil(() => session.Player!.Finished, timeoutSeconds: 60 * 30));
+            Assert.True(session.Matched, session.Verdict);
+            Assert.Equal(recorded.Money, zGridController.instance!.money);
+            Assert.Equal(recorded.Bitcoins, zGameManager.instance!.numberOfMoneyBag);
+            Assert.Equal(recorded.EndStep, session.Player!.Step);
+            Assert.Equal(1, game.World.StepsPerTick); // the end of the replay drops back to 1×
+            game.Run(3);
+        }
+        Assert.Equal(statsBefore, File.ReadAllBytes(Path.Combine(data, "stats.json")));
+        Assert.Equal(prefsBefore, File.ReadAllText(Path.Combine(data, "prefs.json")));
+    }
+
+    [Fact]
+    public void A_replay_that_plays_to_another_result_says_so()
+    {
+        Replay recorded;
+        using (var game = PlayToTheEnd(seed: 4)) recorded = GameSession.instance!.Replays.LoadLast(out _)!;
+        // Taps moved one column over stand for rules that have changed since the recording.
+        var changed = new Replay
+        {
+            Seed = recorded.Seed, PlayedAt = recorded.PlayedAt, Money = recorded.Money, Bitcoins = recorded.Bitcoins, EndStep = recorded.EndStep,
+            Events = recorded.Events.Select(e => e.Input == ReplayInput.Cell ? e with { X = (e.X + 1) % BoardScene.Width } : e).ToArray(),
+        };
+        using var again = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 4, DataDirectory = data });
+        var session = GameSession.instance!;
+        session.Watch(changed);
+        again.Step();
+        Assert.True(again.RunUntil(() => session.Player!.Finished, timeoutSeconds: 60 * 30));
+        Assert.False(session.Matched);
+        Assert.Contains("does not match", session.Verdict);
+        Assert.Contains("rules have changed", session.Verdict);
+    }
+
+    public static TheoryData<string, string> Damages => new()
+    {
+        { "truncated", "cut short" },
+        { "edited", "changed or damaged" },
+        { "future", "newer Quarry Rush" },
+        { "foreign", "not a Quarry Rush replay" },
+        { "empty", "cut short" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void A_damaged_replay_file_is_refused_with_its_reason_and_the_game_goes_on(string damage, string message)
+    {
+        var good = ReplayFormat.Write(new Replay
+        {
+            Seed = 42, PlayedAt = new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local), Money = 1200, Bitcoins = 2, EndStep = 5000,
+            Events = [ReplayEvent.AtCell(60, 3, 4), ReplayEvent.KeyDown(90, Key.P), ReplayEvent.Pressed(200, "ResumeButton"), ReplayEvent.LostFocus(300)],
+        });
+        Assert.NotNull(ReplayFormat.Read(good, out _));
+        byte[] bad = damage switch
+        {
+            "truncated" => good[..(good.Length - 7)],
+            "edited" => Edited(good),
+            "future" => Future(good),
+            "foreign" => "{\"not\": \"a replay\"}"u8.ToArray(),
+            _ => [],
+        };
+        Directory.CreateDirectory(Path.Combine(data, ReplayFiles.Folder));
+        File.WriteAllBytes(Path.Combine(data, ReplayFiles.Folder, ReplayFiles.LastName), bad);
+
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data });
+        var session = GameSession.instance!;
+        Assert.False(session.WatchKept(best: false));
+        Assert.Contains(message, session.Problem);
+        game.Run(2);
+        Assert.False(session.Replaying);
+        Assert.NotNull(session.Recorder); // the game in play is still recorded
+        Assert.Equal(bad, File.ReadAllBytes(Path.Combine(data, ReplayFiles.Folder, ReplayFiles.LastName))); // refused, not deleted
+
+        static byte[] Edited(byte[] file)
+        {
+            var copy = (byte[])file.Clone();
+            copy[10 + 8 + 8 + 4 + 2] ^= 0x40; // the recorded money
+            return copy;
+        }
+
+        static byte[] Future(byte[] file)
+        {
+            var copy = (byte[])file.Clone();
+            copy[4] = 2;
+            return copy;
+        }
+    }
+
+    [Fact]
+    public void The_daily_quarry_is_the_same_board_all_day_and_another_tomorrow()
+    {
+        Assert.Equal(DailyQuarry.Seed(new DateOnly(2026, 5, 4)), DailyQuarry.Seed(new DateOnly(2026, 5, 4)));
+        Assert.NotEqual(DailyQuarry.Seed(new DateOnly(2026, 5, 4)), DailyQuarry.Seed(new DateOnly(2026, 5, 5)));
+        Assert.Equal(DailyQuarry.Today(new DateTime(2026, 5, 4, 23, 59, 0)), DailyQuarry.Today(new DateTime(2026, 5, 4, 0, 1, 0)));
+
+        string Board(ulong seed, DateTime now, bool daily)
+        {
+            using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = seed, LocalNow = () => now });
+            if (daily)
+            {
+                GameSession.instance!.PlayDaily();
+                game.Step();
+            }
+            game.Run(8); // two new rows come up: the rows that rise are the day's too
+            var board = zGridController.instance!;
+            var kinds = new System.Text.StringBuilder();
+            for (int x = 0; x < board.width; x++)
+            for (int y = 0; y < board.height; y++)
+                kinds.Append(board.PieceAt(x, y)?.GetComponent<QuarryRush.Game.Pieces.zTileManager>()?.kind.ToString() ?? ".");
+            return kinds.ToString();
+        }
+
+        var morning = new DateTime(2026, 5, 4, 8, 0, 0, DateTimeKind.Local);
+        var evening = new DateTime(2026, 5, 4, 21, 30, 0, DateTimeKind.Local);
+        Assert.Equal(Board(1, morning, daily: true), Board(77, evening, daily: true));
+        Assert.NotEqual(Board(1, morning, daily: true), Board(1, morning.AddDays(1), daily: true));
+        Assert.NotEqual(Board(1, morning, daily: false), Board(77, morning, daily: false));
+    }
+}

@@ -1,0 +1,117 @@
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Replays;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Stats;
+using QuarryRush.Game.Testing;
+
+namespace QuarryRush.Game.Tests.Replays;
+
+public sealed class StatisticsTests : IDisposable
+{
+    private readonly string data = Path.Combine(Path.GetTempPath(), "qr-stats-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(data, true); } catch (IOException) { }
+    }
+
+    /// <summary>Plays a few clicks, then the game is lost; returns the game's money.</summary>
+    private static int PlayShortGame(HeadlessGame game, ulong clicks)
+    {
+        var bot = new BotPlayer(clickEvery: 0.8, firstClick: 0.5);
+        while (bot.Clicks < (int)clicks)
+        {
+            bot.Step(game.World);
+            game.Step();
+        }
+        game.Run(2);
+        zGameManager.instance!.losed = true;
+        Assert.True(game.RunUntil(() => GameSession.instance!.Recorder is null, 5));
+        return zGridController.instance!.money;
+    }
+
+    [Fact]
+    public void Statistics_add_up_over_games_and_survive_a_restart_in_their_own_file()
+    {
+        var money = new List<int>();
+        using (var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 8, DataDirectory = data }))
+        {
+            for (ulong g = 1; g <= 3; g++)
+            {
+                if (g > 1)
+                {
+                    zUIManager.instance!.Restart();
+                    game.Step();
+                }
+                money.Add(PlayShortGame(game, clicks: 2 * g));
+            }
+            Assert.DoesNotContain(game.World.Prefs.Keys, k => k.Contains("stat", StringComparison.OrdinalIgnoreCase));
+        }
+        using (var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 9, DataDirectory = data }))
+        {
+            var stats = GameSession.instance!.Stats;
+            Assert.Equal(3, stats.GamesPlayed);
+            Assert.Equal(money.Sum(), stats.TotalMoney);
+            Assert.Equal(money.Max(), stats.BestMoney);
+            Assert.Equal(money, stats.RecentMoney);
+            Assert.Equal(money.Average(), stats.AverageMoney, 6);
+            Assert.True(stats.LongestCombo >= 3);
+            Assert.InRange(stats.SecondsPlayed, 3 * 3, 60);
+            // The best game's replay is the one kept as best.
+            Assert.Equal(money.Max(), GameSession.instance.Replays.LoadBest(out _)!.Money);
+            PlayShortGame(game, 1);
+            Assert.Equal(4, GameSession.instance.Stats.GamesPlayed);
+        }
+    }
+
+    [Fact]
+    public void The_plot_keeps_the_last_fifty_games_and_the_daily_best_is_per_day()
+    {
+        var stats = new PlayerStats();
+        var day = new DateOnly(2026, 7, 1);
+        for (int i = 1; i <= 55; i++) stats.Add(new GameResult(i * 10, i % 3, 30, 4, 1, 0, 0, i % 2 == 0 ? day : null));
+        Assert.Equal(PlayerStats.RecentCount, stats.RecentMoney.Count);
+        Assert.Equal(60, stats.RecentMoney[0]);
+        Assert.Equal(550, stats.RecentMoney[^1]);
+        Assert.Equal(55, stats.GamesPlayed);
+        Assert.Equal(540, stats.DailyBestOn(day));
+        Assert.Null(stats.DailyBestOn(day.AddDays(1)));
+        Assert.False(stats.Add(new GameResult(100, 0, 1, 0, 0, 0, 0, null))); // not a new best
+        Assert.True(stats.Add(new GameResult(551, 0, 1, 0, 0, 0, 0, null)));
+    }
+
+    [Theory]
+    [InlineData("{ broken")]
+    [InlineData("{\"Version\": 1, \"Stats\": {\"GamesPlayed\": \"many\"}}")]
+    [InlineData("[]")]
+    public void A_damaged_statistics_file_is_kept_aside_and_they_start_afresh(string content)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, StatsFile.FileName), content);
+        using (var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data }))
+        {
+            Assert.Equal(0, GameSession.instance!.Stats.GamesPlayed);
+            Assert.Contains("kept aside", GameSession.instance.StatsFile.Problem);
+            PlayShortGame(game, 1);
+        }
+        Assert.Single(Directory.GetFiles(data, StatsFile.FileName + ".bad-*"), f => File.ReadAllText(f) == content);
+        using (HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data }))
+            Assert.Equal(1, GameSession.instance!.Stats.GamesPlayed);
+    }
+
+    [Fact]
+    public void A_newer_games_statistics_are_shown_but_never_written_over()
+    {
+        Directory.CreateDirectory(data);
+        var path = Path.Combine(data, StatsFile.FileName);
+        const string newer = "{\"Version\": 7, \"Stats\": {\"GamesPlayed\": 12, \"BestMoney\": 900}}";
+        File.WriteAllText(path, newer);
+        using (var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data }))
+        {
+            Assert.Equal(12, GameSession.instance!.Stats.GamesPlayed);
+            PlayShortGame(game, 1);
+        }
+        Assert.Equal(newer, File.ReadAllText(path));
+    }
+}
