@@ -180,6 +180,7 @@ public sealed class zShopManager : Component
         PlayTradeSound();
         money = Database.SaturatingAdd(money, -bitCoinPrice);
         bitCoin = Database.SaturatingAdd(bitCoin, 1);
+        Replays.GameSession.instance.OrNull()?.RecordTrade(-bitCoinPrice);
         CompleteTrade();
     }
 
@@ -190,6 +191,7 @@ public sealed class zShopManager : Component
         PlayTradeSound();
         money = Database.SaturatingAdd(money, bitCoinPrice);
         bitCoin = Database.SaturatingAdd(bitCoin, -1);
+        Replays.GameSession.instance.OrNull()?.RecordTrade(bitCoinPrice);
         CompleteTrade();
     }
 
