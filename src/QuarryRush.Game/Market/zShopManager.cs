@@ -247,4 +247,7 @@ public sealed class zShopManager : Component
     {
         if (text is not null) text.Text = label + value.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>Leaving the market saves the trades the statistics counted there.</summary>
+    protected override void OnDestroy() => Replays.GameSession.SceneLeaving();
 }

@@ -20,6 +20,7 @@ public sealed class GameSession : Component
     private DateOnly? pendingDaily;
 
     public ReplayFiles Replays { get; private set; } = null!;
+    public BackgroundWrites Writes { get; private set; } = null!;
     public StatsFile StatsFile { get; private set; } = null!;
     public PlayerStats Stats => StatsFile.Stats;
 
@@ -50,8 +51,9 @@ public sealed class GameSession : Component
         var root = world.CreateObject("GameSession");
         world.DontDestroyOnLoad(root);
         var session = root.AddComponent<GameSession>();
-        session.Replays = new ReplayFiles(dataDirectory, world.Log);
-        session.StatsFile = new StatsFile(dataDirectory, world.Log);
+        session.Writes = new BackgroundWrites(world.Log);
+        session.Replays = new ReplayFiles(dataDirectory, world.Log, session.Writes);
+        session.StatsFile = new StatsFile(dataDirectory, world.Log, session.Writes);
         instance = session;
         return session;
     }
@@ -217,15 +219,30 @@ public sealed class GameSession : Component
         };
         bool best = Stats.Add(new GameResult(money, bitcoins, World.Time.Time - recorder.StartTime, Tally.LongestCombo,
             Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily));
-        StatsFile.Save();
+        SaveStats();
         Replays.Keep(replay, best || !Replays.HasBest);
+        Writes.ReportFailures();
     }
 
     /// <summary>A trade at the market: the money it moved (a sale positive, a buy negative).</summary>
     public void RecordTrade(int moneyChange)
     {
         Stats.AddTrade(moneyChange);
+        tradesUnsaved = true; // saved with the next game, on leaving the market or at exit: a trade is no place for a disk wait
+    }
+
+    private bool tradesUnsaved;
+
+    private void SaveStats()
+    {
+        tradesUnsaved = false;
         StatsFile.Save();
+    }
+
+    /// <summary>Leaving a scene saves trades counted in it.</summary>
+    public static void SceneLeaving()
+    {
+        if (instance.OrNull() is { tradesUnsaved: true } s) s.SaveStats();
     }
 
     private void EndReplay(int money, int bitcoins, bool ended)
@@ -248,6 +265,8 @@ public sealed class GameSession : Component
 
     protected override void OnDestroy()
     {
+        if (tradesUnsaved) SaveStats();
+        Writes.Drain(TimeSpan.FromSeconds(5));
         if (instance == this) instance = null;
     }
 

@@ -1,5 +1,4 @@
 using QuarryRush.Engine.Diagnostics;
-using QuarryRush.Engine.Platform;
 
 namespace QuarryRush.Game.Replays;
 
@@ -16,12 +15,14 @@ public sealed class ReplayFiles
 
     private readonly string? folder;
     private readonly Log log;
+    private readonly BackgroundWrites writes;
 
     /// <param name="dataDirectory">The data folder; null keeps no files (the folder could not be used).</param>
-    public ReplayFiles(string? dataDirectory, Log log)
+    public ReplayFiles(string? dataDirectory, Log log, BackgroundWrites writes)
     {
         folder = dataDirectory is null ? null : Path.Combine(dataDirectory, Folder);
         this.log = log;
+        this.writes = writes;
     }
 
     public string? LastPath => folder is null ? null : Path.Combine(folder, LastName);
@@ -32,20 +33,26 @@ public sealed class ReplayFiles
     {
         if (folder is null) return;
         var bytes = ReplayFormat.Write(replay);
-        Write(LastPath!, bytes);
-        if (best) Write(BestPath!, bytes);
+        writes.Enqueue(LastPath!, bytes, "replay");
+        lastQueued = true;
+        if (!best) return;
+        writes.Enqueue(BestPath!, bytes, "best game's replay");
+        bestQueued = true;
     }
 
     public Replay? LoadLast(out string? problem) => Load(LastPath, out problem);
 
     public Replay? LoadBest(out string? problem) => Load(BestPath, out problem);
 
-    public bool HasLast => LastPath is { } p && File.Exists(p);
-    public bool HasBest => BestPath is { } p && File.Exists(p);
+    private bool lastQueued, bestQueued;
+
+    public bool HasLast => lastQueued || (LastPath is { } p && File.Exists(p));
+    public bool HasBest => bestQueued || (BestPath is { } p && File.Exists(p));
 
     /// <summary>Reads one replay file; null with a message a player can read when it cannot be played.</summary>
     public Replay? Load(string? path, out string? problem)
     {
+        writes.Drain(TimeSpan.FromSeconds(5)); // a replay still being written is read whole
         if (path is null || !File.Exists(path))
         {
             problem = "No replay has been kept yet.";
@@ -65,17 +72,5 @@ public sealed class ReplayFiles
         var replay = ReplayFormat.Read(bytes, out problem);
         if (replay is null) log.Warning($"Replay {path} refused: {problem}");
         return replay;
-    }
-
-    private void Write(string path, byte[] bytes)
-    {
-        try
-        {
-            FileWriter.WriteAllBytesAtomic(path, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The replay could not be kept in {path}: {e.Message}");
-        }
     }
 }

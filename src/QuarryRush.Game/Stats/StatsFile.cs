@@ -1,7 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using QuarryRush.Engine.Diagnostics;
-using QuarryRush.Engine.Platform;
 
 namespace QuarryRush.Game.Stats;
 
@@ -20,12 +19,14 @@ public sealed class StatsFile
 
     private readonly string? path;
     private readonly Log log;
+    private readonly Replays.BackgroundWrites writes;
     private bool readOnly;
 
-    public StatsFile(string? dataDirectory, Log log)
+    public StatsFile(string? dataDirectory, Log log, Replays.BackgroundWrites writes)
     {
         path = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
         this.log = log;
+        this.writes = writes;
         Stats = Load();
     }
 
@@ -37,15 +38,7 @@ public sealed class StatsFile
     public void Save()
     {
         if (path is null || readOnly) return;
-        try
-        {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(new Saved { Version = Version, Stats = Stats }, Json);
-            FileWriter.WriteAllBytesAtomic(path, bytes);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warning($"The statistics could not be saved to {path}: {e.Message}");
-        }
+        writes.Enqueue(path, JsonSerializer.SerializeToUtf8Bytes(new Saved { Version = Version, Stats = Stats }, Json), "statistics");
     }
 
     private PlayerStats Load()
