@@ -50,6 +50,17 @@ public abstract class Component
         }
     }
 
+    /// <summary>Readies the component of a revived object for a new life, after everything made since.</summary>
+    internal void Revive()
+    {
+        IsDestroyed = false;
+        Awoken = false;
+        Started = false;
+        StartQueued = false;
+        EnabledCalled = false;
+        Sequence = owner!.World.NextComponentOrder();
+    }
+
     internal void Attach(SceneObject obj)
     {
         if (owner is not null) throw new InvalidOperationException($"{GetType().Name} is already attached to '{owner.Name}'.");

@@ -28,7 +28,7 @@ public sealed class SceneObject
     public World World { get; }
     public string Name { get; set; }
     public string Tag { get; set; } = Untagged;
-    internal long Id { get; }
+    internal long Id { get; private set; }
 
     /// <summary>The scene the object belongs to; survivors of scene loads belong to <see cref="World.SurvivorScene"/>.</summary>
     public string SceneName { get; internal set; }
@@ -215,6 +215,38 @@ public sealed class SceneObject
     internal void RemoveComponent(Component component) => components.Remove(component);
 
     internal void DetachFromParentForDestroy() => parent?.children.Remove(this);
+
+    // ---- reuse of objects made from a reusable template -------------------------------------
+
+    /// <summary>The reusable template this object was made from, and how its recipe left it.</summary>
+    internal Template? MadeFrom { get; private set; }
+
+    private (string Name, string Tag, int Layer, Vector3 Scale, int Components, int Children) blueprint;
+
+    internal void RememberBlueprint(Template template)
+    {
+        MadeFrom = template;
+        blueprint = (Name, Tag, layer, LocalScale, components.Count, children.Count);
+    }
+
+    /// <summary>Whether the object is still as its recipe made it, with no children, so it can be used again.</summary>
+    internal bool CanBeReused => MadeFrom is not null && blueprint.Children == 0 && children.Count == 0 && components.Count == blueprint.Components;
+
+    /// <summary>Brings a destroyed object back as its recipe left it, unparented and active, not yet awake.</summary>
+    internal void Revive(string sceneName, long id)
+    {
+        IsDestroyed = false;
+        PendingDestroy = false;
+        WokenUp = false;
+        parent = null;
+        activeSelf = true;
+        SceneName = sceneName;
+        Id = id;
+        (Name, Tag, layer, LocalScale, _, _) = blueprint;
+        LocalPosition = Vector3.Zero;
+        Rotation = 0f;
+        Visual = default;
+    }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;
 }

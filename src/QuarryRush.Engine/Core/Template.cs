@@ -17,6 +17,15 @@ public sealed class Template
 
     public string Name { get; }
 
+    /// <summary>
+    /// Objects made from this template may be used again once destroyed, instead of being made
+    /// anew: for short-lived objects made often (one-shot sounds, floating texts). Whoever makes
+    /// one must keep no reference to it past its end, since a revived object is live again.
+    /// A revived object is laid out as the recipe left it and goes through Awake, OnEnable and
+    /// Start again; its components keep the values of their last life otherwise.
+    /// </summary>
+    public bool Reusable { get; init; }
+
     /// <summary>The template's own rotation (degrees about z), used when the creator passes none.</summary>
     public float Rotation { get; }
 

@@ -34,6 +34,8 @@ public sealed partial class World
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<(SceneObject Obj, double Due)> delayedDestroys = new();
     private readonly List<SceneObject> built = new();
+    private readonly Dictionary<Template, Stack<SceneObject>> spares = new(ReferenceEqualityComparer.Instance);
+    private readonly List<SceneObject> retiring = new(); // destroyed this pass, spare once the lists are compacted
     private readonly List<Exception> errors = new();
     private int buildDepth;
     private long nextObjectId = 1;
@@ -127,6 +129,12 @@ public sealed partial class World
         BeginBuild();
         try
         {
+            if (template.Reusable && Reuse(template, parent) is { } again)
+            {
+                again.Position = position;
+                again.Rotation = rotation ?? template.Rotation;
+                return again;
+            }
             var obj = new SceneObject(this, template.Name, parent?.SceneName ?? Scenes.ActiveScene, nextObjectId++);
             objects.Add(obj);
             obj.Building = true;
@@ -135,6 +143,7 @@ public sealed partial class World
             obj.Position = position;
             obj.Rotation = rotation ?? template.Rotation;
             template.Build(obj);
+            if (template.Reusable) obj.RememberBlueprint(template);
             return obj;
         }
         finally
@@ -289,6 +298,7 @@ public sealed partial class World
         objects.RemoveAll(static o => o.IsDestroyed);
         components.RemoveAll(static c => c.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);
+        Retire();
     }
 
     private void Finalise(SceneObject obj)
@@ -309,6 +319,43 @@ public sealed partial class World
             if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
         }
         obj.DetachFromParentForDestroy();
+        if (!IsShutDown && obj.CanBeReused) retiring.Add(obj);
+    }
+
+    /// <summary>A destroyed object of a reusable template, brought back into the build under way; null if none is spare.</summary>
+    private SceneObject? Reuse(Template template, SceneObject? parent)
+    {
+        if (!spares.TryGetValue(template, out var stack) || stack.Count == 0) return null;
+        var obj = stack.Pop();
+        obj.Revive(parent?.SceneName ?? Scenes.ActiveScene, nextObjectId++);
+        objects.Add(obj);
+        obj.Building = true;
+        built.Add(obj);
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            c.Revive();
+            components.Add(c);
+            if (UpdateOverrides.Has(c)) updaters.Add(c);
+        }
+        if (parent is not null) obj.SetParent(parent, keepWorldPosition: false);
+        return obj;
+    }
+
+    /// <summary>Objects destroyed in this pass become spares, and no delayed destruction may reach their next life.</summary>
+    private void Retire()
+    {
+        if (retiring.Count == 0) return;
+        for (int i = 0; i < retiring.Count; i++)
+        {
+            var obj = retiring[i];
+            for (int d = delayedDestroys.Count - 1; d >= 0; d--)
+                if (ReferenceEquals(delayedDestroys[d].Obj, obj)) delayedDestroys.RemoveAt(d);
+            if (!spares.TryGetValue(obj.MadeFrom!, out var stack)) spares[obj.MadeFrom!] = stack = new Stack<SceneObject>();
+            stack.Push(obj);
+        }
+        retiring.Clear();
     }
 
     // ---- queries ---------------------------------------------------------------------------

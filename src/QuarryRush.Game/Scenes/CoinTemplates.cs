@@ -34,5 +34,5 @@ public static class CoinTemplates
     {
         o.AddComponent(new AudioSource { Clip = GameSounds.Coin, PlayOnAwake = true, Volume = 0.18f });
         o.AddComponent<zClickSoundController>();
-    });
+    }) { Reusable = true };
 }

@@ -19,21 +19,21 @@ public static class Templates
 
     /// <summary>The pop of one tile; the tile removes it after a second.</summary>
     public static readonly Template BubbleSound = new("BubbleSound", o =>
-        o.AddComponent(new AudioSource { Clip = GameSounds.BubblePop, PlayOnAwake = true, Volume = 0.45f }));
+        o.AddComponent(new AudioSource { Clip = GameSounds.BubblePop, PlayOnAwake = true, Volume = 0.45f })) { Reusable = true };
 
     /// <summary>The sound of a clear; its creator sets the pitch from the group size.</summary>
     public static readonly Template ClickSound = new("ClickSound", o =>
     {
         o.AddComponent(new AudioSource { Clip = GameSounds.Click, PlayOnAwake = true, Volume = 0.8f });
         o.AddComponent<zClickSoundController>();
-    });
+    }) { Reusable = true };
 
     /// <summary>The floating score of a clear.</summary>
     public static readonly Template ScoreText = new("ScoreText", o =>
     {
         o.AddComponent(new WorldText { Size = 0.5f, Color = new Rgba(255, 226, 120), OutlineColor = new Rgba(60, 30, 0, 230), Bold = true, SortingOrder = 300 });
         o.AddComponent<zScoreTextController>();
-    });
+    }) { Reusable = true };
 
     /// <summary>A tile: tag "Tile" on the tap layer, a sprite per kind, its animator and its coin ball.</summary>
     public static readonly Template Tile = new("Tile", o =>
