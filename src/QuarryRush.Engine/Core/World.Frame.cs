@@ -38,6 +38,7 @@ public sealed partial class World
 
         CurrentPhase = 7;
         Tweens.Advance(Time.DeltaTime);
+        RunLateUpdates();
 
         CurrentPhase = 8;
         ApplyDestroys();
@@ -104,16 +105,16 @@ public sealed partial class World
     private void RouteInput()
     {
         var ui = Drawables.Ui;
-        var canvasPoint = Camera.ScreenToCanvas(Input.PointerScreen);
-        UiElement? top = null;
         for (int i = 0; i < ui.Count; i++)
-        {
-            var e = ui[i];
-            if (e is UiButton b) b.Hovered = false;
-            if (!e.IsActiveAndEnabled || !(e.BlocksPointer || e is UiButton) || !e.Contains(canvasPoint)) continue;
-            if (top is null || e.EffectiveOrder > top.EffectiveOrder || (e.EffectiveOrder == top.EffectiveOrder && e.CreationOrder > top.CreationOrder)) top = e;
-        }
+            if (ui[i] is UiButton b) b.Hovered = false;
+        var top = UiUnder(Camera.ScreenToCanvas(Input.PointerScreen));
         if (top is UiButton hovered) hovered.Hovered = hovered.Interactable;
+        RoutePointer(top);
+        Navigation.Step();
+    }
+
+    private void RoutePointer(UiElement? top)
+    {
         if (Input.AimedButton is { } aimed)
         {
             if (aimed.IsActiveAndEnabled && aimed.Interactable) Click(aimed);
@@ -145,7 +146,7 @@ public sealed partial class World
         catch (Exception e) { ReportError("Tap handler failed", e); }
     }
 
-    private void Click(UiButton button)
+    internal void Click(UiButton button)
     {
         if (button.OnClick is not { } click) return;
         try { click(); }
@@ -168,6 +169,41 @@ public sealed partial class World
             Guard(c, "Start", static x => x.Start());
         }
         starting.Clear();
+    }
+
+    /// <summary>
+    /// The element a click at this canvas point goes to: the topmost visible button or
+    /// pointer-blocking element there, or null when the click would reach the play area.
+    /// </summary>
+    public UiElement? UiUnder(System.Numerics.Vector2 canvasPoint)
+    {
+        var ui = Drawables.Ui;
+        UiElement? top = null;
+        for (int i = 0; i < ui.Count; i++)
+        {
+            var e = ui[i];
+            if (!e.IsActiveAndEnabled || !(e.BlocksPointer || e is UiButton) || !e.Contains(canvasPoint)) continue;
+            if (top is null || e.EffectiveOrder > top.EffectiveOrder || (e.EffectiveOrder == top.EffectiveOrder && e.CreationOrder > top.CreationOrder)) top = e;
+        }
+        return top;
+    }
+
+    private void RunLateUpdates()
+    {
+        int count = lateComponents.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = lateComponents[i];
+            if (!c.Started || c.IsDestroyed || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
+            try
+            {
+                ((ILateUpdate)c).LateUpdate();
+            }
+            catch (Exception e)
+            {
+                ReportError($"LateUpdate of {c} failed", e);
+            }
+        }
     }
 
     private void RunUpdates()

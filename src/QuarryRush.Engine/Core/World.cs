@@ -29,6 +29,7 @@ public sealed partial class World
     private readonly List<SceneObject> objects = new();
     private readonly List<Component> components = new();
     private readonly List<Component> updaters = new(); // the components with an Update, in creation order
+    private readonly List<Component> lateComponents = new();
     private List<Component> startQueue = new();
     private List<Component> starting = new();
     private readonly List<SceneObject> destroyQueue = new();
@@ -55,6 +56,7 @@ public sealed partial class World
         Schedule = new ScheduledCalls(this);
         Tweens = new TweenSystem(this);
         Physics = new Physics2D(this);
+        Navigation = new UiNavigator(this);
         Audio = services.Audio?.Invoke(this) ?? new RecordingAudioBackend(() => Time.Time, () => Time.UnscaledTime);
         if (services.Clipboard is { } clipboard) Platform.Clipboard = clipboard;
         Current = this;
@@ -94,6 +96,9 @@ public sealed partial class World
 
     /// <summary>Where a click that hits no UI goes; each scene's set-up binds it, a scene load clears it.</summary>
     public Action? PlayAreaTap { get; set; }
+
+    /// <summary>Keyboard use of the buttons of every screen (see <see cref="UiNavigator"/>).</summary>
+    public UiNavigator Navigation { get; }
 
     /// <summary>Reads the main camera into a picture; the host provides it.</summary>
     public Func<int, int, RgbaImage?>? CaptureMainCamera { get; set; }
@@ -177,6 +182,7 @@ public sealed partial class World
     {
         components.Add(c);
         if (UpdateOverrides.Has(c)) updaters.Add(c);
+        if (c is ILateUpdate) lateComponents.Add(c);
         var obj = c.Object;
         if (!obj.Building && obj.ActiveInHierarchy) WakeComponent(c);
     }
@@ -298,6 +304,7 @@ public sealed partial class World
         objects.RemoveAll(static o => o.IsDestroyed);
         components.RemoveAll(static c => c.IsDestroyed);
         updaters.RemoveAll(static c => c.IsDestroyed);
+        if (lateComponents.Count > 0) lateComponents.RemoveAll(static c => c.IsDestroyed);
         Retire();
     }
 
@@ -338,6 +345,7 @@ public sealed partial class World
             c.Revive();
             components.Add(c);
             if (UpdateOverrides.Has(c)) updaters.Add(c);
+            if (c is ILateUpdate) lateComponents.Add(c);
         }
         if (parent is not null) obj.SetParent(parent, keepWorldPosition: false);
         return obj;

@@ -13,6 +13,12 @@ public sealed class InputState
     /// <summary>Pointer position in window pixels (top-left origin), also while hovering.</summary>
     public Vector2 PointerScreen { get; set; }
 
+    /// <summary>A shift key is held (Shift+Tab steps back).</summary>
+    public bool ShiftHeld { get; set; }
+
+    /// <summary>The pointer is over the window (the host clears it when the pointer leaves).</summary>
+    public bool PointerInWindow { get; set; } = true;
+
     /// <summary>The primary button went down this frame.</summary>
     public bool PointerPressed { get; set; }
 

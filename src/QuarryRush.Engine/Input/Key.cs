@@ -12,4 +12,13 @@ public enum Key
     H,
     F11,
     F12,
+    Up,
+    Down,
+    Left,
+    Right,
+    W,
+    A,
+    S,
+    D,
+    Tab,
 }

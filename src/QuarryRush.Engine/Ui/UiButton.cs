@@ -18,6 +18,9 @@ public sealed class UiButton : UiElement
     public Sprite? PressedSprite { get; set; }
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Esc presses it: the way back or out of the screen or panel it is on.</summary>
+    public bool Cancel { get; set; }
+
     /// <summary>The handler; the scene set-up binds it.</summary>
     public Action? OnClick { get; set; }
 

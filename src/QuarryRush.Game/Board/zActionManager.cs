@@ -1,3 +1,4 @@
+using System.Numerics;
 using QuarryRush.Engine.Core;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Pieces;
@@ -13,10 +14,16 @@ public sealed class zActionManager : Component
 
     public SceneObject? tempObject;
 
+    public static zActionManager? instance;
+
+    protected override void Awake()
+    {
+        if (!instance.IsLive()) instance = this;
+    }
+
     public void ClickConsume()
     {
-        var manager = zGameManager.instance.OrNull();
-        if (manager is not null && (manager.losed || manager.win)) return;
+        if (GameIsOver()) return;
         var board = zGridController.instance.OrNull();
         var session = GameSession.instance.OrNull();
         SceneObject? hit;
@@ -28,22 +35,52 @@ public sealed class zActionManager : Component
         else
         {
             var point = World.Camera.ScreenToWorld(World.Input.PointerScreen);
-            hit = World.Physics.Raycast(point, System.Numerics.Vector2.Zero, 100f, TapLayerMask)?.Object;
+            hit = World.Physics.Raycast(point, Vector2.Zero, 100f, TapLayerMask)?.Object;
         }
         if (hit is null) return;
+        Consume(board, hit, null);
+    }
+
+    /// <summary>A clear from the keyboard cursor: the same checks as a click, the score shown over the tile.</summary>
+    public void ConsumeAt(SceneObject tile)
+    {
+        if (GameIsOver() || GameSession.instance.OrNull() is { Replaying: true }) return;
+        Consume(zGridController.instance.OrNull(), tile, tile.Position);
+    }
+
+    private void Consume(zGridController? board, SceneObject hit, Vector3? scoreAt)
+    {
         // Only a tile standing in its own cell can start a clear: a popping tile is already off
         // the board, and anything else on the tap layer is not the board's to clear.
         if (board is null || !IsTileInItsCell(board, hit)) return;
         tempObject = hit;
         if (board.consuming) return;
         var tile = hit.GetComponent<zTileManager>()!;
-        session?.RecordTap(tile.x, tile.y);
-        board.ClickRemove(hit);
+        GameSession.instance.OrNull()?.RecordTap(tile.x, tile.y);
+        if (scoreAt is { } at) board.ClickRemoveAt(hit, at);
+        else board.ClickRemove(hit);
+    }
+
+    /// <summary>The tile a click at the pointer would clear from, or null (nothing there, or not a tile standing in its cell).</summary>
+    public SceneObject? TileUnderPointer()
+    {
+        var point = World.Camera.ScreenToWorld(World.Input.PointerScreen);
+        var hit = World.Physics.Raycast(point, Vector2.Zero, 100f, TapLayerMask);
+        if (hit is null) return null;
+        var board = zGridController.instance.OrNull();
+        if (board is null || !IsTileInItsCell(board, hit.Object)) return null;
+        return hit.Object;
+    }
+
+    public static bool GameIsOver()
+    {
+        var manager = zGameManager.instance.OrNull();
+        return manager is not null && (manager.losed || manager.win);
     }
 
     private static bool IsTileInItsCell(zGridController board, SceneObject obj)
     {
-        if (obj.Tag != zGridController.TileTag) return false;
+        if (!obj.IsLive() || obj.Tag != zGridController.TileTag) return false;
         var tile = obj.GetComponent<zTileManager>();
         if (tile is null || tile.x < 0 || tile.x >= board.width || tile.y < 0 || tile.y >= board.height) return false;
         return ReferenceEquals(board.grid[tile.x, tile.y], obj);

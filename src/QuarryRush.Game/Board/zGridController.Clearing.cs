@@ -15,6 +15,17 @@ public sealed partial class zGridController
     public const int MoneyPerTile = 50;
     public const float PopDelay = 0.05f;
 
+    // Where the score of a clear floats up: under the pointer, unless the clear came from the keyboard.
+    private Vector3? scorePoint;
+
+    /// <summary>A clear chosen with the keyboard: as a click on the tile, with the score shown at <paramref name="scoreAt"/>.</summary>
+    public void ClickRemoveAt(SceneObject tapped, Vector3 scoreAt)
+    {
+        scorePoint = scoreAt;
+        try { ClickRemove(tapped); }
+        finally { scorePoint = null; }
+    }
+
     public void ClickRemove(SceneObject tapped)
     {
         consuming = true;
@@ -101,19 +112,17 @@ public sealed partial class zGridController
     /// <summary>Depth-first flood from a tile through same-kind tiles (up, down, right, left), recording the visit order.</summary>
     public void ConsumeTileAround(SceneObject tempObject)
     {
-        var t = TileOf(tempObject);
-        if (t.y < 2) return;
-        t.inAList = true;
-        timeToSelfDes++;
-        t.posInDestroy = timeToSelfDes;
-        consumeable.Add(tempObject);
-        foreach (var step in surrounding)
+        int first = consumeable.Count;
+        FindGroup(tempObject, consumeable);
+        for (int i = first; i < consumeable.Count; i++)
         {
-            var n = SameKindNeighbour(t, step);
-            if (n is null || n.inAList) continue;
-            currentKind = n.kind;
-            ConsumeTileAround(n.Object);
+            var t = TileOf(consumeable[i]);
+            t.inAList = true;
+            timeToSelfDes++;
+            t.posInDestroy = timeToSelfDes;
         }
+        // The search names the kind each time it steps to a neighbour: a group of two or more.
+        if (consumeable.Count - first > 1) currentKind = TileOf(tempObject).kind;
     }
 
     /// <summary>The money bag or bomb standing directly on the tile, or null.</summary>
@@ -138,7 +147,7 @@ public sealed partial class zGridController
     {
         if (_textScore is null) return;
         var p = World.Camera.ScreenToWorld(World.Input.PointerScreen);
-        var text = Instantiate(_textScore, new Vector3(p.X, p.Y, 0f));
+        var text = Instantiate(_textScore, scorePoint ?? new Vector3(p.X, p.Y, 0f));
         var controller = text.GetComponent<zScoreTextController>();
         if (controller is not null) controller.text = score.ToString(CultureInfo.InvariantCulture);
     }

@@ -3,12 +3,12 @@ using QuarryRush.Engine.Input;
 
 namespace QuarryRush.Game.Flow;
 
-/// <summary>Esc or P pauses and resumes the board, as the pause button and the Resume button do.</summary>
+/// <summary>P pauses and resumes the board, as the pause button and the Resume button do (Esc presses them as their way back).</summary>
 public sealed class PauseKeys : Component
 {
     protected override void Update()
     {
-        if (!World.Input.WasPressed(Key.Escape) && !World.Input.WasPressed(Key.P)) return;
+        if (!World.Input.WasPressed(Key.P)) return;
         var ui = zUIManager.instance.OrNull();
         var manager = zGameManager.instance.OrNull();
         if (ui is null || (manager is not null && (manager.losed || manager.win))) return;

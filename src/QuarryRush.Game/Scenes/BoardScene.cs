@@ -114,6 +114,8 @@ public static class BoardScene
         var input = world.CreateObject("ActionManager");
         var actions = input.AddComponent<zActionManager>();
         world.PlayAreaTap = actions.ClickConsume;
+        input.AddComponent<BoardCursor>();
+        input.AddComponent<ClearPreviewDisplay>();
         hud.AddComponent<PauseKeys>();
         hud.AddComponent<FocusPause>();
         hud.AddComponent<ScreenshotKey>();

@@ -37,10 +37,10 @@ public static class Hud
         ui._bitCoinTxt = Label(world, bar, "BitcoinText", "0", BitcoinCounterCentre + new Vector2(25, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(110, 50));
 
         var pause = world.CreateObject("Pause", root);
-        pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = () => PauseIfPlaying(ui), Order = 1 });
+        pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = () => PauseIfPlaying(ui), Order = 1, Cancel = true });
 
         ui._pausePanel = Panel(world, root, "PausePanel", "Paused", out var pauseCard);
-        Button(world, pauseCard, "Resume", "Resume", new Vector2(0, 10), ui.ClickResume);
+        Button(world, pauseCard, "Resume", "Resume", new Vector2(0, 10), ui.ClickResume).Cancel = true;
         Button(world, pauseCard, "Restart", "Restart", new Vector2(0, 100), ui.Restart);
         Label(world, pauseCard, "PauseHint", "Esc to resume", new Vector2(0, 170), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 30));
         ui._pausePanel.SetActive(false);
@@ -87,9 +87,9 @@ public static class Hud
         return panel;
     }
 
-    private static void Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick)
+    private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick)
     {
         var o = world.CreateObject(name, parent);
-        o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = new Vector2(260, 72), FontSize = 32, OnClick = onClick, Order = 12 });
+        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = new Vector2(260, 72), FontSize = 32, OnClick = onClick, Order = 12 });
     }
 }

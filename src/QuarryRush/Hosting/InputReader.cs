@@ -25,6 +25,20 @@ internal sealed class InputReader : IDisposable
         (KeyboardKey.F12, Key.F12),
     ];
 
+    // Keys that step a cursor or a focus: holding one repeats at the system's rate.
+    private static readonly (KeyboardKey Native, Key Game)[] RepeatingKeys =
+    [
+        (KeyboardKey.Up, Key.Up),
+        (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Left, Key.Left),
+        (KeyboardKey.Right, Key.Right),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.A, Key.A),
+        (KeyboardKey.S, Key.S),
+        (KeyboardKey.D, Key.D),
+        (KeyboardKey.Tab, Key.Tab),
+    ];
+
     private readonly ScriptedClick[] script;
     private readonly X11ButtonPresses? presses = X11ButtonPresses.TryOpen();
     private int waitingPresses;
@@ -48,9 +62,13 @@ internal sealed class InputReader : IDisposable
             input.PointerScreen = Raylib.GetMousePosition();
             input.PointerPressed = TakePress();
         }
+        input.PointerInWindow = Raylib.IsCursorOnScreen();
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         foreach (var (native, game) in Keys)
             if (Raylib.IsKeyPressed(native)) input.Press(game);
+        foreach (var (native, game) in RepeatingKeys)
+            if (Raylib.IsKeyPressed(native) || Raylib.IsKeyPressedRepeat(native)) input.Press(game);
+        input.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
 
         if (!input.PointerPressed && nextClick < script.Length && secondsSinceStart >= script[nextClick].AtSeconds)
         {
