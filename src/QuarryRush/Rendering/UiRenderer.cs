@@ -15,6 +15,7 @@ internal sealed class UiRenderer
     private const float HoverLighten = 0.15f;
     private const float PressDarken = -0.2f;
     private const float DisabledDarken = -0.35f;
+    private static readonly Rgba FocusColour = new(120, 220, 255);
 
     private readonly TextureCache textures;
     private readonly TextDrawer text;
@@ -42,7 +43,7 @@ internal sealed class UiRenderer
                 case UiPanel panel: DrawPanel(panel, box, tint, canvasScale); break;
                 case UiImage image: DrawImage(image, box, tint); break;
                 case UiText label: DrawLabel(label, box, tint, textScale); break;
-                case UiButton button: DrawButton(button, box, tint, canvasScale, textScale, world.Input); break;
+                case UiButton button: DrawButton(button, box, tint, canvasScale, textScale, world.Input, IsFocused(world, button)); break;
             }
         }
     }
@@ -84,10 +85,14 @@ internal sealed class UiRenderer
         text.Draw(label.Text, label.Bold, new Vector2(x, box.Centre.Y), label.FontSize * textScale, label.Align, Colours.Tinted(label.Color, tint), outline);
     }
 
-    private void DrawButton(UiButton button, Box box, Rgba tint, float canvasScale, float textScale, InputState input)
+    private static bool IsFocused(World world, UiButton button) =>
+        world.Navigation.FocusShown && ReferenceEquals(world.Navigation.Focused, button);
+
+    private void DrawButton(UiButton button, Box box, Rgba tint, float canvasScale, float textScale, InputState input, bool focused)
     {
         bool pressed = button.Hovered && input.PointerDown;
-        float shade = !button.Interactable ? DisabledDarken : pressed ? PressDarken : button.Hovered ? HoverLighten : 0f;
+        float shade = !button.Interactable ? DisabledDarken : pressed ? PressDarken : button.Hovered || focused ? HoverLighten : 0f;
+        if (focused) FocusRing(box, canvasScale, Colours.Tinted(FocusColour, tint));
         var colour = Colours.Tinted(Colours.Shade(button.Color, shade), tint);
 
         var sprite = pressed && button.PressedSprite is not null ? button.PressedSprite : button.Sprite;
@@ -96,6 +101,19 @@ internal sealed class UiRenderer
 
         text.Draw(button.Label, bold: true, box.Centre, button.FontSize * textScale, TextAlign.Centre,
             Colours.Tinted(button.LabelColor, tint), Color.Blank);
+    }
+
+    /// <summary>The keyboard focus: a bright frame just outside the button.</summary>
+    private static void FocusRing(Box box, float canvasScale, Color colour)
+    {
+        float w = MathF.Max(2f, 4f * canvasScale), gap = 3f * canvasScale;
+        float left = box.Left - gap - w, top = box.Top - gap - w;
+        float width = box.Width + 2f * (gap + w), height = box.Height + 2f * (gap + w);
+        DrawCalls.Use(Rlgl.GetTextureIdDefault());
+        Raylib.DrawRectangleRec(new Rectangle(left, top, width, w), colour);
+        Raylib.DrawRectangleRec(new Rectangle(left, top + height - w, width, w), colour);
+        Raylib.DrawRectangleRec(new Rectangle(left, top + w, w, height - 2f * w), colour);
+        Raylib.DrawRectangleRec(new Rectangle(left + width - w, top + w, w, height - 2f * w), colour);
     }
 
     private static void Rounded(Box box, float radius, Color colour)
