@@ -49,7 +49,8 @@ public sealed class WindowSmokeTests : IDisposable
             if (dangerPicture.Pixels[i] != overPicture.Pixels[i]) differing++;
         Assert.True(differing > dangerPicture.Pixels.Length / 3, $"Only {differing} pixels changed between danger and game over.");
         // The countdown is drawn in red over the board's middle in danger.
-        Assert.True(RedPixels(dangerPicture) > 500, "No red countdown in the danger picture.");
+        // The countdown's digit, in its own colour in its own place: ruby tiles alone never come near.
+        Assert.True(CountdownPixels(dangerPicture) > 3000, $"No countdown digit in the danger picture ({CountdownPixels(dangerPicture)} pixels of its red).");
         KeepForReadme(danger);
         KeepForReadme(over);
     }
@@ -95,15 +96,21 @@ public sealed class WindowSmokeTests : IDisposable
         return red;
     }
 
-    private static int RedPixels(PngPicture picture)
+    /// <summary>
+    /// Pixels of the countdown digit's red (255, 80, 70 at any brightness, since the digit pulses)
+    /// within the rectangle it is drawn in.
+    /// </summary>
+    private static int CountdownPixels(PngPicture picture)
     {
-        int red = 0;
-        foreach (var p in picture.Pixels)
+        int n = 0;
+        for (int y = 320; y < 540; y++)
+        for (int x = 120; x < 420; x++)
         {
-            uint r = p >> 24, g = (p >> 16) & 0xFF, b = (p >> 8) & 0xFF;
-            if (r > 200 && g < 110 && b < 110) red++;
+            uint p = picture[x, y];
+            float r = p >> 24, g = (p >> 16) & 0xFF, b = (p >> 8) & 0xFF;
+            if (r > 150 && g / r is > 0.25f and < 0.36f && b / r is > 0.22f and < 0.33f) n++;
         }
-        return red;
+        return n;
     }
 
     /// <summary>Developers refresh the README pictures on purpose; a normal run never writes into the repository.</summary>

@@ -66,14 +66,21 @@ public class LayoutTests
     }
 
     [Fact]
-    public void TheBoardStartsWithItsFlagsAndTheFirstBombCallAtOnce()
+    public void TheBoardStartsWithItsFlagsAndTheFirstBombDropsAtOnceThenEverySpawnBombTime()
     {
         using var game = HeadlessGame.Start(GameScenes.Board);
         var board = zGridController.instance!;
+        int Bombs() => game.World.Objects.Count(o => o.IsLive() && o.Tag == zGridController.BombTag);
         Assert.Equal(4, board.currentKind);
         Assert.False(board.consuming);
+        Assert.Equal(0, Bombs());
         game.Step();
         Assert.True(board.IsInvoking("SpawnBomb"));
+        Assert.Equal(1, Bombs());           // the first call comes in the first frame, not a period later
         Assert.True(board.creatingNewTile); // the first row is under way on the first frame
+        game.Run(board.spawnBombTime - 0.1);
+        Assert.Equal(1, Bombs());
+        game.Run(0.2);
+        Assert.Equal(2, Bombs());
     }
 }

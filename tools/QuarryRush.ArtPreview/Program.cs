@@ -3,17 +3,37 @@ using QuarryRush.Engine.Imaging;
 using QuarryRush.Engine.Math;
 using QuarryRush.Game.Art;
 
-namespace QuarryRush.Game.Tests.Art;
-
-/// <summary>Writes the sprites and a small board mock-up as PNGs for a human to look at.</summary>
-public class ArtPreviewTests
+// Usage: QuarryRush.ArtPreview [--out <folder>]
+// Writes every sprite, a sheet of them all, two enlargements and a board mock-up as PNGs.
+string folder = Path.Combine(Path.GetTempPath(), "quarryrush-art");
+for (int i = 0; i < args.Length; i++)
 {
-    public static readonly string Folder = Path.Combine(Path.GetTempPath(), "quarryrush-art");
-
-    [Fact]
-    [Trait("Category", "Art")]
-    public void WritesPreviewImages()
+    if (args[i] == "--out" && i + 1 < args.Length) folder = args[++i];
+    else
     {
+        Console.Error.WriteLine("usage: QuarryRush.ArtPreview [--out <folder>]");
+        return 64;
+    }
+}
+try
+{
+    Preview.WriteAll(folder);
+}
+catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+{
+    Console.Error.WriteLine($"QuarryRush.ArtPreview could not write to {folder}: {e.Message}");
+    return 1;
+}
+Console.WriteLine($"Wrote the art preview to {folder}");
+return 0;
+
+internal static class Preview
+{
+    private static string Folder = "";
+
+    public static void WriteAll(string folder)
+    {
+        Folder = folder;
         Directory.CreateDirectory(Folder);
         foreach (var s in GameArt.All) Write(s.Id, s.Image);
         Write("_sheet", Sheet());
@@ -22,7 +42,6 @@ public class ArtPreviewTests
             .Concat([GameArt.Coin, GameArt.CoinBall, GameArt.IconBitcoin, GameArt.IconMoney, GameArt.IconPause, GameArt.Particle, GameArt.Spark, GameArt.Sink])));
         Write("_zoom2", Zoom(2, 1000, 760, [GameArt.Collector, GameArt.Rail, GameArt.Rail, GameArt.DangerStripe, GameArt.DangerStripe,
             GameArt.Button, GameArt.ButtonPressed, GameArt.PanelBack, GameArt.Lightning]));
-        Assert.True(File.Exists(Path.Combine(Folder, "_sheet.png")));
     }
 
     private static void Write(string name, RgbaImage image) => File.WriteAllBytes(Path.Combine(Folder, name + ".png"), PngEncoder.Encode(image));
