@@ -43,6 +43,7 @@ internal sealed class InputReader : IDisposable
     private readonly X11ButtonPresses? presses = X11ButtonPresses.TryOpen();
     private int waitingPresses;
     private int unconfirmedPresses;
+    private bool pointerInside;
     private int nextClick;
 
     public InputReader(IReadOnlyList<ScriptedClick> clicks, Log log)
@@ -60,7 +61,7 @@ internal sealed class InputReader : IDisposable
         if (!input.PointerPressed)
         {
             input.PointerScreen = Raylib.GetMousePosition();
-            input.PointerPressed = TakePress();
+            input.PointerPressed = TakePress(input);
         }
         input.PointerInWindow = Raylib.IsCursorOnScreen();
         input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -80,14 +81,15 @@ internal sealed class InputReader : IDisposable
 
     public void Dispose() => presses?.Dispose();
 
-    private bool TakePress()
+    private bool TakePress(InputState input)
     {
         if (presses is null) return Raylib.IsMouseButtonPressed(MouseButton.Left);
         int fresh = presses.TakePresses();
+        if (fresh > 0 || waitingPresses > 0 || unconfirmedPresses > 0) AimAtPointer(input);
         // The display reports presses on every window; only those over ours are the player's clicks.
         // A press can come in before raylib has heard that the pointer entered the window, so one
         // seen while the pointer seems elsewhere gets a second look in the next frame.
-        if (Raylib.IsCursorOnScreen())
+        if (Raylib.IsCursorOnScreen() || pointerInside)
         {
             waitingPresses += unconfirmedPresses + fresh;
             unconfirmedPresses = 0;
@@ -99,5 +101,20 @@ internal sealed class InputReader : IDisposable
         if (waitingPresses == 0) return false;
         waitingPresses--;
         return true;
+    }
+
+    // Raylib hears of pointer motion only when it polls, after the frame; a press that came in
+    // since then is placed where the pointer is now, which is where it was pressed.
+    private void AimAtPointer(InputState input)
+    {
+        pointerInside = false;
+        if (presses is null || !presses.TryPointer(out int x, out int y)) return;
+        var window = Raylib.GetWindowPosition();
+        var local = new System.Numerics.Vector2(x - window.X, y - window.Y);
+        int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        pointerInside = local.X >= 0 && local.Y >= 0 && local.X < width && local.Y < height;
+        if (!pointerInside || width <= 0 || height <= 0) return;
+        // Screen coordinates are in window units; the game's pointer is in render pixels.
+        input.PointerScreen = local * new System.Numerics.Vector2(Raylib.GetRenderWidth() / (float)width, Raylib.GetRenderHeight() / (float)height);
     }
 }

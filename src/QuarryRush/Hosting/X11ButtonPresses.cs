@@ -22,13 +22,17 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     private readonly delegate* unmanaged<nint, XGenericEventCookie*, int> getEventData;
     private readonly delegate* unmanaged<nint, XGenericEventCookie*, void> freeEventData;
     private readonly delegate* unmanaged<nint, int> closeDisplay;
+    private readonly delegate* unmanaged<nint, nint, nint*, nint*, int*, int*, int*, int*, uint*, int> queryPointer;
+    private readonly nint root;
     private readonly int opcode;
     private nint display;
 
-    private X11ButtonPresses(nint display, int opcode, nint x11, nint xi)
+    private X11ButtonPresses(nint display, int opcode, nint root, nint x11)
     {
         this.display = display;
         this.opcode = opcode;
+        this.root = root;
+        queryPointer = (delegate* unmanaged<nint, nint, nint*, nint*, int*, int*, int*, int*, uint*, int>)NativeLibrary.GetExport(x11, "XQueryPointer");
         pending = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XPending");
         nextEvent = (delegate* unmanaged<nint, byte*, int>)NativeLibrary.GetExport(x11, "XNextEvent");
         getEventData = (delegate* unmanaged<nint, XGenericEventCookie*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
@@ -68,7 +72,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
             var mask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = bits };
             selectEvents(display, defaultRoot(display), &mask, 1);
             flush(display);
-            return new X11ButtonPresses(display, opcode, x11, xi);
+            return new X11ButtonPresses(display, opcode, defaultRoot(display), x11);
         }
         catch (EntryPointNotFoundException)
         {
@@ -91,6 +95,23 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
             freeEventData(display, cookie);
         }
         return presses;
+    }
+
+    /// <summary>
+    /// Where the pointer is on the screen now, as the X server knows it: newer than what raylib
+    /// last heard, which may be from before the pointer moved to the press.
+    /// </summary>
+    public bool TryPointer(out int screenX, out int screenY)
+    {
+        screenX = screenY = 0;
+        if (display == 0) return false;
+        nint rootReturn, child;
+        int rx, ry, wx, wy;
+        uint buttons;
+        if (queryPointer(display, root, &rootReturn, &child, &rx, &ry, &wx, &wy, &buttons) == 0) return false;
+        screenX = rx;
+        screenY = ry;
+        return true;
     }
 
     public void Dispose()
