@@ -92,7 +92,9 @@ public class LocalPanelsTests
         Assert.Equal("Saved as ShareImg.png", Text(game, "ShareSaved"));
         game.Press("ShareOpenFolder");
         Assert.DoesNotContain(game.Log.Entries, e => e.Text.StartsWith("Not opening folder", StringComparison.Ordinal));
-        game.Press("ShareClose");
+        // Esc closes the panel, as its Close button does, and leaves the game running.
+        game.PressKey(QuarryRush.Engine.Input.Key.Escape);
         Assert.Null(game.World.Find(SharePanel.ObjectName));
+        Assert.Equal(1f, game.World.Time.TimeScale);
     }
 }

@@ -30,7 +30,7 @@ public static class AchievementsPanel
                 string line = done ? a.Description + " - " + date.ToString("d MMM yyyy", CultureInfo.InvariantCulture) : a.Description;
                 OverlayUi.Text(world, card, $"AchievementLine{i}", line, new Vector2(0, y + 32), 20, done ? OverlayUi.Cream : OverlayUi.Dim, new Vector2(420, 28));
             }
-            OverlayUi.Button(world, card, "AchievementsBack", "Back", new Vector2(0, 240), () => world.Destroy(panel));
+            OverlayUi.Button(world, card, "AchievementsBack", "Back", new Vector2(0, 240), () => world.Destroy(panel), cancel: true);
         });
         return panel;
     }

@@ -69,13 +69,13 @@ public sealed class HouseAdCard : Component
             switch (kind)
             {
                 case HouseAdKind.Skippable:
-                    OverlayUi.Button(world, body, "AdSkip", "Skip", new Vector2(0, 250), () => card.End(ShowResult.Skipped));
+                    OverlayUi.Button(world, body, "AdSkip", "Skip", new Vector2(0, 250), () => card.End(ShowResult.Skipped), cancel: true);
                     break;
                 case HouseAdKind.Rewarded:
-                    OverlayUi.Button(world, body, "AdClose", "Close (no reward)", new Vector2(0, 250), () => card.End(ShowResult.Skipped), width: 300);
+                    OverlayUi.Button(world, body, "AdClose", "Close (no reward)", new Vector2(0, 250), () => card.End(ShowResult.Skipped), width: 300, cancel: true);
                     break;
                 default:
-                    OverlayUi.Button(world, body, "AdClose", "Close", new Vector2(0, 250), () => card.End(ShowResult.Skipped));
+                    OverlayUi.Button(world, body, "AdClose", "Close", new Vector2(0, 250), () => card.End(ShowResult.Skipped), cancel: true);
                     break;
             }
             card.Refresh();

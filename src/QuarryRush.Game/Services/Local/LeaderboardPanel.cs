@@ -24,7 +24,7 @@ public static class LeaderboardPanel
             Section(world, card, "Money", "Most money in a game", board.Best(LocalAchievements.MoneyKind, Rows), s => s.ToString("N0", CultureInfo.InvariantCulture) + "$", -226);
             Section(world, card, "Bitcoin", "Most bitcoins mined in a game", board.Best(LocalAchievements.BitcoinKind, Rows), s => s.ToString(CultureInfo.InvariantCulture) + " BTC", 14);
             OverlayUi.Button(world, card, "LeaderboardAchievements", "Achievements", new Vector2(0, 246), openAchievements, width: 280);
-            OverlayUi.Button(world, card, "LeaderboardClose", "Close", new Vector2(0, 320), () => world.Destroy(panel));
+            OverlayUi.Button(world, card, "LeaderboardClose", "Close", new Vector2(0, 320), () => world.Destroy(panel), cancel: true);
         });
         return panel;
     }

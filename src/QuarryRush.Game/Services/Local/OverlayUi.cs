@@ -43,13 +43,14 @@ internal static class OverlayUi
         return o.AddComponent(new UiPanel { Color = colour, Centre = centre, Size = size, CornerRadius = size.Y / 2f, BlocksPointer = false, Order = LocalOverlay.Order + 2 });
     }
 
-    public static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick, float width = 220)
+    /// <summary>A button in the game's style; a <paramref name="cancel"/> button is the one Esc presses.</summary>
+    public static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick, float width = 220, bool cancel = false)
     {
         var o = world.CreateObject(name, parent);
         return o.AddComponent(new UiButton
         {
             Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText,
-            Centre = centre, Size = new Vector2(width, 64), FontSize = 28, OnClick = onClick, Order = LocalOverlay.Order + 3,
+            Centre = centre, Size = new Vector2(width, 64), FontSize = 28, OnClick = onClick, Order = LocalOverlay.Order + 3, Cancel = cancel,
         });
     }
 }

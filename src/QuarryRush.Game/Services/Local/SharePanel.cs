@@ -27,7 +27,7 @@ public static class SharePanel
             OverlayUi.Text(world, card, "SharePath", Shorten(path), new Vector2(0, 200), 15, OverlayUi.Dim, new Vector2(450, 24));
             OverlayUi.Text(world, card, "ShareCopied", pathCopied ? "Its path is on the clipboard" : "Copy the path above to send it", new Vector2(0, 228), 20, OverlayUi.Gold, new Vector2(440, 28));
             OverlayUi.Button(world, card, "ShareOpenFolder", "Open folder", new Vector2(0, 282), () => OpenFolder(world, path), width: 260);
-            OverlayUi.Button(world, card, "ShareClose", "Close", new Vector2(0, 350), () => world.Destroy(panel), width: 200);
+            OverlayUi.Button(world, card, "ShareClose", "Close", new Vector2(0, 350), () => world.Destroy(panel), width: 200, cancel: true);
         });
         return panel;
     }
