@@ -8,7 +8,7 @@ public sealed class SceneManager
 {
     private readonly Dictionary<string, Action<World>> builders = new(StringComparer.Ordinal);
 
-    internal SceneManager() { }
+    public SceneManager() { }
 
     public string ActiveScene { get; internal set; } = "";
 

@@ -61,8 +61,17 @@ public sealed partial class World
         CurrentPhase = 0;
         Input.EndFrame();
         if (Prefs.IsDirty) Prefs.Save();
+        if (QuitRequested) Shutdown();
         ThrowCollectedErrors();
     }
+
+    /// <summary>
+    /// Asks for the world to end once this frame is over: the frame finishes as usual, then the
+    /// world shuts down (which saves the store). The host closes its window when it sees that.
+    /// </summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    public bool QuitRequested { get; private set; }
 
     /// <summary>
     /// Ends the world: every object, survivors included, is destroyed at once, so single

@@ -3,13 +3,18 @@ using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Services;
+using QuarryRush.Game.Settings;
 
 namespace QuarryRush.Game.Flow;
 
 /// <summary>
-/// The board screen's texts and buttons: the in-game counters, pause and resume, restart and
-/// the game-over panel. Pausing is the global time scale at 0; everything that ends the pause
-/// sets it back to 1 only when it is exactly 0.
+/// The screens' buttons and the board screen's texts: the in-game counters, pause and resume,
+/// restart, the game-over panel, the way to the main menu and the market, and the buttons that
+/// reach the services. Pausing is the global time scale at 0; everything that ends the pause
+/// or leaves the board sets it back to 1 only when it is exactly 0. A service that is not live
+/// is skipped.
 /// </summary>
 public sealed class zUIManager : Component
 {
@@ -56,11 +61,38 @@ public sealed class zUIManager : Component
 
     public void Restart()
     {
-        World.Scenes.Load(Scenes.GameScenes.Board);
+        World.Scenes.Load(GameScenes.Board);
         ResumeTime();
         zSoundController.instance.OrNull()?.ChangeToGame();
         zGameManager.instance.OrNull()?.ReloadGame();
     }
+
+    public void ClickMainMenu()
+    {
+        AdmobController.Ins.OrNull()?.ShowRewardedInterstitialAd();
+        ResumeTime();
+        World.Scenes.Load(GameScenes.MainMenu);
+        zSoundController.instance.OrNull()?.ChangeToGame();
+    }
+
+    public void ClickTrade()
+    {
+        World.Scenes.Load(GameScenes.Trade);
+        ResumeTime();
+        zSoundController.instance.OrNull()?.ChangeToShop();
+    }
+
+    public void ClickShowHighScore() => LeaderBoardController.instance.OrNull()?.OpenLeaderboards();
+
+    /// <summary>Opens the game's store page in the browser, through the link opener (https only, never a shell).</summary>
+    public void RateGame() => World.Links.Open(GameSettings.StorePageAddress, Log);
+
+    public void ShareFB() => FacebookManager.instance.OrNull()?.ShareFB();
+
+    public void ShareFBMainMenu() => FacebookManager.instance.OrNull()?.ShareFBMainMenu();
+
+    /// <summary>The main menu's Quit: the world shuts down at the end of this frame, which saves the store, and the window closes.</summary>
+    public void ClickQuit() => World.RequestQuit();
 
     public void ShowGameOver()
     {

@@ -40,6 +40,7 @@ public static class BoardScene
     public static void Build(World world, int width, int height, float scaleDis, Vector3 startPos)
     {
         Replays.GameSession.BoardBuilding(world); // before anything draws from the rules' random source
+        Survivors.BringAlong(world);
         world.Camera.Centre = new Vector2(0f, 0.4f);
         world.Camera.ViewHeight = 10f;
         world.Camera.Background = new Rgba(14, 11, 10);
@@ -65,11 +66,8 @@ public static class BoardScene
         var entryShade = world.CreateObject("EntryShade", position: new Vector3(boardCentre.X, (entryTop + entryBottom) / 2f, 0f));
         entryShade.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(10, 6, 4, 150), SortingOrder = 20, Size = new Vector2(boardSize.X, entryTop - entryBottom) });
 
-        var gameManager = world.CreateObject("GameManager", position: new Vector3(-2.5f, 3.42f, 0f));
-        var manager = gameManager.AddComponent(new zGameManager { numberOfKind = 4, mode = 1, NumberOfMoneyBagRequi = 10 });
-        manager._tempCoinFather = world.CreateObject("TempCoinFather", gameManager, new Vector3(-2.5f, 3.42f, 0f));
-
         CoinRail.Build(world);
+        GlassBar.Build(world);
 
         var pieces = world.CreateObject("Pieces");
         var hud = Hud.Build(world);

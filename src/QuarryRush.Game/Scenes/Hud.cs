@@ -37,20 +37,24 @@ public static class Hud
         ui._bitCoinTxt = Label(world, bar, "BitcoinText", "0", BitcoinCounterCentre + new Vector2(25, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(110, 50));
 
         var pause = world.CreateObject("Pause", root);
-        pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = () => PauseIfPlaying(ui), Order = 1, Cancel = true });
+        pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = MenuKit.WithClick(world, () => PauseIfPlaying(ui)), Order = 1, Cancel = true });
 
-        ui._pausePanel = Panel(world, root, "PausePanel", "Paused", out var pauseCard);
-        Button(world, pauseCard, "Resume", "Resume", new Vector2(0, 10), ui.ClickResume).Cancel = true;
-        Button(world, pauseCard, "Restart", "Restart", new Vector2(0, 100), ui.Restart);
-        Label(world, pauseCard, "PauseHint", "Esc to resume", new Vector2(0, 170), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 30));
+        ui._pausePanel = Panel(world, root, "PausePanel", "Paused", 600, out var pauseCard);
+        Button(world, pauseCard, "Resume", "Resume", new Vector2(0, -110), ui.ClickResume).Cancel = true;
+        Button(world, pauseCard, "Restart", "Restart", new Vector2(0, -20), ui.Restart);
+        Button(world, pauseCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu);
+        ServiceRow(world, pauseCard, ui, 165);
+        Label(world, pauseCard, "PauseHint", "Esc to resume", new Vector2(0, 245), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 30));
         ui._pausePanel.SetActive(false);
 
-        ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", out var overCard);
+        ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 600, out var overCard);
         ui._gameOverPanel.AddComponent(new AudioSource { Clip = GameSounds.GameOver, PlayOnAwake = true, Volume = 0.7f });
         overCard.AddComponent(new Animator().AddState(Clips.GameOverShow()));
-        ui._bitCoinGameOverTxt = Label(world, overCard, "BitcoinGameOver", "You mine: 0 bitcoins", new Vector2(0, -20), 30, Cream, TextAlign.Centre, new Vector2(380, 44));
-        ui._moneyGameOverTxt = Label(world, overCard, "MoneyGameOver", "You earn: 0$", new Vector2(0, 30), 30, Gold, TextAlign.Centre, new Vector2(380, 44));
-        Button(world, overCard, "Restart", "Restart", new Vector2(0, 120), ui.Restart);
+        ui._bitCoinGameOverTxt = Label(world, overCard, "BitcoinGameOver", "You mine: 0 bitcoins", new Vector2(0, -130), 30, Cream, TextAlign.Centre, new Vector2(380, 44));
+        ui._moneyGameOverTxt = Label(world, overCard, "MoneyGameOver", "You earn: 0$", new Vector2(0, -80), 30, Gold, TextAlign.Centre, new Vector2(380, 44));
+        Button(world, overCard, "Restart", "Restart", new Vector2(0, 10), ui.Restart);
+        Button(world, overCard, "MainMenu", "Main Menu", new Vector2(0, 100), ui.ClickMainMenu);
+        ServiceRow(world, overCard, ui, 190);
         ui._gameOverPanel.SetActive(false);
         return root;
     }
@@ -76,20 +80,27 @@ public static class Hud
     }
 
     /// <summary>A dimmed full-screen panel with a card in the middle; returns the panel, the card through <paramref name="card"/>.</summary>
-    private static SceneObject Panel(World world, SceneObject parent, string name, string title, out SceneObject card)
+    private static SceneObject Panel(World world, SceneObject parent, string name, string title, float height, out SceneObject card)
     {
         var panel = world.CreateObject(name, parent);
         panel.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 150), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = 10 });
         card = world.CreateObject(name + "Card", panel);
-        card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(440, 440), Order = 11 });
+        card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(440, height), Order = 11 });
         var heading = world.CreateObject(name + "Title", card);
-        heading.AddComponent(new UiText { Text = title, FontSize = 54, Bold = true, Color = Gold, Centre = new Vector2(0, -140), Size = new Vector2(400, 70), Order = 12 });
+        heading.AddComponent(new UiText { Text = title, FontSize = 54, Bold = true, Color = Gold, Centre = new Vector2(0, -height / 2f + 80f), Size = new Vector2(400, 70), Order = 12 });
         return panel;
     }
 
-    private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick)
+    /// <summary>Share and High Scores side by side.</summary>
+    private static void ServiceRow(World world, SceneObject card, zUIManager ui, float y)
+    {
+        Button(world, card, "Share", "Share", new Vector2(-96, y), ui.ShareFB, new Vector2(180, 64), 26);
+        Button(world, card, "HighScores", "High Scores", new Vector2(96, y), ui.ClickShowHighScore, new Vector2(180, 64), 26);
+    }
+
+    private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick, Vector2? size = null, float fontSize = 32)
     {
         var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = new Vector2(260, 72), FontSize = 32, OnClick = onClick, Order = 12 });
+        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = size ?? new Vector2(260, 72), FontSize = fontSize, OnClick = MenuKit.WithClick(world, onClick), Order = 12 });
     }
 }

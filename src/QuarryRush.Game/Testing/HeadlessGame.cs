@@ -43,6 +43,9 @@ public sealed class HeadlessGame : IDisposable
     public static HeadlessGame Start(string scene, HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
+        // A misspelt scene would otherwise run an empty world and fail somewhere far from the cause.
+        if (!Scenes.GameScenes.Exists(scene))
+            throw new ArgumentException($"There is no scene \"{scene}\". The scenes are: {string.Join(", ", Scenes.GameScenes.Names.Select(n => $"\"{n}\""))}.", nameof(scene));
         string? owned = null;
         string dataDirectory = options.DataDirectory ?? (owned = Path.Combine(Path.GetTempPath(), "quarry-rush-test-" + Guid.NewGuid().ToString("N")));
         var log = new MemoryLogSink();

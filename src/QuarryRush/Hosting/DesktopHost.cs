@@ -98,7 +98,7 @@ public sealed class DesktopHost
             finally
             {
                 world.CaptureMainCamera = null;
-                world.Shutdown(); // every object gets its OnDestroy, then the store is saved
+                world.Shutdown(); // every object gets its OnDestroy, then the store is saved (a no-op after Quit)
             }
         }
         finally
@@ -122,7 +122,8 @@ public sealed class DesktopHost
         double lastFrame = pacer.Now;
         double stillSince = double.NegativeInfinity;
 
-        while (!Raylib.WindowShouldClose())
+        // The window's close button and the game's own Quit both end here; the caller then shuts the world down.
+        while (!Raylib.WindowShouldClose() && !world.IsShutDown)
         {
             // A minimised window has lost the player as surely as an unfocused one.
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();

@@ -1,0 +1,46 @@
+using System.Numerics;
+using QuarryRush.Engine.Animation;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Art;
+using QuarryRush.Game.Flow;
+
+namespace QuarryRush.Game.Scenes;
+
+/// <summary>"MainMenu": the saved totals and the six ways on (play, trade, high scores, share, rate, quit).</summary>
+public static class MainMenuScene
+{
+    public static void Build(World world)
+    {
+        Survivors.BringAlong(world);
+        MenuKit.Backdrop(world, shade: 120);
+        var root = MenuKit.Root(world);
+        var ui = root.AddComponent<zUIManager>();
+        root.AddComponent<MainMenuKeys>();
+
+        var title = MenuKit.Anchor(world, root, "Title", new Vector2(270, 130));
+        title.AddComponent(new Animator { DefaultState = "TitleShine" }.AddState(MenuClips.TitleShine()));
+        MenuKit.Title(world, title, "TitleText", "QUARRY RUSH", Vector2.Zero, 72);
+
+        // What the player owns, as the market shows it: saved money and bitcoins.
+        var totals = MenuKit.Card(world, root, "Totals", new Vector2(270, 238), new Vector2(420, 84));
+        MenuKit.Image(world, totals, "MoneyIcon", GameArt.IconMoney, new Vector2(-170, 0), new Vector2(46, 46), order: 2);
+        var money = MenuKit.Label(world, totals, "SavedMoney", "0$", new Vector2(-60, 0), 30, MenuKit.Gold, TextAlign.Left, 160);
+        MenuKit.Image(world, totals, "BitcoinIcon", GameArt.IconBitcoin, new Vector2(60, 0), new Vector2(46, 46), order: 2);
+        var bitcoin = MenuKit.Label(world, totals, "SavedBitcoin", "0", new Vector2(150, 0), 30, MenuKit.Gold, TextAlign.Left, 130);
+        totals.AddComponent(new SavedTotals { _moneyTxt = money, _bitCoinTxt = bitcoin });
+
+        var card = MenuKit.Card(world, root, "Menu", new Vector2(270, 590), new Vector2(400, 500));
+        MenuKit.Button(world, card, "Play", "Play", new Vector2(0, -175), ui.Restart, new Vector2(320, 88), 40);
+        MenuKit.Button(world, card, "Trade", "Trade", new Vector2(0, -83), ui.ClickTrade);
+        MenuKit.Button(world, card, "HighScores", "High Scores", new Vector2(0, 1), ui.ClickShowHighScore);
+        var small = new Vector2(145, 68);
+        MenuKit.Button(world, card, "Share", "Share", new Vector2(-78, 85), ui.ShareFBMainMenu, small, 28);
+        MenuKit.Button(world, card, "Rate", "Rate", new Vector2(78, 85), ui.RateGame, small, 28);
+        MenuKit.Button(world, card, "Quit", "Quit", new Vector2(0, 172), ui.ClickQuit, new Vector2(220, 68), 30);
+
+        MenuKit.Label(world, root, "KeyHint", "Enter to play", new Vector2(270, 915), 20, MenuKit.Cream.WithAlpha(0.55f));
+    }
+}

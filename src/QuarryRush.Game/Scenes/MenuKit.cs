@@ -1,0 +1,105 @@
+using System.Numerics;
+using QuarryRush.Engine.Audio;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Art;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Sound;
+
+namespace QuarryRush.Game.Scenes;
+
+/// <summary>
+/// The look every menu screen shares with the board: the mine shaft behind, gold titles,
+/// gold-rimmed cards and the amber buttons.
+/// </summary>
+public static class MenuKit
+{
+    public static readonly Rgba Gold = new(255, 214, 102);
+    public static readonly Rgba Cream = new(255, 244, 220);
+    public static readonly Rgba ButtonText = new(58, 32, 6);
+    public static readonly Rgba TitleOutline = new(52, 26, 4, 235);
+
+    /// <summary>The board's camera and the mine shaft filling the view, dimmed by <paramref name="shade"/> (0 to 255).</summary>
+    public static void Backdrop(World world, byte shade)
+    {
+        world.Camera.Centre = new Vector2(0f, 0.4f);
+        world.Camera.ViewHeight = 10f;
+        world.Camera.Background = new Rgba(14, 11, 10);
+        var size = new Vector2(world.Camera.ViewWidth, world.Camera.ViewHeight);
+        var background = world.CreateObject("Background", position: new Vector3(0f, 0.4f, 0f));
+        background.AddComponent(new SpriteRenderer { Sprite = GameArt.Background, SortingOrder = -100, Size = size });
+        var dim = world.CreateObject("Shade", position: new Vector3(0f, 0.4f, 0f));
+        dim.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(8, 5, 3, shade), SortingOrder = -90, Size = size });
+    }
+
+    public static SceneObject Root(World world, string name = "UI") => world.CreateObject(name);
+
+    /// <summary>An invisible element that places its children and carries their animation.</summary>
+    public static SceneObject Anchor(World world, SceneObject parent, string name, Vector2 centre)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent(new UiImage { Centre = centre, Size = new Vector2(1, 1), Color = new Rgba(0, 0, 0, 0) });
+        return o;
+    }
+
+    public static UiText Title(World world, SceneObject parent, string name, string text, Vector2 centre, float fontSize)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiText
+        {
+            Text = text, FontSize = fontSize, Bold = true, Color = Gold, Outline = TitleOutline,
+            Centre = centre, Size = new Vector2(520, fontSize * 1.25f), Order = 2,
+        });
+    }
+
+    public static UiText Label(World world, SceneObject parent, string name, string text, Vector2 centre, float fontSize, Rgba colour, TextAlign align = TextAlign.Centre, float width = 440)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiText { Text = text, FontSize = fontSize, Bold = true, Color = colour, Align = align, Centre = centre, Size = new Vector2(width, fontSize * 1.4f), Order = 3 });
+    }
+
+    public static UiImage Image(World world, SceneObject parent, string name, Sprite sprite, Vector2 centre, Vector2 size, int order = 2)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiImage { Sprite = sprite, Centre = centre, Size = size, Order = order });
+    }
+
+    /// <summary>A gold-rimmed card; clicks on it that miss its buttons go nowhere.</summary>
+    public static SceneObject Card(World world, SceneObject parent, string name, Vector2 centre, Vector2 size)
+    {
+        var o = world.CreateObject(name, parent);
+        o.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = centre, Size = size, Order = 1 });
+        return o;
+    }
+
+    /// <summary>An amber button with a click sound; its object's name is the name tests press it by.</summary>
+    public static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick, Vector2? size = null, float fontSize = 32, int order = 4)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiButton
+        {
+            Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText,
+            Centre = centre, Size = size ?? new Vector2(300, 76), FontSize = fontSize, Order = order,
+            OnClick = WithClick(world, onClick),
+        });
+    }
+
+    /// <summary>
+    /// The button's tick plays from an object of its own that outlives a scene change, so a
+    /// button that leaves the screen is still heard; it removes itself as every one-shot sound does.
+    /// </summary>
+    public static Action WithClick(World world, Action onClick) => () =>
+    {
+        var sound = world.Instantiate(ButtonSound, Vector3.Zero);
+        world.DontDestroyOnLoad(sound);
+        onClick();
+    };
+
+    public static readonly Template ButtonSound = new("ButtonSound", o =>
+    {
+        o.AddComponent(new AudioSource { Clip = GameSounds.ButtonClick, PlayOnAwake = true, Volume = 0.6f });
+        o.AddComponent<zClickSoundController>();
+    });
+}
