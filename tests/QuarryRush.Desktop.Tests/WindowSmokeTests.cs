@@ -11,7 +11,7 @@ public sealed class WindowSmokeTests : IDisposable
     public WindowSmokeTests() => Directory.CreateDirectory(folder);
 
     [DisplayFact]
-    public async Task The_game_window_draws_its_first_scene_and_exits_cleanly()
+    public async Task The_game_window_draws_the_board_and_exits_cleanly()
     {
         var capture = Path.Combine(folder, "board.png");
         var result = await RunProbe(capture);
@@ -38,7 +38,7 @@ public sealed class WindowSmokeTests : IDisposable
         var danger = Path.Combine(folder, "danger.png");
         var over = Path.Combine(folder, "gameover.png");
         var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
-            ["--capture", over, "--after", "37", "--also", danger + "@31", "--data", Path.Combine(folder, "data"), "--seed", "4"],
+            ["--capture", over, "--after", "37", "--also", danger + "@31", "--scene", "Scene", "--data", Path.Combine(folder, "data"), "--seed", "4"],
             TimeSpan.FromSeconds(120));
 
         Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
@@ -189,7 +189,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     private Task<ChildResult> RunProbe(string capture, params string[] extra) =>
         ChildProcess.RunDotnet(BuiltPrograms.Probe,
-            ["--capture", capture, "--after", "2", "--data", Path.Combine(folder, "data"), "--seed", "1", .. extra]);
+            ["--capture", capture, "--after", "2", "--scene", "Scene", "--data", Path.Combine(folder, "data"), "--seed", "1", .. extra]);
 
     public void Dispose()
     {

@@ -24,8 +24,15 @@ public sealed class GameTime
     public float TimeScale
     {
         get => timeScale;
-        set => timeScale = float.IsFinite(value) && value >= 0 ? value : 1f;
+        set
+        {
+            timeScale = float.IsFinite(value) && value >= 0 ? value : 1f;
+            TimeScaleWritten?.Invoke(timeScale);
+        }
     }
+
+    /// <summary>Every write of <see cref="TimeScale"/>, with the value kept; lets tests see each write, not only the last.</summary>
+    public event Action<float>? TimeScaleWritten;
 
     internal void Advance(double realSeconds)
     {

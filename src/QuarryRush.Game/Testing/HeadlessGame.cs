@@ -40,6 +40,9 @@ public sealed class HeadlessGame : IDisposable
 
     public string DataDirectory { get; private init; } = "";
 
+    /// <summary>The browser starts the game asked for (links it opened), recorded instead of run.</summary>
+    public RecordingLauncher Launcher { get; private init; } = new();
+
     public static HeadlessGame Start(string scene, HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
@@ -49,6 +52,7 @@ public sealed class HeadlessGame : IDisposable
         string? owned = null;
         string dataDirectory = options.DataDirectory ?? (owned = Path.Combine(Path.GetTempPath(), "quarry-rush-test-" + Guid.NewGuid().ToString("N")));
         var log = new MemoryLogSink();
+        var launcher = new RecordingLauncher();
         var localNow = options.LocalNow ?? (() => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
         var world = GameSetup.CreateWorld(new GameOptions
         {
@@ -61,12 +65,12 @@ public sealed class HeadlessGame : IDisposable
             LogToFile = false,
             RethrowErrors = options.RethrowErrors,
             PreferenceFiles = options.PreferenceFiles,
-            Links = new LinkOpener(new RecordingLauncher()),
+            Links = new LinkOpener(launcher),
             LocalServices = options.LocalServices,
         });
         // No GPU here: captures of the main camera are drawn on the CPU, at the size asked.
         world.CaptureMainCamera = (width, height) => SoftwareCapture.Capture(world, width, height);
-        return new HeadlessGame(world, log, owned, options.FrameSeconds) { DataDirectory = dataDirectory };
+        return new HeadlessGame(world, log, owned, options.FrameSeconds) { DataDirectory = dataDirectory, Launcher = launcher };
     }
 
     /// <summary>Runs one frame.</summary>
