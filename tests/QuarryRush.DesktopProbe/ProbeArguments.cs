@@ -10,6 +10,9 @@ public static class ProbeArguments
     public const string Usage =
         "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--cache <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stage specials|explosion|game-end|rewarded|leaderboard|share] [--stay]";
 
+    /// <summary>The tour steps, played one after another.</summary>
+    public const string StepUsage = "  [--step wait:<s>|press:<button>|maybe:<button>@<s>|await:<button>|click:<x>,<y>|key:<key>|shot:<file.png> ...]  a tour, one step after another";
+
     /// <summary>The quick taps, told apart from the clicks above: they go through the display server.</summary>
     public const string TapUsage = "  [--tap <x>,<y>@<seconds> ...]  a press and release 1 ms apart, sent through the display server";
 
@@ -29,6 +32,7 @@ public static class ProbeArguments
         Action<QuarryRush.Engine.Core.World>? stage = null;
         var clicks = new List<ScriptedClick>();
         var also = new List<ScriptedCapture>();
+        var steps = new List<ScriptStep>();
 
         for (int i = 0; i < args.Count && error is null; i++)
         {
@@ -75,10 +79,14 @@ public static class ProbeArguments
                     if (TryParseCapture(Value(), out var extra)) also.Add(extra);
                     else error = "--also needs <file.png>@<seconds>, e.g. danger.png@30";
                     break;
+                case "--step":
+                    if (TryParseStep(Value(), out var step)) steps.Add(step);
+                    else error = "--step needs wait:<seconds>, press:<button name>, click:<x>,<y>, key:<key> or shot:<file.png>";
+                    break;
                 default: error = $"unknown argument '{name}'"; break;
             }
         }
-        if (error is null && string.IsNullOrWhiteSpace(capture)) error = "--capture <file.png> is required";
+        if (error is null && string.IsNullOrWhiteSpace(capture) && steps.Count == 0) error = "--capture <file.png> or a --step is required";
         return new HostOptions
         {
             StartScene = scene,
@@ -89,6 +97,7 @@ public static class ProbeArguments
             QuitAfterCapture = !stay,
             ScriptedClicks = clicks,
             Script = stage is null ? null : StageOnce(stage),
+            Tour = steps,
             WindowWidth = width,
             WindowHeight = height,
         };
@@ -104,6 +113,40 @@ public static class ProbeArguments
             staged = true;
             return true;
         };
+    }
+
+    private static bool TryParseStep(string? text, out ScriptStep step)
+    {
+        step = null!;
+        int colon = text?.IndexOf(':') ?? -1;
+        if (colon <= 0) return false;
+        string verb = text![..colon], rest = text[(colon + 1)..];
+        var inv = CultureInfo.InvariantCulture;
+        switch (verb)
+        {
+            case "wait" when double.TryParse(rest, NumberStyles.Float, inv, out var seconds) && seconds >= 0:
+                step = new ScriptStep.Wait(seconds);
+                return true;
+            case "press" when rest.Length > 0:
+                step = new ScriptStep.Press(rest);
+                return true;
+            case "await" when rest.Length > 0:
+                step = new ScriptStep.Await(rest);
+                return true;
+            case "shot" when rest.Length > 0:
+                step = new ScriptStep.Shot(rest);
+                return true;
+            case "key" when Enum.TryParse<QuarryRush.Engine.Input.Key>(rest, ignoreCase: true, out var key):
+                step = new ScriptStep.KeyPress(key);
+                return true;
+            case "click":
+                var xy = rest.Split(',');
+                if (xy.Length != 2 || !float.TryParse(xy[0], NumberStyles.Float, inv, out var x) || !float.TryParse(xy[1], NumberStyles.Float, inv, out var y)) return false;
+                step = new ScriptStep.Click(new Vector2(x, y));
+                return true;
+            default:
+                return false;
+        }
     }
 
     private static bool TryParseCapture(string? text, out ScriptedCapture capture)

@@ -32,6 +32,7 @@ public static class GameArt
     public static Sprite Collector => Cache.Value.Collector;
     public static Sprite Sink => Cache.Value.Sink;
     public static Sprite Rail => Cache.Value.Rail;
+    public static Sprite GlassTube => Cache.Value.GlassTube;
     public static Sprite Background => Cache.Value.Background;
     public static Sprite BoardFrame => Cache.Value.BoardFrame;
     /// <summary>
@@ -83,6 +84,7 @@ public static class GameArt
             Collector = Make("collector", RailArt.Collector());
             Sink = Make("sink", RailArt.Sink());
             Rail = Make("rail", RailArt.Rail());
+            GlassTube = Make("rail.glass", GlassArt.Tube());
             Background = Make("background", BackgroundArt.Shaft());
             BoardFrame = Make("board.frame", BoardArt.Frame());
             BoardBack = Make("board.back", BoardArt.Back());
@@ -112,6 +114,7 @@ public static class GameArt
         public Sprite Collector { get; }
         public Sprite Sink { get; }
         public Sprite Rail { get; }
+        public Sprite GlassTube { get; }
         public Sprite Background { get; }
         public Sprite BoardFrame { get; }
         public Sprite BoardBack { get; }

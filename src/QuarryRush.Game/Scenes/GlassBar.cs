@@ -15,17 +15,15 @@ namespace QuarryRush.Game.Scenes;
 public static class GlassBar
 {
     public static readonly Vector3 Centre = new(-1.55f, 3.42f, 0f);
-    public static readonly Vector2 Size = new(1.5f, 0.34f);
+    public static readonly Vector2 Size = new(1.5f, 0.31f);
     public static readonly Rgba Polished = new(255, 226, 120);
 
     public static SceneObject Build(World world)
     {
         var glass = world.CreateObject("GlassBar", position: Centre);
-        glass.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(170, 220, 255, 60), SortingOrder = 36, Size = Size });
+        glass.AddComponent(new SpriteRenderer { Sprite = GameArt.GlassTube, SortingOrder = 36, Size = Size });
         glass.AddComponent(new BoxCollider2D { Size = Size, IsTrigger = true });
         glass.AddComponent(new zGlassbarController { color = Polished });
-        var shine = world.CreateObject("GlassShine", glass, Centre + new Vector3(0f, Size.Y * 0.3f, 0f));
-        shine.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(255, 255, 255, 70), SortingOrder = 37, Size = new Vector2(Size.X * 0.96f, 0.035f) });
         return glass;
     }
 }

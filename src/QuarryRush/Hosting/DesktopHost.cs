@@ -121,6 +121,7 @@ public sealed class DesktopHost
         int exitCode = ExitCodes.Ok;
         double lastFrame = pacer.Now;
         double stillSince = double.NegativeInfinity;
+        var tour = new ScriptRunner(options.Tour);
 
         // The window's close button and the game's own Quit both end here; the caller then shuts the world down.
         while (!Raylib.WindowShouldClose() && !world.IsShutDown)
@@ -132,6 +133,12 @@ public sealed class DesktopHost
             world.NotifyApplicationPause(Raylib.IsWindowMinimized());
             input.Read(world.Input, sinceStart.Elapsed.TotalSeconds);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            string? tourShot = tour.Apply(world, sinceStart.Elapsed.TotalSeconds);
+            if (tour.Failure is { } failure)
+            {
+                Console.Error.WriteLine($"Quarry Rush's tour stopped: {failure}.");
+                return ExitCodes.ScriptFailed;
+            }
             var pointer = world.Input;
             bool acted = pointer.PointerPressed || pointer.PointerDown || pointer.AnyKeyPressed
                 || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonDown(MouseButton.Right);
@@ -160,6 +167,11 @@ public sealed class DesktopHost
                     int written = WriteCapture(world.Log, captures[nextCapture++].Path);
                     if (written != ExitCodes.Ok) exitCode = written;
                 }
+                if (tourShot is not null && !world.IsShutDown)
+                {
+                    int written = WriteCapture(world.Log, tourShot);
+                    if (written != ExitCodes.Ok) exitCode = written;
+                }
             }
             finally
             {
@@ -168,7 +180,8 @@ public sealed class DesktopHost
             stats.Frames++;
             stats.DrawCalls = DrawCalls.Total;
             stats.FirstFrameSeconds ??= SecondsSinceLaunch();
-            if (captureNow && nextCapture == captures.Length && options.QuitAfterCapture) return exitCode;
+            if (captureNow && nextCapture == captures.Length && !tour.HasScript && options.QuitAfterCapture) return exitCode;
+            if (tour.HasScript && tour.Done && options.QuitAfterCapture) return exitCode;
 
             stats.TargetRate = rate.Choose(now, !focused || ScreenRest.IsResting(world), acted);
             pacer.Wait(stats.TargetRate);

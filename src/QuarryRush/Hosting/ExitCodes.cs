@@ -9,4 +9,5 @@ public static class ExitCodes
     public const int NoWindow = 3;
     public const int UnknownScene = 4;
     public const int CaptureFailed = 5;
+    public const int ScriptFailed = 6;
 }

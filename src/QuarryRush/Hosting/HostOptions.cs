@@ -45,6 +45,9 @@ public sealed class HostOptions
     /// <summary>Where the host keeps its figures; a tool passes its own to read them afterwards.</summary>
     public HostStats Stats { get; init; } = new();
 
+    /// <summary>A tour played step by step after start-up; with <see cref="QuitAfterCapture"/> the window closes when it is done.</summary>
+    public IReadOnlyList<ScriptStep> Tour { get; init; } = Array.Empty<ScriptStep>();
+
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 
