@@ -114,7 +114,7 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     /// <summary>Developers refresh the README pictures on purpose; a normal run never writes into the repository.</summary>
-    private static void KeepForReadme(string capture)
+    internal static void KeepForReadme(string capture)
     {
         if (Environment.GetEnvironmentVariable("QUARRY_RUSH_UPDATE_SCREENSHOTS") != "1") return;
         var screenshots = Path.Combine(BuiltPrograms.RepositoryRoot, "docs", "screenshots");

@@ -39,7 +39,7 @@ internal sealed class SoakSession
         string data = settings.DataDirectory ?? owned!;
         try
         {
-            game = HeadlessGame.Start(GameScenes.First, new HeadlessOptions
+            game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions
             {
                 Seed = settings.Seed + (ulong)settings.FirstGame,
                 DataDirectory = data,

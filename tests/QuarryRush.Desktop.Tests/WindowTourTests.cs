@@ -1,0 +1,61 @@
+using QuarryRush.Desktop.Tests.Support;
+
+namespace QuarryRush.Desktop.Tests;
+
+/// <summary>
+/// A player's tour of every screen in the real window, driven by clicks on the buttons: start
+/// screen, home, main menu, a few clicks on the board, pause, back to the menu, the market,
+/// a second game to its end, restart and quit. The game must close itself with exit code 0.
+/// </summary>
+public sealed class WindowTourTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-tour-" + Guid.NewGuid().ToString("N"));
+
+    public WindowTourTests() => Directory.CreateDirectory(folder);
+
+    [DisplayFact]
+    public async Task A_tour_of_every_screen_ends_with_Quit_and_exit_code_0()
+    {
+        string Shot(string name) => "shot:" + Path.Combine(folder, name + ".png");
+        string[] steps =
+        [
+            "wait:0.8", Shot("start"),
+            "await:Next", "wait:0.6", Shot("home"),
+            "press:Next", "await:Play", "wait:0.4", Shot("menu"),
+            "press:Play", "wait:1.2", "click:270,797", "wait:0.4", "click:160,797", "wait:0.4", "click:380,742", "wait:0.6", Shot("board"),
+            "press:Pause", "wait:0.4", Shot("pause"),
+            "press:MainMenu", "await:Play", "wait:0.3",
+            "press:Play", "await:Restart", "wait:1", Shot("gameover"),
+            "press:Restart", "wait:1", Shot("restarted"),
+            "press:Pause", "press:MainMenu", "await:Quit", "wait:0.3",
+            "press:Quit",
+        ];
+        var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
+            ["--data", Path.Combine(folder, "data"), "--seed", "4", "--stay", .. steps.SelectMany(s => new[] { "--step", s })],
+            TimeSpan.FromSeconds(150));
+
+        Assert.True(result.ExitCode == 0, $"The tour failed: {result.Describe()}");
+        string[] screens = ["start", "home", "menu", "board", "pause", "gameover", "restarted"];
+        var pictures = screens.ToDictionary(s => s, s => PngPicture.Decode(File.ReadAllBytes(Path.Combine(folder, s + ".png"))));
+        // Every screen looks different from the one before it.
+        for (int i = 1; i < screens.Length; i++)
+            Assert.True(Differing(pictures[screens[i - 1]], pictures[screens[i]]) > 0.05,
+                $"The {screens[i]} screen looks like the {screens[i - 1]} screen.");
+        WindowSmokeTests.KeepForReadme(Path.Combine(folder, "menu.png"));
+    }
+
+    private static double Differing(PngPicture a, PngPicture b)
+    {
+        int differing = 0;
+        for (int i = 0; i < a.Pixels.Length; i++)
+            if (a.Pixels[i] != b.Pixels[i]) differing++;
+        return (double)differing / a.Pixels.Length;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}
