@@ -43,7 +43,7 @@ public static class HomeScreenScene
         screen.AddComponent(new UiButton
         {
             Centre = new Vector2(270, 480), Size = new Vector2(540, 960), Color = new Rgba(0, 0, 0, 0), Order = 0,
-            OnClick = MenuKit.WithClick(world, next.ClickNext),
+            OnClick = MenuKit.WithClick(next.ClickNext),
         });
     }
 }

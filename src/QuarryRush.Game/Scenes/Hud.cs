@@ -37,7 +37,7 @@ public static class Hud
         ui._bitCoinTxt = Label(world, bar, "BitcoinText", "0", BitcoinCounterCentre + new Vector2(25, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(110, 50));
 
         var pause = world.CreateObject("Pause", root);
-        pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = MenuKit.WithClick(world, () => PauseIfPlaying(ui)), Order = 1, Cancel = true });
+        pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = MenuKit.WithClick(() => PauseIfPlaying(ui)), Order = 1, Cancel = true });
 
         ui._pausePanel = Panel(world, root, "PausePanel", "Paused", 600, out var pauseCard);
         Button(world, pauseCard, "Resume", "Resume", new Vector2(0, -110), ui.ClickResume).Cancel = true;
@@ -101,6 +101,6 @@ public static class Hud
     private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick, Vector2? size = null, float fontSize = 32)
     {
         var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = size ?? new Vector2(260, 72), FontSize = fontSize, OnClick = MenuKit.WithClick(world, onClick), Order = 12 });
+        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = size ?? new Vector2(260, 72), FontSize = fontSize, OnClick = MenuKit.WithClick(onClick), Order = 12 });
     }
 }

@@ -1,12 +1,10 @@
 using System.Numerics;
-using QuarryRush.Engine.Audio;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Art;
 using QuarryRush.Game.Flow;
-using QuarryRush.Game.Sound;
 
 namespace QuarryRush.Game.Scenes;
 
@@ -82,24 +80,14 @@ public static class MenuKit
         {
             Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText,
             Centre = centre, Size = size ?? new Vector2(300, 76), FontSize = fontSize, Order = order,
-            OnClick = WithClick(world, onClick),
+            OnClick = WithClick(onClick),
         });
     }
 
-    /// <summary>
-    /// The button's tick plays from an object of its own that outlives a scene change, so a
-    /// button that leaves the screen is still heard; it removes itself as every one-shot sound does.
-    /// </summary>
-    public static Action WithClick(World world, Action onClick) => () =>
+    /// <summary>The handler with the button's tick in front.</summary>
+    public static Action WithClick(Action onClick) => () =>
     {
-        var sound = world.Instantiate(ButtonSound, Vector3.Zero);
-        world.DontDestroyOnLoad(sound);
+        ButtonSounds.instance.OrNull()?.Click();
         onClick();
     };
-
-    public static readonly Template ButtonSound = new("ButtonSound", o =>
-    {
-        o.AddComponent(new AudioSource { Clip = GameSounds.ButtonClick, PlayOnAwake = true, Volume = 0.6f });
-        o.AddComponent<zClickSoundController>();
-    });
 }

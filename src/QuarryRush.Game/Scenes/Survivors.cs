@@ -1,7 +1,9 @@
 using System.Numerics;
+using QuarryRush.Engine.Audio;
 using QuarryRush.Engine.Core;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Market;
+using QuarryRush.Game.Sound;
 
 namespace QuarryRush.Game.Scenes;
 
@@ -25,5 +27,9 @@ public static class Survivors
         var manager = gameManager.AddComponent(new zGameManager { numberOfKind = 4, mode = 1, NumberOfMoneyBagRequi = 10 });
         // The coin balls gather here in every board scene, so it lives as long as the manager.
         manager._tempCoinFather = world.CreateObject("TempCoinFather", gameManager, new Vector3(-2.5f, 3.42f, 0f));
+
+        var buttons = world.CreateObject("ButtonSounds");
+        buttons.AddComponent(new AudioSource { Clip = GameSounds.ButtonClick, Volume = 0.6f });
+        buttons.AddComponent<ButtonSounds>();
     }
 }

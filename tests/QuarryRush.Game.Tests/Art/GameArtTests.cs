@@ -11,7 +11,7 @@ public class GameArtTests
         ["tile.gold"] = (96, 96), ["tile.emerald"] = (96, 96), ["tile.ruby"] = (96, 96), ["tile.sapphire"] = (96, 96),
         ["tile.glow"] = (96, 96), ["bag"] = (96, 96), ["bomb.body"] = (96, 96),
         ["bomb.ball.gold"] = (40, 40), ["bomb.ball.emerald"] = (40, 40), ["bomb.ball.ruby"] = (40, 40), ["bomb.ball.sapphire"] = (40, 40),
-        ["coin"] = (48, 48), ["coin.ball"] = (24, 24), ["collector"] = (128, 96), ["sink"] = (64, 64), ["rail"] = (64, 8),
+        ["coin"] = (48, 48), ["coin.ball"] = (24, 24), ["collector"] = (128, 96), ["sink"] = (64, 64), ["rail"] = (64, 8), ["rail.glass"] = (192, 40),
         ["background"] = (270, 480), ["board.frame"] = (160, 275), ["board.back"] = (80, 138),
         ["fx.particle"] = (16, 16), ["fx.spark"] = (16, 16), ["fx.lightning"] = (48, 256), ["fx.danger"] = (64, 16), ["pixel"] = (1, 1),
         ["ui.panel"] = (128, 128), ["ui.button"] = (128, 48), ["ui.button.pressed"] = (128, 48),

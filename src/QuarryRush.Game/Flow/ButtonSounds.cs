@@ -1,0 +1,26 @@
+using QuarryRush.Engine.Audio;
+using QuarryRush.Engine.Core;
+
+namespace QuarryRush.Game.Flow;
+
+/// <summary>
+/// The tick of every button. It lives for the whole run, so a button that changes the scene is
+/// still heard; a later scene's copy removes itself.
+/// </summary>
+public sealed class ButtonSounds : Component
+{
+    public static ButtonSounds? instance;
+
+    protected override void Awake()
+    {
+        if (instance.IsLive())
+        {
+            Destroy(Object);
+            return;
+        }
+        instance = this;
+        World.DontDestroyOnLoad(Object);
+    }
+
+    public void Click() => GetComponent<AudioSource>()?.Play();
+}
