@@ -63,7 +63,7 @@ public sealed class WindowSmokeTests : IDisposable
         var lightning = Path.Combine(folder, "lightning.png");
         var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
             ["--capture", lightning, "--after", "1.1", "--also", before + "@0.6", "--click", "164,691@0.8",
-             "--data", Path.Combine(folder, "data"), "--seed", "196"]);
+             "--scene", "Scene", "--data", Path.Combine(folder, "data"), "--seed", "196"]);
 
         Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
         var quiet = PngPicture.Decode(await File.ReadAllBytesAsync(before));

@@ -24,10 +24,11 @@ public sealed class WindowTourTests : IDisposable
             "press:Next", "await:Play", "wait:0.4", Shot("menu"),
             "press:Play", "wait:1.2", "click:270,797", "wait:0.4", "click:160,797", "wait:0.4", "click:380,742", "wait:0.6", Shot("board"),
             "press:Pause", "wait:0.4", Shot("pause"),
-            "press:MainMenu", "await:Play", "wait:0.3",
-            "press:Play", "await:Restart", "wait:1", Shot("gameover"),
+            // Leaving a game for the menu may bring a rewarded advert; this player closes it.
+            "press:MainMenu", "maybe:AdClose@3", "await:Play", "wait:0.3",
+            "press:Play", "await:Restart", "maybe:AdSkip@4", "wait:1", Shot("gameover"),
             "press:Restart", "wait:1", Shot("restarted"),
-            "press:Pause", "press:MainMenu", "await:Quit", "wait:0.3",
+            "press:Pause", "press:MainMenu", "maybe:AdClose@3", "await:Quit", "wait:0.3",
             "press:Quit",
         ];
         var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,

@@ -130,6 +130,11 @@ public static class ProbeArguments
             case "press" when rest.Length > 0:
                 step = new ScriptStep.Press(rest);
                 return true;
+            case "maybe":
+                int at = rest.LastIndexOf('@');
+                if (at <= 0 || !double.TryParse(rest[(at + 1)..], NumberStyles.Float, inv, out var within) || within < 0) return false;
+                step = new ScriptStep.PressIfShown(rest[..at], within);
+                return true;
             case "await" when rest.Length > 0:
                 step = new ScriptStep.Await(rest);
                 return true;

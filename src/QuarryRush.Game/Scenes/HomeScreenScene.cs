@@ -45,5 +45,6 @@ public static class HomeScreenScene
             Centre = new Vector2(270, 480), Size = new Vector2(540, 960), Color = new Rgba(0, 0, 0, 0), Order = 0,
             OnClick = MenuKit.WithClick(next.ClickNext),
         });
+        ServiceObjects.Build(world);
     }
 }

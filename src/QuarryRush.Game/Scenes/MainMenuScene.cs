@@ -41,6 +41,7 @@ public static class MainMenuScene
         MenuKit.Button(world, card, "Rate", "Rate", new Vector2(78, 85), ui.RateGame, small, 28);
         MenuKit.Button(world, card, "Quit", "Quit", new Vector2(0, 172), ui.ClickQuit, new Vector2(220, 68), 30);
 
-        MenuKit.Label(world, root, "KeyHint", "Enter to play", new Vector2(270, 915), 20, MenuKit.Cream.WithAlpha(0.55f));
+        MenuKit.Label(world, root, "KeyHint", "Enter to play", new Vector2(270, 875), 20, MenuKit.Cream.WithAlpha(0.55f));
+        ServiceObjects.Build(world);
     }
 }

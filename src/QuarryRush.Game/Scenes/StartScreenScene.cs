@@ -43,5 +43,6 @@ public static class StartScreenScene
         var next = world.CreateObject("NextScreen", root);
         var countdown = next.AddComponent(new NextScreen { nextScreen = GameScenes.Home, countTime = Seconds });
         next.AddComponent(new LoadingBar { _countdown = countdown, _fill = fill, total = Seconds, left = 120f, width = 300f });
+        ServiceObjects.Build(world);
     }
 }

@@ -17,6 +17,9 @@ public abstract record ScriptStep
     /// <summary>Click a point of the window, in window pixels.</summary>
     public sealed record Click(Vector2 ScreenPoint) : ScriptStep;
 
+    /// <summary>Press the named button if it shows up within <paramref name="Seconds"/> (an advert that may or may not come); go on either way.</summary>
+    public sealed record PressIfShown(string ButtonName, double Seconds) : ScriptStep;
+
     /// <summary>Wait until the named button is visible, without pressing it.</summary>
     public sealed record Await(string ButtonName) : ScriptStep;
 
@@ -58,6 +61,11 @@ internal sealed class ScriptRunner
                 if (VisibleButton(world, wanted.ButtonName) is not null) Advance(now);
                 else CheckPatience(world, wanted.ButtonName, now);
                 return null;
+            case ScriptStep.PressIfShown maybe:
+                var shown = VisibleButton(world, maybe.ButtonName);
+                if (shown is not null) Click(world, shown);
+                if (shown is not null || now - stepStarted > maybe.Seconds) Advance(now);
+                return null;
             case ScriptStep.Press press:
                 var button = VisibleButton(world, press.ButtonName);
                 if (button is null)
@@ -65,8 +73,7 @@ internal sealed class ScriptRunner
                     CheckPatience(world, press.ButtonName, now);
                     return null;
                 }
-                world.Input.PointerScreen = world.Camera.CanvasToScreen(button.Resolve().Centre);
-                world.Input.PointerPressed = true;
+                Click(world, button);
                 Advance(now);
                 return null;
             case ScriptStep.Click click:
@@ -85,6 +92,12 @@ internal sealed class ScriptRunner
                 Failure = "unknown script step";
                 return null;
         }
+    }
+
+    private static void Click(World world, UiButton button)
+    {
+        world.Input.PointerScreen = world.Camera.CanvasToScreen(button.Resolve().Centre);
+        world.Input.PointerPressed = true;
     }
 
     private void CheckPatience(World world, string buttonName, double now)
