@@ -3,6 +3,7 @@ using QuarryRush.Desktop.Hosting;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Input;
 using QuarryRush.Game.Flow;
+using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Testing;
 
 namespace QuarryRush.Perf;
@@ -23,7 +24,7 @@ public static class GameWindow
         var stats = new HostStats();
         try
         {
-            int code = DesktopHost.RunSafely(new HostOptions { Seed = 1, DataDirectory = data, Script = script.Step, Stats = stats });
+            int code = DesktopHost.RunSafely(new HostOptions { StartScene = GameScenes.Board, Seed = 1, DataDirectory = data, Script = script.Step, Stats = stats });
             if (code != 0) return code;
             if (!script.Finished)
             {
