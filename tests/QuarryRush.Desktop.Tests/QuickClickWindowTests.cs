@@ -13,9 +13,9 @@ public sealed class QuickClickWindowTests : IDisposable
     [DisplayFact]
     public async Task A_click_released_within_one_frame_pauses_and_resumes_every_time()
     {
-        // Pause at the top right, Resume in the middle of the pause card; each press is let go
+        // Pause at the top right, Resume at the top of the pause card; each press is let go
         // after 1 ms, well inside one frame. A capture after every tap shows what it did.
-        string[] args = ["--data", Path.Combine(folder, "data"), "--seed", "1", "--capture", Path.Combine(folder, "end.png"), "--after", "14",
+        string[] args = ["--scene", "Scene", "--data", Path.Combine(folder, "data"), "--seed", "1", "--capture", Path.Combine(folder, "end.png"), "--after", "14",
             "--also", Path.Combine(folder, "start.png") + "@1"];
         var expected = new List<(string Path, bool Paused)> { (Path.Combine(folder, "start.png"), false) };
         for (int round = 0; round < 3; round++)
@@ -24,7 +24,7 @@ public sealed class QuickClickWindowTests : IDisposable
             double at = 1.5 + round * 4;
             var paused = Path.Combine(folder, $"paused{round}.png");
             var resumed = Path.Combine(folder, $"resumed{round}.png");
-            args = [.. args, "--tap", $"486,62@{at:0.0}", "--also", $"{paused}@{at + 1.6:0.0}", "--tap", $"270,490@{at + 2:0.0}", "--also", $"{resumed}@{at + 3.6:0.0}"];
+            args = [.. args, "--tap", $"486,62@{at:0.0}", "--also", $"{paused}@{at + 1.6:0.0}", "--tap", $"270,370@{at + 2:0.0}", "--also", $"{resumed}@{at + 3.6:0.0}"];
             expected.Add((paused, true));
             expected.Add((resumed, false));
         }

@@ -130,7 +130,7 @@ public sealed class WindowSmokeTests : IDisposable
         var specials = Path.Combine(folder, "specials.png");
         var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
             ["--capture", specials, "--after", "3.2", "--also", early + "@0.5", "--stage", "specials",
-             "--data", Path.Combine(folder, "data"), "--seed", "1"]);
+             "--scene", "Scene", "--data", Path.Combine(folder, "data"), "--seed", "1"]);
 
         Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
         var before = PngPicture.Decode(await File.ReadAllBytesAsync(early));

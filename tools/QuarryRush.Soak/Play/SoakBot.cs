@@ -127,6 +127,27 @@ internal sealed class SoakBot
     }
 
     /// <summary>Clicks a visible button by name; does nothing if there is none (the screen is changing).</summary>
+    // Panels a random click can open over the board or the menu, by their closing buttons.
+    private static readonly string[] Closers = ["AchievementsBack", "LeaderboardClose", "ShareClose", "AdClose"];
+
+    /// <summary>
+    /// A random click can open a panel (high scores, a shared picture) or leave the board for the
+    /// main menu, which may open with an advert. The bot does what a player would: closes the
+    /// panel (an advert unwatched, so it pays nothing) and plays on. True when it acted.
+    /// </summary>
+    public bool FindTheWayBack(HeadlessGame game, bool onBoard)
+    {
+        foreach (var name in Closers)
+            if (game.FindButton(name) is { Interactable: true })
+            {
+                PressButton(game, name);
+                return true;
+            }
+        if (onBoard || game.FindButton("Play") is not { Interactable: true }) return false;
+        PressButton(game, "Play");
+        return true;
+    }
+
     internal static void PressButton(HeadlessGame game, string name)
     {
         var button = game.FindButton(name);

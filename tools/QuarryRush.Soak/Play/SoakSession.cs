@@ -126,7 +126,7 @@ internal sealed class SoakSession
             if (inMarket && !wasInMarket) market.Begin(settings.Seed + (ulong)number, game.RealTime);
             wasInMarket = inMarket;
             if (inMarket) market.Act(game, game.RealTime);
-            else if (board is not null) bot.Act(game, board, over, game.RealTime, FrameSeconds);
+            else if (!bot.FindTheWayBack(game, board is not null) && board is not null) bot.Act(game, board, over, game.RealTime, FrameSeconds);
             game.Step();
             result.Frames++;
             if (sampleCounts)
