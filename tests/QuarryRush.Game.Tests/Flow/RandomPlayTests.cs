@@ -13,7 +13,8 @@ namespace QuarryRush.Game.Tests.Flow;
 /// </summary>
 public class RandomPlayTests
 {
-    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    // F12 is left out: each press captures and encodes the whole screen, which would make this test slow without testing more of the screens.
+    private static readonly Key[] Keys = Enum.GetValues<Key>().Where(k => k != Key.F12).ToArray();
 
     [Theory]
     [InlineData(1UL)]
