@@ -1,11 +1,12 @@
 namespace QuarryRush.Game.Art;
 
-/// <summary>The glass tube over the first stretch of the coin rail, with brass collars at both ends.</summary>
+/// <summary>The glass tube over the first stretch of the coin rail, with steel collars at both ends.</summary>
 internal static class GlassArt
 {
     public const int TubeWidth = 192, TubeHeight = 40;
 
-    private static readonly Col Brass = Col.Hex(0xC8963A);
+    // Steel, like the rail it is clamped to.
+    private static readonly Col Collar = Col.Hex(0x8C96A6);
 
     public static Canvas Tube()
     {
@@ -21,8 +22,8 @@ internal static class GlassArt
         foreach (float x in new[] { 2f, w - 14f })
         {
             var collar = Shape.RoundRect(x, 1, x + 12, h - 1, 3);
-            c.Fill(collar.Grow(1f), Col.Hex(0x4A3008));
-            c.Fill(collar, Paint.Linear(0, 1, 0, h - 1, (0f, Brass.Lighten(0.45f)), (0.5f, Brass), (1f, Brass.Darken(0.45f))));
+            c.Fill(collar.Grow(1f), Col.Hex(0x2A2E36));
+            c.Fill(collar, Paint.Linear(0, 1, 0, h - 1, (0f, Collar.Lighten(0.45f)), (0.5f, Collar), (1f, Collar.Darken(0.45f))));
         }
         return c;
     }
