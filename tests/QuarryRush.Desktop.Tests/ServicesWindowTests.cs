@@ -62,7 +62,7 @@ public sealed class ServicesWindowTests : IDisposable
     {
         var path = Path.Combine(folder, name);
         var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
-            ["--capture", path, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", Path.Combine(folder, "data-" + name), "--seed", "4", .. extra]);
+            ["--scene", "Scene", "--capture", path, "--after", after.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data", Path.Combine(folder, "data-" + name), "--seed", "4", .. extra]);
         Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
         KeepForReadme(path);
         return PngPicture.Decode(await File.ReadAllBytesAsync(path));
