@@ -2,6 +2,7 @@ using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Input;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Sound;
 using QuarryRush.Game.Testing;
 
 namespace QuarryRush.Game.Tests.Flow;
@@ -65,7 +66,6 @@ public class SceneFlowTests
     public void EveryButtonLeadsWhereItSays(string from, string? first, string button, string expected)
     {
         using var game = HeadlessGame.Start(from);
-        StandInMarket(game);
         game.Step();
         if (first == "Pause") game.Press("Pause");
         if (first == "lose")
@@ -117,10 +117,32 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void TheMusicFollowsTheSceneAndTheThemeThatIsOnIsNeverRestarted()
+    {
+        using var game = HeadlessGame.Start(GameScenes.MainMenu);
+        game.Step();
+        var music = zSoundController.instance!;
+        Assert.Same(GameSounds.MainTheme, music.audioTemp!.Clip);
+        game.Press("Trade");
+        Assert.Equal(GameScenes.Trade, game.ActiveScene);
+        Assert.Same(GameSounds.ShopTheme, music.audioTemp.Clip);
+        game.Press("Back");
+        Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
+        Assert.Same(GameSounds.MainTheme, music.audioTemp.Clip);
+
+        game.Audio.Clear();
+        game.Press("Play");
+        game.Press("Pause");
+        game.Press("MainMenu");
+        game.Press("Play");
+        Assert.Empty(game.Audio.Of(GameSounds.MainTheme));   // the main theme played on without a break
+        Assert.Same(music, zSoundController.instance);
+    }
+
+    [Fact]
     public void TheSingleInstanceManagersSurviveEverySceneChangeAndLaterCopiesRemoveThemselves()
     {
         using var game = HeadlessGame.Start(GameScenes.Start);
-        StandInMarket(game);
         game.Step();
         var manager = zGameManager.instance!;
         var coinFather = manager._tempCoinFather!;
@@ -173,12 +195,5 @@ public class SceneFlowTests
         Assert.True(game.World.IsShutDown);
         Assert.False(manager.IsLive());
         Assert.Contains("QuitProbe", File.ReadAllText(game.World.Prefs.FilePath));
-    }
-
-    /// <summary>Until the market scene is in the game, a blank stand-in lets the way there be followed.</summary>
-    private static void StandInMarket(HeadlessGame game)
-    {
-        if (!game.World.Scenes.HasScene(GameScenes.Trade))
-            game.World.Scenes.Register(GameScenes.Trade, Survivors.Build);
     }
 }
