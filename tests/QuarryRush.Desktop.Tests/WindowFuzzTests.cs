@@ -27,17 +27,9 @@ public sealed class WindowFuzzTests : IDisposable
     public async Task Random_clicks_keys_and_resizes_never_kill_the_game_and_a_scripted_game_still_saves_after()
     {
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("QUARRY_FUZZ_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 40;
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(BuiltPrograms.Game);
-        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
-        start.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
-        using var game = Process.Start(start)!;
         var errors = new StringBuilder();
-        game.OutputDataReceived += (_, _) => { };
-        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        var actions = new Dictionary<string, int> { ["click"] = 0, ["key"] = 0, ["resize"] = 0, ["burst"] = 0 };
+        var actions = new Dictionary<string, int> { ["click"] = 0, ["key"] = 0, ["resize"] = 0, ["burst"] = 0, ["quit"] = 0 };
+        var game = Launch(errors);
         try
         {
             var window = Xdo.WindowOf(game.Id, TimeSpan.FromSeconds(30));
@@ -48,6 +40,16 @@ public sealed class WindowFuzzTests : IDisposable
             var clock = Stopwatch.StartNew();
             while (clock.Elapsed.TotalSeconds < seconds)
             {
+                if (game.HasExited && game.ExitCode == 0)
+                {
+                    // A random click found the main menu's Quit: the game closed as it should. Start it again.
+                    actions["quit"]++;
+                    game.Dispose();
+                    game = Launch(errors);
+                    window = Xdo.WindowOf(game.Id, TimeSpan.FromSeconds(30));
+                    Assert.True(window is not null, $"the game showed no window after a quit. {errors}");
+                    (width, height) = (540, 960);
+                }
                 Assert.False(game.HasExited, $"the game died after {actions.Values.Sum()} actions ({Describe(actions)}): exit code {(game.HasExited ? game.ExitCode : 0)}\n{errors}");
                 double roll = random.NextDouble();
                 if (roll < 0.6)
@@ -74,12 +76,13 @@ public sealed class WindowFuzzTests : IDisposable
                 }
                 await Task.Delay(random.Next(5, 40));
             }
-            Assert.False(game.HasExited, $"the game died at the end: {errors}");
+            Assert.False(game.HasExited && game.ExitCode != 0, $"the game died at the end: {errors}");
         }
         finally
         {
             if (!game.HasExited) game.Kill(entireProcessTree: true);
             await game.WaitForExitAsync();
+            game.Dispose();
         }
 
         // Nothing the player did may have thrown inside the game.
@@ -90,11 +93,25 @@ public sealed class WindowFuzzTests : IDisposable
         // Then a normal game on the same folder: it plays, captures, exits cleanly and leaves a readable save.
         var capture = Path.Combine(folder, "after.png");
         var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
-            ["--data", DataFolder, "--seed", "3", "--capture", capture, "--after", "4", "--click", "270,700@1.5", "--click", "200,760@2.5"], TimeSpan.FromSeconds(60));
+            ["--scene", "Scene", "--data", DataFolder, "--seed", "3", "--capture", capture, "--after", "4", "--click", "270,700@1.5", "--click", "200,760@2.5"], TimeSpan.FromSeconds(60));
         Assert.True(result.ExitCode == 0, $"the scripted game after the fuzz failed: {result.Describe()}");
         Assert.True(File.Exists(capture));
         var prefs = Path.Combine(DataFolder, "prefs.json");
         if (File.Exists(prefs)) using (JsonDocument.Parse(await File.ReadAllBytesAsync(prefs))) { }
+    }
+
+    private Process Launch(StringBuilder errors)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(BuiltPrograms.Game);
+        start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
+        start.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
+        var game = Process.Start(start)!;
+        game.OutputDataReceived += (_, _) => { };
+        game.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (errors) errors.AppendLine(e.Data); };
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        return game;
     }
 
     private static string Px(int n) => n.ToString(CultureInfo.InvariantCulture);

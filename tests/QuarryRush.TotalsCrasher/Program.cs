@@ -65,5 +65,8 @@ while (lifetime.Elapsed < TimeSpan.FromMinutes(1))
     }
     TradeScene.Back(game.World);
     Step();
+    // Back leads to the main menu; its Play starts the next game.
+    zUIManager.instance!.Restart();
+    Step();
 }
 return 0;
