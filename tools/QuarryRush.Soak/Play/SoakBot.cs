@@ -126,7 +126,6 @@ internal sealed class SoakBot
         world.Input.PointerPressed = true;
     }
 
-    /// <summary>Clicks a visible button by name; does nothing if there is none (the screen is changing).</summary>
     // Panels a random click can open over the board or the menu, by their closing buttons.
     private static readonly string[] Closers = ["AchievementsBack", "LeaderboardClose", "ShareClose", "AdClose"];
 
@@ -148,6 +147,7 @@ internal sealed class SoakBot
         return true;
     }
 
+    /// <summary>Clicks a visible button by name; does nothing if there is none (the screen is changing).</summary>
     internal static void PressButton(HeadlessGame game, string name)
     {
         var button = game.FindButton(name);
