@@ -63,10 +63,9 @@ while (lifetime.Elapsed < TimeSpan.FromMinutes(1))
         else shop.SellBitcoin();
         Step();
     }
-    TradeScene.Back(game.World);
-    Step();
-    // Back leads to the main menu; its Play starts the next game.
-    zUIManager.instance!.Restart();
+    // Straight back to a fresh board, as the menu's Play would lead: a round is short, so it skips the menu itself.
+    game.World.Scenes.Load(GameScenes.Board);
+    zGameManager.instance!.ReloadGame();
     Step();
 }
 return 0;

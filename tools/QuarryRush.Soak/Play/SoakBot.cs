@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Input;
 using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Scenes;
@@ -117,7 +118,18 @@ internal sealed class SoakBot
     {
         RandomClicks++;
         var size = world.Camera.ScreenSize;
-        Click(world, new Vector2(random.Range(0f, size.X), random.Range(0f, size.Y)));
+        var point = new Vector2(random.Range(0f, size.X), random.Range(0f, size.Y));
+        if (!LeavesTheGame(world, point)) Click(world, point);
+    }
+
+    // Random clicks pass over the way to the main menu: the soak wants whole games, and every
+    // market trip goes through the menu anyway.
+    private static bool LeavesTheGame(World world, Vector2 screen)
+    {
+        var canvas = world.Camera.ScreenToCanvas(screen);
+        foreach (var element in world.Drawables.Ui)
+            if (element is UiButton { IsActiveAndEnabled: true } button && button.Object.Name == "MainMenu" && button.Contains(canvas)) return true;
+        return false;
     }
 
     private static void Click(World world, Vector2 screen)
