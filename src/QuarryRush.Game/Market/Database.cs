@@ -105,12 +105,19 @@ public sealed class Database : Component
 
     private void SetTime()
     {
-        var next = World.Clock.LocalNow.AddMinutes(ResetMinutes);
+        WriteNextReset(PeriodAfter(World.Clock.LocalNow));
+        Prefs.SetInt(BitcoinPrice, DrawPrice());
+        ResetTimeToTrade();
+    }
+
+    // Ten minutes of real time: across a daylight-saving change the wall clock moves by an hour more or less.
+    private static DateTime PeriodAfter(DateTime localNow) => localNow.ToUniversalTime().AddMinutes(ResetMinutes).ToLocalTime();
+
+    private void WriteNextReset(DateTime next)
+    {
         timeNext = DateTimeWord.FromLocal(next);
         timeNextString = DateTimeWord.ToText(timeNext);
         Prefs.SetString(NextResetTime, timeNextString);
-        Prefs.SetInt(BitcoinPrice, DrawPrice());
-        ResetTimeToTrade();
     }
 
     /// <summary>The market screen draws the price; without one live the same draw happens here.</summary>

@@ -117,6 +117,11 @@ public sealed class zShopManager : Component
         minus = hours * 60 + next.Minute - now.Minute;
         seconds = minus * 60 + next.Second - now.Second;
 
+        // The calendar parts count wall-clock time, which a daylight-saving change moves by an hour
+        // (and a 366-day year by a day); the time truly left is the difference of the two instants.
+        long truly = WholeSeconds(next.ToUniversalTime()) - WholeSeconds(now.ToUniversalTime());
+        if (truly != seconds && truly > 0) seconds = truly;
+
         if (seconds <= 0)
         {
             // The day count takes every year as 365 days, so in the last minutes of a 366-day year it

@@ -32,7 +32,10 @@ internal sealed class MarketLab : IDisposable
     /// <summary>The local time at game time 0; the clock reads this plus the game time that has run.</summary>
     public DateTime ClockStart { get; set; }
 
-    public DateTime Now => ClockStart.AddSeconds(Game?.Time ?? 0);
+    public DateTime Now => ClockFollows?.Invoke(Game?.Time ?? 0) ?? ClockStart.AddSeconds(Game?.Time ?? 0);
+
+    /// <summary>When set, the clock as a function of game time, instead of <see cref="ClockStart"/> plus game time.</summary>
+    public Func<double, DateTime>? ClockFollows { get; set; }
 
     /// <summary>Sets the clock so that it reads <paramref name="moment"/> now.</summary>
     public void SetClock(DateTime moment) => ClockStart = moment.AddSeconds(-(Game?.Time ?? 0));
