@@ -61,6 +61,27 @@ public sealed class LocalLeaderboardTests : IDisposable
         Assert.Single(Open().Entries);
     }
 
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("missing")]
+    public void ADamagedOrMissingFileComesBackFromItsLastGoodCopy(string damage)
+    {
+        var board = Open();
+        board.Report("ms_money", 700);
+        board.Report("ms_money", 900);
+        if (damage == "damaged") File.WriteAllText(FilePath, "{\"scores\": [");
+        else File.Delete(FilePath);
+
+        var again = Open();
+
+        Assert.Equal(new long[] { 900, 700 }, again.Best("ms_money", 5).Select(e => e.Score));
+        var line = Assert.Single(memory.Entries);
+        Assert.Contains("last good copy", line.Text);
+        if (damage == "damaged") Assert.Equal("{\"scores\": [", File.ReadAllText(Assert.Single(Directory.GetFiles(folder, LocalLeaderboard.FileName + ".bad-*"))));
+        Assert.True(again.Report("ms_money", 800));
+        Assert.Equal(3, Open().Entries.Count);
+    }
+
     [Fact]
     public void AWriteThatFailsIsReportedNotDoneAndLogged()
     {

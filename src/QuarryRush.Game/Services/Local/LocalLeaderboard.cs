@@ -19,6 +19,9 @@ public sealed class LocalLeaderboard
 {
     public const string FileName = "leaderboard.json";
 
+    /// <summary>Beside the file, a copy of the last successful write, restored when the file is damaged or missing.</summary>
+    public const string LastGoodSuffix = ".last-good";
+
     /// <summary>How many entries of each kind are kept.</summary>
     public const int Kept = 50;
 
@@ -66,17 +69,31 @@ public sealed class LocalLeaderboard
     {
         if (path is null) return true;
         if (blocked) return false;
+        var bytes = Serialise();
         try
         {
-            FileWriter.WriteAllBytesAtomic(path, Serialise());
-            return true;
+            FileWriter.WriteAllBytesAtomic(path, bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warning($"Could not write the leaderboard to {path}: {e.Message}");
             return false;
         }
+        // Second, so a crash in between leaves the file one write newer than its copy, never older.
+        try
+        {
+            FileWriter.WriteAllBytesAtomic(path + LastGoodSuffix, bytes);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (!copyWarned) log.Warning($"Could not update the leaderboard's last good copy {path}{LastGoodSuffix}: {e.Message} The leaderboard itself is saved.");
+            copyWarned = true;
+            return true;
+        }
     }
+
+    private bool copyWarned;
 
     private byte[] Serialise()
     {
@@ -106,7 +123,14 @@ public sealed class LocalLeaderboard
 
     private void Load()
     {
-        if (path is null || !File.Exists(path)) return;
+        if (path is null) return;
+        if (!File.Exists(path))
+        {
+            // Only a crash in the middle of a recovery, or a hand, removes the file and leaves its copy.
+            if (File.Exists(path + LastGoodSuffix) && TryRestoreCopy())
+                log.Warning($"The leaderboard at {path} was missing; restored its last good copy from {path}{LastGoodSuffix}.");
+            return;
+        }
         byte[] bytes;
         try
         {
@@ -121,12 +145,34 @@ public sealed class LocalLeaderboard
         {
             Parse(bytes);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException)
+        catch (Exception e) when (IsUnreadable(e))
         {
-            entries.Clear();
-            unlocked.Clear();
-            games = 0;
+            Forget();
             Quarantine(e.Message);
+        }
+    }
+
+    private static bool IsUnreadable(Exception e) => e is JsonException or FormatException or InvalidOperationException or KeyNotFoundException or OverflowException;
+
+    private void Forget()
+    {
+        entries.Clear();
+        unlocked.Clear();
+        games = 0;
+    }
+
+    /// <summary>Loads the last good copy; false (and nothing loaded) when it is missing or unreadable too.</summary>
+    private bool TryRestoreCopy()
+    {
+        try
+        {
+            Parse(File.ReadAllBytes(path + LastGoodSuffix));
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException || IsUnreadable(e))
+        {
+            Forget();
+            return false;
         }
     }
 
@@ -157,7 +203,10 @@ public sealed class LocalLeaderboard
             try
             {
                 File.Move(path!, target);
-                log.Warning($"The leaderboard at {path} could not be read ({reason}); it was moved to {target} and a new one started.");
+                bool restored = File.Exists(path + LastGoodSuffix) && TryRestoreCopy();
+                log.Warning(restored
+                    ? $"The leaderboard at {path} could not be read ({reason}); it was moved to {target} and its last good copy restored."
+                    : $"The leaderboard at {path} could not be read ({reason}); it was moved to {target} and a new one started.");
                 return;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
