@@ -127,7 +127,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         // The first bomb drops by itself; the probe's stage then drops a bag and puts coins on the rail.
         var early = Path.Combine(folder, "early.png");
-        var specials = Path.Combine(folder, "specials.png");
+        var specials = Path.Combine(folder, "bags-and-bombs.png");
         var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
             ["--capture", specials, "--after", "3.2", "--also", early + "@0.5", "--stage", "specials",
              "--scene", "Scene", "--data", Path.Combine(folder, "data"), "--seed", "1"]);

@@ -47,8 +47,8 @@ public static class ProbeArguments
                 case "--stage":
                     switch (Value())
                     {
-                        case "specials": stage = SpecialsStage.Attach; break;
-                        case "explosion": stage = SpecialsStage.AttachWithExplosion; break;
+                        case "specials": stage = BagsAndBombsStage.Attach; break;
+                        case "explosion": stage = BagsAndBombsStage.AttachWithExplosion; break;
                         case "game-end": stage = ServicesStage.For(ServicesStage.Show.GameEnd); break;
                         case "rewarded": stage = ServicesStage.For(ServicesStage.Show.Rewarded); break;
                         case "leaderboard": stage = ServicesStage.For(ServicesStage.Show.Leaderboard); break;

@@ -10,7 +10,7 @@ namespace QuarryRush.DesktopProbe;
 /// Puts the special pieces on show without a long game first: the first bomb drops by itself
 /// at the start; a moment later a full queue's bag is dropped and a dozen coins join the rail.
 /// </summary>
-public sealed class SpecialsStage : Component
+public sealed class BagsAndBombsStage : Component
 {
     public const float StageAt = 0.8f;
     public const int Coins = 14;
@@ -21,10 +21,10 @@ public sealed class SpecialsStage : Component
     /// <summary>Also sets the bomb off a little later, and then the bag, as if the tiles under them had been cleared.</summary>
     public bool SetOffTheBomb { get; init; }
 
-    public static void Attach(World world) => world.CreateObject("SpecialsStage").AddComponent<SpecialsStage>();
+    public static void Attach(World world) => world.CreateObject("BagsAndBombsStage").AddComponent<BagsAndBombsStage>();
 
     public static void AttachWithExplosion(World world) =>
-        world.CreateObject("SpecialsStage").AddComponent(new SpecialsStage { SetOffTheBomb = true });
+        world.CreateObject("BagsAndBombsStage").AddComponent(new BagsAndBombsStage { SetOffTheBomb = true });
 
     protected override void Start() => StartRoutine(Stage());
 

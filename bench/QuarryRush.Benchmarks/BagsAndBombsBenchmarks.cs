@@ -16,7 +16,7 @@ namespace QuarryRush.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
-public class BoardSpecialsBenchmarks
+public class BoardBagsAndBombsBenchmarks
 {
     private const int FramesPerClick = 90;
 
