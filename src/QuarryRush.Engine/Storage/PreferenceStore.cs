@@ -342,6 +342,8 @@ public sealed class PreferenceStore : IDisposable
     /// </summary>
     private string StartingReadOnly()
     {
+        // This line already says nothing will be saved; the first save attempt need not say it again.
+        _saveBlockedReported = true;
         if (_files.FileExists(LastGoodPath) && TryReadLastGood(out _))
             return $"Starting from the last good copy {LastGoodPath}; changes will not be saved this session.";
         _values.Clear();

@@ -47,8 +47,9 @@ public class PreferenceStoreFaultTests : IDisposable
         Assert.Equal(0, _files.WriteAttempts);
         Assert.True(store.IsDirty);
         Assert.NotNull(store.SaveProblem);
-        Assert.Equal(2, _memory.Count(LogLevel.Error)); // the load's line and one "not saving"
-        Assert.Equal(2, _memory.Entries.Count);
+        // The load's line says the session will not be saved; no save attempt says it again.
+        Assert.Equal(1, _memory.Count(LogLevel.Error));
+        Assert.Single(_memory.Entries);
     }
 
     [Fact]
@@ -132,7 +133,7 @@ public class PreferenceStoreFaultTests : IDisposable
         store.Flush();
 
         Assert.Equal(0, _files.WriteAttempts);
-        Assert.Equal(2, _memory.Entries.Count);
+        Assert.Single(_memory.Entries);
         Assert.Equal("keep", File.ReadAllText(Path.Combine(PrefsPath, "inside.txt")));
         Assert.Equal(99, store.GetInt("Money"));
     }
