@@ -42,4 +42,7 @@ public sealed class GameOptions
 
     /// <summary>The system clipboard; null keeps one in memory.</summary>
     public IClipboard? Clipboard { get; init; }
+
+    /// <summary>The host's window (fullscreen); none in tests and tools.</summary>
+    public Engine.Platform.IGameWindow? Window { get; init; }
 }

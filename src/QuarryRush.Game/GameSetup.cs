@@ -7,6 +7,7 @@ using QuarryRush.Engine.Storage;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Replays;
 using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Settings;
 using QuarryRush.Game.Services.Local;
 
 namespace QuarryRush.Game;
@@ -44,6 +45,8 @@ public static class GameSetup
         if (options.LocalServices) LocalServices.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
         GameScenes.RegisterAll(world.Scenes);
         SaveNotice.Create(world);
+        if (options.Window is { } window) world.Platform.Window = window;
+        SettingsObjects.Build(world);   // volumes and the window as the player left them, before any sound
         Survivors.Build(world);
         GameSession.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
         world.LoadSceneNow(options.FirstScene);

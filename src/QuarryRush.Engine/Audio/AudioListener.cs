@@ -1,7 +1,8 @@
 namespace QuarryRush.Engine.Audio;
 
 /// <summary>
-/// The world's one listener: a master volume over every audio source, music and effects alike.
+/// The world's one listener: a master volume over every audio source, music and effects alike,
+/// and a volume for each of the two groups.
 /// Changing it reaches the sounds already playing.
 /// </summary>
 public sealed class AudioListener
@@ -20,6 +21,31 @@ public sealed class AudioListener
             volume = v;
             foreach (var source in sources) source.ApplyVolume();
         }
+    }
+
+    private float musicVolume = 1f, effectsVolume = 1f;
+
+    /// <summary>0 to 1 over the sources marked <see cref="AudioSource.Music"/>, under the master volume.</summary>
+    public float MusicVolume
+    {
+        get => musicVolume;
+        set { musicVolume = Clamp(value); Refresh(); }
+    }
+
+    /// <summary>0 to 1 over every other source, under the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => effectsVolume;
+        set { effectsVolume = Clamp(value); Refresh(); }
+    }
+
+    internal float GroupVolume(bool music) => music ? musicVolume : effectsVolume;
+
+    private static float Clamp(float value) => System.Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+
+    private void Refresh()
+    {
+        foreach (var source in sources) source.ApplyVolume();
     }
 
     internal void Add(AudioSource source) => sources.Add(source);

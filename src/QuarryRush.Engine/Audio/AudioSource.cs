@@ -59,6 +59,7 @@ public sealed class AudioSource : Component
         other.Stop();
         other.Clip = Clip;
         other.Loop = Loop;
+        other.Music = Music;
         other.volume = volume;
         other.pitch = pitch;
         other.voice = voice;
@@ -73,7 +74,10 @@ public sealed class AudioSource : Component
         voice = 0;
     }
 
-    private float Heard => volume * World.Listener.Volume;
+    /// <summary>A music voice: heard at the listener's music volume rather than its effects volume.</summary>
+    public bool Music { get; set; }
+
+    private float Heard => volume * World.Listener.Volume * World.Listener.GroupVolume(Music);
 
     internal void ApplyVolume()
     {

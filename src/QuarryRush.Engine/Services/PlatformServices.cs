@@ -22,6 +22,9 @@ public sealed class PlatformServices
     public IShareSheet ShareSheet { get; set; } = new RecordingShareSheet();
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>The game's window; the desktop host puts its own in place.</summary>
+    public Platform.IGameWindow Window { get; set; } = new Platform.NoWindow();
+
     /// <summary>The engine's social platform; a game-services platform is made active through it.</summary>
     public SocialPlatform Social { get; } = new();
 }

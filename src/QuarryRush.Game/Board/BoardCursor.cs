@@ -98,10 +98,14 @@ public sealed class BoardCursor : Component, ILateUpdate
         return piece is { Tag: zGridController.TileTag } ? piece : null;
     }
 
+    /// <summary>To a cell of the playable rows, no higher than the top of its column's stack (above it there is nothing to clear).</summary>
     public void MoveTo(zGridController board, int cx, int cy)
     {
         x = System.Math.Clamp(cx, 0, board.width - 1);
-        y = System.Math.Clamp(cy, 2, board.height - 1);
+        int top = 2;
+        for (int r = board.height - 1; r >= 2; r--)
+            if (board.PieceAt(x, r) is not null) { top = r; break; }
+        y = System.Math.Clamp(cy, 2, top);
         var piece = board.PieceAt(x, y);
         tracked = piece is { Tag: zGridController.TileTag } ? piece : null;
     }
@@ -152,7 +156,7 @@ public sealed class BoardCursor : Component, ILateUpdate
         float pitch = board.CellPitch;
         int cx = (int)MathF.Round((point.X - board.startPos.X) / pitch);
         int cy = (int)MathF.Round((point.Y - board.startPos.Y) / pitch);
-        if (World.Input.PointerInWindow && cx >= 0 && cx < board.width && cy >= 2 && cy < board.height) MoveTo(board, cx, cy);
+        if (World.Input.PointerInWindow && cx >= 0 && cx < board.width && cy >= 2 && cy < board.height && board.PieceAt(cx, cy) is not null) MoveTo(board, cx, cy);
     }
 
     private static bool InPlay(zGridController board, int cx, int cy) => cx >= 0 && cx < board.width && cy >= 2 && cy < board.height;

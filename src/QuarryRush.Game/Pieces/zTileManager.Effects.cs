@@ -108,7 +108,9 @@ public sealed partial class zTileManager
     private IEnumerator CoroutineShake(int rand)
     {
         var here = Position;
-        World.Tweens.Move(Object, new Vector3(here.X + (rand == 1 ? 0.025f : -0.025f), here.Y, 0f), 0.2f);
+        // Reduced motion keeps the shake's rhythm (and so every timing of the board) but not its sway.
+        float sway = Settings.PlayerSettings.ReducedMotion ? 0f : 0.025f;
+        World.Tweens.Move(Object, new Vector3(here.X + (rand == 1 ? sway : -sway), here.Y, 0f), 0.2f);
         yield return Wait.Seconds(0.1f);
         coroutineShake = StartRoutine(CoroutineShake(rand == 1 ? 0 : 1));
     }

@@ -50,11 +50,11 @@ public static class BoardScene
         var boardSize = new Vector2(pitch * width, pitch * height);
 
         var background = world.CreateObject("Background", position: new Vector3(0f, 0.4f, 0f));
-        background.AddComponent(new SpriteRenderer { Sprite = GameArt.Background, SortingOrder = -100, Static = true, Size = new Vector2(world.Camera.ViewWidth, world.Camera.ViewHeight) });
+        var backgroundRenderer = background.AddComponent(new SpriteRenderer { Sprite = GameArt.Background, SortingOrder = -100, Static = true, Size = new Vector2(world.Camera.ViewWidth, world.Camera.ViewHeight) });
         background.AddComponent(new Animator { DefaultState = "New State" }.AddState(Clips.BackgroundCalm()).AddState(Clips.Alert()));
 
         var boardBack = world.CreateObject("BoardBack", position: new Vector3(boardCentre, 0f));
-        boardBack.AddComponent(new SpriteRenderer { Sprite = GameArt.BoardBack, SortingOrder = -50, Static = true, Size = boardSize });
+        var boardBackRenderer = boardBack.AddComponent(new SpriteRenderer { Sprite = GameArt.BoardBack, SortingOrder = -50, Static = true, Size = boardSize });
         float frameWidth = boardSize.X / (1f - 2f * GameArt.BoardFrameBorder);
         float border = (frameWidth - boardSize.X) / 2f;
         var frame = world.CreateObject("BoardFrame", position: new Vector3(boardCentre, 0f));
@@ -114,6 +114,7 @@ public static class BoardScene
         world.PlayAreaTap = actions.ClickConsume;
         input.AddComponent<BoardCursor>();
         input.AddComponent<ClearPreviewDisplay>();
+        input.AddComponent(new Settings.ContrastView { _background = backgroundRenderer, _boardBack = boardBackRenderer });
         hud.AddComponent<PauseKeys>();
         hud.AddComponent<FocusPause>();
         hud.AddComponent<ScreenshotKey>();

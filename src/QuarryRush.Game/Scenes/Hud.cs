@@ -7,6 +7,7 @@ using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Art;
 using QuarryRush.Game.Flow;
+using QuarryRush.Game.Settings;
 using QuarryRush.Game.Sound;
 
 namespace QuarryRush.Game.Scenes;
@@ -44,7 +45,8 @@ public static class Hud
         Button(world, pauseCard, "Restart", "Restart", new Vector2(0, -20), ui.Restart);
         Button(world, pauseCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu);
         ServiceRow(world, pauseCard, ui, 165);
-        Label(world, pauseCard, "PauseHint", "Esc to resume", new Vector2(0, 245), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 30));
+        Button(world, pauseCard, "PauseSettings", "Settings", new Vector2(0, 238), () => SettingsPanel.instance.OrNull()?.Open(), new Vector2(260, 58), 28);
+        Label(world, pauseCard, "PauseHint", "Esc to resume", new Vector2(0, 284), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 26));
         ui._pausePanel.SetActive(false);
 
         ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 600, out var overCard);

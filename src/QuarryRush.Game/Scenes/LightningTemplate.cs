@@ -41,6 +41,7 @@ public static class LightningTemplate
         flash.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, SortingOrder = 250, Color = new Rgba(235, 245, 255), Size = new Vector2(12f, 12f) });
         flash.Position = new Vector3(0f, 0.4f, 0f);
         flash.AddComponent(new Animator { DefaultState = "Flash" }.AddState(Flash()));
+        if (Settings.PlayerSettings.ReducedMotion) flash.SetActive(false);   // no flashes over the screen
 
         var sparks = world.CreateObject("Sparks", o);
         var emitter = sparks.AddComponent(new ParticleEmitter { Sprite = GameArt.Spark, Speed = 3.2f, Lifetime = 0.6f, StartSize = 0.22f, Gravity = -5f, SortingOrder = StrokeSortingOrder + 1, Capacity = 32 });

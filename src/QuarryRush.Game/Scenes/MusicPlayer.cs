@@ -24,9 +24,9 @@ public static class MusicPlayer
         world.Build(() =>
         {
             player = world.CreateObject("SoundController");
-            player.AddComponent(new AudioSource { Clip = GameSounds.MainTheme, Loop = true, PlayOnAwake = true, Volume = zSoundController.MusicVolume });
+            player.AddComponent(new AudioSource { Clip = GameSounds.MainTheme, Loop = true, PlayOnAwake = true, Volume = zSoundController.MusicVolume, Music = true });
             var fading = world.CreateObject("FadingTheme", player);
-            var fadingSource = fading.AddComponent(new AudioSource { Loop = true });
+            var fadingSource = fading.AddComponent(new AudioSource { Loop = true, Music = true });
             var mark = world.CreateObject("MutedMark", player);
             mark.AddComponent(new UiImage { Sprite = GameArt.IconMuted, Centre = MutedMarkCentre, Size = new Vector2(40, 40), Color = new Rgba(255, 255, 255, 220), Order = 50 });
             mark.SetActive(false);

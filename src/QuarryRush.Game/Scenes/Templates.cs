@@ -48,6 +48,10 @@ public static class Templates
         ball.LocalScale = new Vector3(0.45f);
         ball.AddComponent(new SpriteRenderer { Sprite = GameArt.CoinBall, SortingOrder = TileSortingOrder - 1 });
         ball.AddComponent<zBallCoinController>();
+        // High contrast: a black backing shows in the gaps between blocks as a hard outline.
+        var backing = o.World.CreateObject(Settings.ContrastView.BackingName, o);
+        var backingRenderer = backing.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = Rgba.Black, SortingOrder = TileSortingOrder - 2, Size = new Vector2(1.04f, 1.04f) });
+        backingRenderer.Enabled = Settings.PlayerSettings.HighContrast;
         o.AddComponent(new zTileManager { _kind = GameArt.TileKinds, _bubbleSound = BubbleSound, _child = ball });
     });
 }

@@ -83,6 +83,7 @@ public sealed class DesktopHost
                 Audio = w => audio = new RaylibAudioBackend(w.Log),
                 LogSinks = [new ConsoleLogSink()],
                 Clipboard = new RaylibClipboard(),
+                Window = new RaylibWindow(),
             });
             if (options.StartScene is { } asked && world.Scenes.ActiveScene != asked)
             {
@@ -132,7 +133,6 @@ public sealed class DesktopHost
             world.Camera.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.NotifyApplicationPause(Raylib.IsWindowMinimized());
             input.Read(world.Input, sinceStart.Elapsed.TotalSeconds);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             string? tourShot = tour.Apply(world, sinceStart.Elapsed.TotalSeconds);
             if (tour.Failure is { } failure)
             {

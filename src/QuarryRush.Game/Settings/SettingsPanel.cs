@@ -1,0 +1,108 @@
+using System.Globalization;
+using System.Numerics;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Art;
+
+namespace QuarryRush.Game.Settings;
+
+/// <summary>
+/// The settings panel over any screen: the two volumes with their − and + buttons, and the three
+/// switches. It lives with the settings for the whole run, shown by <see cref="Open"/>; Done or
+/// Esc closes it. The rows are buttons, so the keyboard reaches every one.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    public const int PanelOrder = 60;
+
+    public static SettingsPanel? instance;
+
+    private static readonly Rgba Gold = new(255, 214, 102);
+    private static readonly Rgba Cream = new(255, 244, 220);
+    private static readonly Rgba ButtonText = new(58, 32, 6);
+
+    private PlayerSettings settings = null!;
+    private UiText? musicValue, effectsValue;
+    private UiButton? motion, contrast, fullscreen;
+
+    public bool IsOpen => Object.ActiveSelf;
+
+    /// <summary>Builds the panel, hidden, on its own surviving object.</summary>
+    public static SettingsPanel Build(World world, PlayerSettings settings)
+    {
+        SettingsPanel panel = null!;
+        world.Build(() =>
+        {
+            var root = world.CreateObject("SettingsPanel");
+            root.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 170), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = PanelOrder });
+            panel = root.AddComponent(new SettingsPanel { settings = settings });
+            // It wakes only when first shown, so it is registered here.
+            instance = panel;
+            var card = world.CreateObject("SettingsCard", root);
+            card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(470, 640), Order = PanelOrder + 1 });
+            Text(world, card, "SettingsTitle", "Settings", new Vector2(0, -260), 50, Gold);
+
+            Text(world, card, "MusicLabel", "Music", new Vector2(-110, -175), 30, Cream);
+            panel.musicValue = Text(world, card, "MusicValue", "", new Vector2(40, -175), 30, Gold);
+            Button(world, card, "MusicDown", "−", new Vector2(120, -175), new Vector2(64, 56), () => settings.SetMusicVolume(settings.musicVolume - PlayerSettings.VolumeStep));
+            Button(world, card, "MusicUp", "+", new Vector2(190, -175), new Vector2(64, 56), () => settings.SetMusicVolume(settings.musicVolume + PlayerSettings.VolumeStep));
+
+            Text(world, card, "EffectsLabel", "Effects", new Vector2(-110, -100), 30, Cream);
+            panel.effectsValue = Text(world, card, "EffectsValue", "", new Vector2(40, -100), 30, Gold);
+            Button(world, card, "EffectsDown", "−", new Vector2(120, -100), new Vector2(64, 56), () => settings.SetEffectsVolume(settings.effectsVolume - PlayerSettings.VolumeStep));
+            Button(world, card, "EffectsUp", "+", new Vector2(190, -100), new Vector2(64, 56), () => settings.SetEffectsVolume(settings.effectsVolume + PlayerSettings.VolumeStep));
+
+            panel.motion = Button(world, card, "ReducedMotion", "", new Vector2(0, -15), new Vector2(400, 64), () => settings.SetReducedMotion(!settings.reducedMotion));
+            panel.contrast = Button(world, card, "HighContrast", "", new Vector2(0, 65), new Vector2(400, 64), () => settings.SetHighContrast(!settings.highContrast));
+            panel.fullscreen = Button(world, card, "Fullscreen", "", new Vector2(0, 145), new Vector2(400, 64), () => settings.SetFullscreen(!settings.fullscreen));
+            Text(world, card, "SettingsHint", "M mutes everything, F11 switches fullscreen", new Vector2(0, 205), 19, Cream.WithAlpha(0.75f));
+            Button(world, card, "SettingsDone", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
+            world.DontDestroyOnLoad(root);
+            root.SetActive(false);
+        });
+        return panel;
+    }
+
+    protected override void Awake()
+    {
+        settings.Changed += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDestroy() => settings.Changed -= Refresh;
+
+    public void Open()
+    {
+        Refresh();
+        Object.SetActive(true);
+    }
+
+    public void Close() => Object.SetActive(false);
+
+    private void Refresh()
+    {
+        if (musicValue is null) return;
+        musicValue.Text = Percent(settings.musicVolume);
+        effectsValue!.Text = Percent(settings.effectsVolume);
+        motion!.Label = "Reduced motion: " + OnOff(settings.reducedMotion);
+        contrast!.Label = "High contrast: " + OnOff(settings.highContrast);
+        fullscreen!.Label = "Fullscreen: " + OnOff(settings.fullscreen);
+    }
+
+    private static string Percent(int value) => value.ToString(CultureInfo.InvariantCulture) + " %";
+
+    private static string OnOff(bool on) => on ? "On" : "Off";
+
+    private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Centre = centre, Size = new Vector2(420, 50), Order = PanelOrder + 2 });
+    }
+
+    private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Vector2 size, Action onClick)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = size, FontSize = 28, OnClick = onClick, Order = PanelOrder + 2 });
+    }
+}
