@@ -45,12 +45,12 @@ public sealed class SettingsPanel : Component
 
             Text(world, card, "MusicLabel", "Music", new Vector2(-110, -175), 30, Cream);
             panel.musicValue = Text(world, card, "MusicValue", "", new Vector2(40, -175), 30, Gold);
-            Button(world, card, "MusicDown", "−", new Vector2(120, -175), new Vector2(64, 56), () => settings.SetMusicVolume(settings.musicVolume - PlayerSettings.VolumeStep));
+            Button(world, card, "MusicDown", "-", new Vector2(120, -175), new Vector2(64, 56), () => settings.SetMusicVolume(settings.musicVolume - PlayerSettings.VolumeStep));
             Button(world, card, "MusicUp", "+", new Vector2(190, -175), new Vector2(64, 56), () => settings.SetMusicVolume(settings.musicVolume + PlayerSettings.VolumeStep));
 
             Text(world, card, "EffectsLabel", "Effects", new Vector2(-110, -100), 30, Cream);
             panel.effectsValue = Text(world, card, "EffectsValue", "", new Vector2(40, -100), 30, Gold);
-            Button(world, card, "EffectsDown", "−", new Vector2(120, -100), new Vector2(64, 56), () => settings.SetEffectsVolume(settings.effectsVolume - PlayerSettings.VolumeStep));
+            Button(world, card, "EffectsDown", "-", new Vector2(120, -100), new Vector2(64, 56), () => settings.SetEffectsVolume(settings.effectsVolume - PlayerSettings.VolumeStep));
             Button(world, card, "EffectsUp", "+", new Vector2(190, -100), new Vector2(64, 56), () => settings.SetEffectsVolume(settings.effectsVolume + PlayerSettings.VolumeStep));
 
             panel.motion = Button(world, card, "ReducedMotion", "", new Vector2(0, -15), new Vector2(400, 64), () => settings.SetReducedMotion(!settings.reducedMotion));

@@ -90,6 +90,7 @@ public sealed class DesktopHost
                 Console.Error.WriteLine($"Quarry Rush has no scene \"{asked}\"; its scenes are: {string.Join(", ", world.Scenes.Names)}.");
                 return ExitCodes.UnknownScene;
             }
+            if (options.RememberWindow) placement = WindowPlacement.Restore(world.Prefs, options.MinWindowWidth, options.MinWindowHeight);
             using var renderer = new FrameRenderer(world.Log, work.Fonts(world.Log), work.Atlas.GetAwaiter().GetResult());
             world.CaptureMainCamera = new CameraCapture(world, renderer).Capture;
             try
@@ -99,6 +100,7 @@ public sealed class DesktopHost
             finally
             {
                 world.CaptureMainCamera = null;
+                if (!world.IsShutDown) placement?.Flush();
                 world.Shutdown(); // every object gets its OnDestroy, then the store is saved (a no-op after Quit)
             }
         }
@@ -107,6 +109,9 @@ public sealed class DesktopHost
             audio?.Dispose();
         }
     }
+
+    // The window's size and place, kept for the next run (the game's own window only, not a probe's).
+    private WindowPlacement? placement;
 
     private int Loop(World world, FrameRenderer renderer)
     {
@@ -133,6 +138,7 @@ public sealed class DesktopHost
             world.Camera.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.NotifyApplicationPause(Raylib.IsWindowMinimized());
             input.Read(world.Input, sinceStart.Elapsed.TotalSeconds);
+                if (!world.IsShutDown) placement?.Flush();
             string? tourShot = tour.Apply(world, sinceStart.Elapsed.TotalSeconds);
             if (tour.Failure is { } failure)
             {
