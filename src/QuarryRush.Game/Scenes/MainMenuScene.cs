@@ -39,7 +39,8 @@ public static class MainMenuScene
         var small = new Vector2(145, 68);
         MenuKit.Button(world, card, "Share", "Share", new Vector2(-78, 85), ui.ShareFBMainMenu, small, 28);
         MenuKit.Button(world, card, "Rate", "Rate", new Vector2(78, 85), ui.RateGame, small, 28);
-        MenuKit.Button(world, card, "Quit", "Quit", new Vector2(0, 172), ui.ClickQuit, new Vector2(220, 68), 30);
+        MenuKit.Button(world, card, "MenuSettings", "Settings", new Vector2(-78, 172), () => Settings.SettingsPanel.instance.OrNull()?.Open(), small, 28);
+        MenuKit.Button(world, card, "Quit", "Quit", new Vector2(78, 172), ui.ClickQuit, small, 28);
 
         MenuKit.Label(world, root, "KeyHint", "Enter to play", new Vector2(270, 875), 20, MenuKit.Cream.WithAlpha(0.55f));
         ServiceObjects.Build(world);

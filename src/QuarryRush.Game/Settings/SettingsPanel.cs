@@ -57,7 +57,7 @@ public sealed class SettingsPanel : Component
             panel.contrast = Button(world, card, "HighContrast", "", new Vector2(0, 65), new Vector2(400, 64), () => settings.SetHighContrast(!settings.highContrast));
             panel.fullscreen = Button(world, card, "Fullscreen", "", new Vector2(0, 145), new Vector2(400, 64), () => settings.SetFullscreen(!settings.fullscreen));
             Text(world, card, "SettingsHint", "M mutes everything, F11 switches fullscreen", new Vector2(0, 205), 19, Cream.WithAlpha(0.75f));
-            Button(world, card, "SettingsDone", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
+            Button(world, card, "Back", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
             world.DontDestroyOnLoad(root);
             root.SetActive(false);
         });

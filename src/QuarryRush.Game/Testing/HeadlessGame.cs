@@ -122,8 +122,9 @@ public sealed class HeadlessGame : IDisposable
 
     public UiButton? FindButton(string name) => VisibleButtons().FirstOrDefault(b => b.Object.Name == name);
 
+    /// <summary>The buttons a click can reach: shown, and not covered by a panel in front of them.</summary>
     public IEnumerable<UiButton> VisibleButtons() =>
-        World.Drawables.Ui.OfType<UiButton>().Where(b => b.IsActiveAndEnabled);
+        World.Drawables.Ui.OfType<UiButton>().Where(b => b.IsActiveAndEnabled && ReferenceEquals(World.UiUnder(b.Resolve().Centre), b));
 
     public void Dispose()
     {

@@ -7,9 +7,9 @@ using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Settings;
 using QuarryRush.Game.Testing;
 
-namespace QuarryRush.Game.Tests.Settings;
+namespace QuarryRush.Game.Tests.Flow;
 
-public class SettingsTests
+public class PlayerSettingsTests
 {
     private static readonly string[] GameKeys = ["Money", "Bitcoin", "Skin", "ToolKit", "Muted"];
 
