@@ -8,7 +8,7 @@ using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Scenes;
 
-/// <summary>"HomeScreen": the mine's entrance. A click anywhere, Enter or Space opens the main menu.</summary>
+/// <summary>"HomeScreen": the mine's entrance. A click anywhere opens the main menu; Enter or Space press the screen's one button.</summary>
 public static class HomeScreenScene
 {
     public static void Build(World world)
@@ -17,7 +17,6 @@ public static class HomeScreenScene
         MenuKit.Backdrop(world, shade: 110);
         var root = MenuKit.Root(world);
         var next = root.AddComponent<zNextBtnController>();
-        root.AddComponent<HomeKeys>();
 
         MenuKit.Title(world, root, "Title", "QUARRY RUSH", new Vector2(270, 170), 76);
         MenuKit.Label(world, root, "Subtitle", "The mine never sleeps", new Vector2(270, 240), 26, MenuKit.Cream.WithAlpha(0.8f));

@@ -49,14 +49,15 @@ public static class Hud
         Label(world, pauseCard, "PauseHint", "Esc to resume", new Vector2(0, 284), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 26));
         ui._pausePanel.SetActive(false);
 
-        ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 600, out var overCard);
+        ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 660, out var overCard);
         ui._gameOverPanel.AddComponent(new AudioSource { Clip = GameSounds.GameOver, PlayOnAwake = true, Volume = 0.7f });
         overCard.AddComponent(new Animator().AddState(Clips.GameOverShow()));
-        ui._bitCoinGameOverTxt = Label(world, overCard, "BitcoinGameOver", "You mine: 0 bitcoins", new Vector2(0, -130), 30, Cream, TextAlign.Centre, new Vector2(380, 44));
-        ui._moneyGameOverTxt = Label(world, overCard, "MoneyGameOver", "You earn: 0$", new Vector2(0, -80), 30, Gold, TextAlign.Centre, new Vector2(380, 44));
-        Button(world, overCard, "Restart", "Restart", new Vector2(0, 10), ui.Restart);
-        Button(world, overCard, "MainMenu", "Main Menu", new Vector2(0, 100), ui.ClickMainMenu);
-        ServiceRow(world, overCard, ui, 190);
+        ui._bitCoinGameOverTxt = Label(world, overCard, "BitcoinGameOver", "You mine: 0 bitcoins", new Vector2(0, -160), 30, Cream, TextAlign.Centre, new Vector2(380, 44));
+        ui._moneyGameOverTxt = Label(world, overCard, "MoneyGameOver", "You earn: 0$", new Vector2(0, -110), 30, Gold, TextAlign.Centre, new Vector2(380, 44));
+        Button(world, overCard, "Restart", "Restart", new Vector2(0, -20), ui.Restart);
+        Button(world, overCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu);
+        ServiceRow(world, overCard, ui, 160);
+        Button(world, overCard, "SharePicture", "Share Picture", new Vector2(0, 245), SharePicture, new Vector2(260, 60), 26);
         ui._gameOverPanel.SetActive(false);
         return root;
     }
@@ -91,6 +92,13 @@ public static class Hud
         var heading = world.CreateObject(name + "Title", card);
         heading.AddComponent(new UiText { Text = title, FontSize = 54, Bold = true, Color = Gold, Centre = new Vector2(0, -height / 2f + 80f), Size = new Vector2(400, 70), Order = 12 });
         return panel;
+    }
+
+    /// <summary>The board as it ended, panel and all, captured and shared (as F12 does).</summary>
+    private static void SharePicture()
+    {
+        var manager = zGameManager.instance.OrNull();
+        if (manager is not null) manager.StartRoutine(manager.CRCaptureScreenshot(manager.ShareScreenshot));
     }
 
     /// <summary>Share and High Scores side by side.</summary>

@@ -18,7 +18,6 @@ public static class MainMenuScene
         MenuKit.Backdrop(world, shade: 120);
         var root = MenuKit.Root(world);
         var ui = root.AddComponent<zUIManager>();
-        root.AddComponent<MainMenuKeys>();
 
         var title = MenuKit.Anchor(world, root, "Title", new Vector2(270, 130));
         title.AddComponent(new Animator { DefaultState = "TitleShine" }.AddState(MenuClips.TitleShine()));

@@ -51,6 +51,25 @@ public class SceneFlowTests
         Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
     }
 
+    [Fact]
+    public void OnTheMainMenuEnterPlaysAndMovingTheFocusFirstPressesTheButtonChosen()
+    {
+        using (var game = HeadlessGame.Start(GameScenes.MainMenu))
+        {
+            game.Step();
+            game.PressKey(Key.Enter);
+            Assert.Equal(GameScenes.Board, game.ActiveScene);
+        }
+        using (var game = HeadlessGame.Start(GameScenes.MainMenu))
+        {
+            game.Step();
+            game.PressKey(Key.Down);            // the first key shows the focus, on Play
+            game.PressKey(Key.Down);
+            game.PressKey(Key.Enter);
+            Assert.Equal(GameScenes.Trade, game.ActiveScene);
+        }
+    }
+
     [Theory]
     [InlineData(GameScenes.MainMenu, null, "Play", GameScenes.Board)]
     [InlineData(GameScenes.MainMenu, null, "Trade", GameScenes.Trade)]
@@ -114,6 +133,21 @@ public class SceneFlowTests
         Assert.False(manager.SetEnded);  // the old game's end never reaches the new one
         Assert.All(writes, w => Assert.True(w is 0f or 1f, $"time scale written as {w}"));
         Assert.Contains(0f, writes);
+    }
+
+    [Fact]
+    public void TheGameOverPanelSharesAPictureOfTheBoardAsItEnded()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board);
+        game.Step();
+        zGameManager.instance!.losed = true;
+        Assert.True(game.RunUntil(() => game.FindButton("SharePicture") is not null, 3));
+        game.Run(1);
+        game.Press("SharePicture");
+        game.Run(0.2);
+        var file = Path.Combine(game.World.CacheDirectory!, zGameManager.ShareFileName);
+        Assert.True(File.Exists(file), "no shared picture");
+        Assert.Equal(0x89, File.ReadAllBytes(file)[0]);   // a PNG
     }
 
     [Fact]
