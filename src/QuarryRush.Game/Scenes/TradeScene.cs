@@ -20,9 +20,6 @@ public static class TradeScene
 {
     public const string Name = "TradeScene";
 
-    /// <summary>The scene the Back button leads to.</summary>
-    public const string MainMenu = "MainMenu";
-
     private static readonly Rgba Gold = new(255, 214, 102);
     private static readonly Rgba Cream = new(255, 244, 220);
     private static readonly Rgba ButtonText = new(58, 32, 6);
@@ -45,8 +42,10 @@ public static class TradeScene
         var shade = world.CreateObject("Shade", position: new Vector3(0f, 0.4f, 0f));
         shade.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(8, 5, 3, 120), SortingOrder = -90, Size = new Vector2(world.Camera.ViewWidth, world.Camera.ViewHeight) });
 
+        Survivors.BringAlong(world);
         var root = world.CreateObject("ShopManager");
         var shop = root.AddComponent(new zShopManager { _sellBuySound = SellBuySound });
+        var ui = root.AddComponent<zUIManager>();
 
         Label(world, root, "Title", "Market", new Vector2(270, 70), 56, Gold, TextAlign.Centre, new Vector2(460, 70));
 
@@ -68,23 +67,10 @@ public static class TradeScene
         buttons._sell = Button(world, root, "Sell", "Sell", new Vector2(390, 660), new Vector2(220, 100), 44, shop.SellBitcoin);
         buttons._video = Button(world, root, "WatchVideo", "+1 bitcoin", new Vector2(270, 790), new Vector2(320, 76), 32, shop.ClickAdsResetMarket);
         Icon(world, buttons._video.Object, "VideoIcon", GameArt.IconBitcoin, new Vector2(-118, -2), 44);
-        Button(world, root, "Back", "Back", new Vector2(270, 884), new Vector2(220, 64), 30, () => Back(world));
+        Button(world, root, "Back", "Back", new Vector2(270, 884), new Vector2(220, 64), 30, ui.ClickMainMenu);
 
         ServiceObjects.Build(world);
         zSoundController.instance.OrNull()?.ChangeToShop();
-    }
-
-    /// <summary>
-    /// Back to the main menu, at normal speed and with the main theme. Until the main menu exists
-    /// it starts a fresh game on the board, the only other screen.
-    /// </summary>
-    public static void Back(World world)
-    {
-        bool menu = world.Scenes.HasScene(MainMenu);
-        world.Scenes.Load(menu ? MainMenu : GameScenes.Board);
-        if (world.Time.TimeScale == 0f) world.Time.TimeScale = 1f;
-        zSoundController.instance.OrNull()?.ChangeToGame();
-        if (!menu) zGameManager.instance.OrNull()?.ReloadGame();
     }
 
     private static UiText Label(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, TextAlign align, Vector2 box)
