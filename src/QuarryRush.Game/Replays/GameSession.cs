@@ -32,6 +32,20 @@ public sealed class GameSession : Component
 
     public bool Replaying => Player is not null;
 
+    /// <summary>The game that ended last in this run, as it was recorded.</summary>
+    public Replay? LastReplay { get; private set; }
+
+    /// <summary>
+    /// "Watch replay" on the game-over panel: the game just over, or again the replay that just
+    /// ended; false with <see cref="Problem"/> set when there is none to show.
+    /// </summary>
+    public bool WatchLastGame()
+    {
+        if (Player?.Replay is { } shown) { Watch(shown); return true; }
+        if (LastReplay is { } last) { Watch(last); return true; }
+        return WatchKept(best: false);
+    }
+
     public GameTally Tally { get; private set; } = new();
 
     /// <summary>The daily date of the game being played, or null.</summary>
@@ -130,6 +144,7 @@ public sealed class GameSession : Component
         world.ButtonClicked = OnButton;
         // Lives with the board scene, so leaving the scene ends the recording or the replay.
         world.CreateObject("GameRecording").AddComponent<SceneEnd>().Session = this;
+        if (Player is not null) ReplayOverlay.Build(world, this);
     }
 
     private void Stop()
@@ -220,6 +235,7 @@ public sealed class GameSession : Component
         bool best = Stats.Add(new GameResult(money, bitcoins, World.Time.Time - recorder.StartTime, Tally.LongestCombo,
             Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily));
         SaveStats();
+        LastReplay = replay;
         Replays.Keep(replay, best || !Replays.HasBest);
         Writes.ReportFailures();
     }

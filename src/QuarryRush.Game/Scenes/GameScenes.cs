@@ -34,5 +34,6 @@ public static class GameScenes
         scenes.Register(MainMenu, MainMenuScene.Build);
         scenes.Register(Board, BoardScene.Build);
         scenes.Register(Trade, TradeScene.Build);
+        scenes.Register(StatisticsScene.Name, StatisticsScene.Build);
     }
 }

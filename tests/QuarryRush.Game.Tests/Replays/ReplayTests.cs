@@ -59,14 +59,29 @@ public sealed class ReplayTests : IDisposable
             Assert.True(session.WatchKept(best: false));
             game.Step();
             Assert.True(session.Replaying);
-            session.SetSpeed(4);
-            Assert.True(game.RunUntil(() => session.Player!.Finished, timeoutSeconds: 60 * 30));
+            game.Press("ReplaySpeed4");
+            Assert.Equal(4, game.World.StepsPerTick);
+            // The player's own clicks and keys never reach the replayed game.
+            var board = zGridController.instance!;
+            while (!session.Player!.Finished)
+            {
+                game.Tap(new System.Numerics.Vector2(board.CellPosition(3, 4).X, board.CellPosition(3, 4).Y));
+                game.PressKey(Key.P);
+                game.Run(0.5);
+                Assert.True(game.RealTime < 60 * 40, "the replay never finished");
+            }
             Assert.True(session.Matched, session.Verdict);
+            Assert.Contains("as played", session.Verdict);
+            Assert.Equal("You earn: " + recorded.Money + "$", zUIManager.instance!._moneyGameOverTxt!.Text);
+            Assert.Equal("You mine: " + recorded.Bitcoins + " bitcoins", zUIManager.instance._bitCoinGameOverTxt!.Text);
             Assert.Equal(recorded.Money, zGridController.instance!.money);
             Assert.Equal(recorded.Bitcoins, zGameManager.instance!.numberOfMoneyBag);
             Assert.Equal(recorded.EndStep, session.Player!.Step);
             Assert.Equal(1, game.World.StepsPerTick); // the end of the replay drops back to 1×
             game.Run(3);
+            game.Press("ReplayLeave"); // no main menu yet: a fresh game, recorded again
+            Assert.False(session.Replaying);
+            Assert.NotNull(session.Recorder);
         }
         Assert.Equal(statsBefore, File.ReadAllBytes(Path.Combine(data, "stats.json")));
         Assert.Equal(prefsBefore, File.ReadAllText(Path.Combine(data, "prefs.json")));

@@ -115,3 +115,45 @@ public sealed class StatisticsTests : IDisposable
         Assert.Equal(newer, File.ReadAllText(path));
     }
 }
+
+public sealed class StatisticsScreenTests
+{
+    [Fact]
+    public void The_screen_shows_the_figures_the_plot_and_the_best_game_button()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "qr-stats-screen-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 2, DataDirectory = data }))
+            {
+                zGameManager.instance!.losed = true;
+                Assert.True(game.RunUntil(() => GameSession.instance!.Recorder is null, 5));
+            }
+            using (var game = HeadlessGame.Start(StatisticsScene.Name, new HeadlessOptions { DataDirectory = data }))
+            {
+                game.Step();
+                var screen = game.World.FindObjectOfType<StatisticsScreen>()!;
+                Assert.Equal("1", screen.values[0].Text);
+                Assert.Single(screen.bars, b => b.Object.ActiveSelf);
+                Assert.True(game.FindButton("WatchBest")!.Interactable);
+                game.Press("WatchBest");
+                game.Step();
+                Assert.Equal(GameScenes.Board, game.ActiveScene);
+                Assert.True(GameSession.instance!.Replaying);
+            }
+            File.WriteAllBytes(Path.Combine(data, ReplayFiles.Folder, ReplayFiles.BestName), [1, 2, 3]);
+            using (var game = HeadlessGame.Start(StatisticsScene.Name, new HeadlessOptions { DataDirectory = data }))
+            {
+                game.Step();
+                game.Press("WatchBest");
+                game.Step();
+                Assert.Equal(StatisticsScene.Name, game.ActiveScene);
+                Assert.Contains("not a Quarry Rush replay", game.World.FindObjectOfType<StatisticsScreen>()!.problem!.Text);
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using System.Numerics;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Art;
+
+namespace QuarryRush.Game.Replays;
+
+/// <summary>
+/// What a replay shows over its board: a strip under the counters with the progress bar, the
+/// time, the 1×, 2× and 4× buttons and Leave, and a sheet that keeps the player's clicks off the
+/// replayed game. When the replay ends the sheet lifts, so the game-over panel's own buttons
+/// work, and the strip says whether the game played out as it was recorded.
+/// </summary>
+public sealed class ReplayOverlay : Component
+{
+    public static readonly int[] Speeds = [1, 2, 4];
+    private static readonly Rgba Gold = new(255, 214, 102);
+    private static readonly Rgba Cream = new(255, 244, 220);
+    private static readonly Rgba ButtonText = new(58, 32, 6);
+    private static readonly Rgba Dim = new(150, 130, 110);
+    private const float BarWidth = 232f;
+    private static readonly Vector2 BarLeft = new(-244, 14);
+
+    public UiPanel? sheet;
+    public UiImage? fill;
+    public UiText? clock;
+    public UiText? verdict;
+    public UiButton[] speedButtons = Array.Empty<UiButton>();
+
+    private GameSession? session;
+    private int shownSpeed = -1;
+    private int shownSecond = -1;
+
+    public static ReplayOverlay Build(World world, GameSession session)
+    {
+        var root = world.CreateObject("ReplayOverlay");
+        var overlay = root.AddComponent<ReplayOverlay>();
+        overlay.session = session;
+        // Higher than every panel of the board, below nothing: the replay owns the screen.
+        overlay.sheet = root.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 0), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = 40 });
+
+        var strip = world.CreateObject("ReplayStrip", root);
+        strip.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = new Vector2(270, 148), Size = new Vector2(528, 74), Order = 41 });
+        Text(world, strip, "ReplayTitle", "REPLAY", new Vector2(-186, -18), 20, Gold, TextAlign.Left, new Vector2(120, 26));
+        overlay.clock = Text(world, strip, "ReplayClock", "0:00 / 0:00", new Vector2(-70, -18), 18, Cream, TextAlign.Right, new Vector2(150, 26));
+        var track = world.CreateObject("ReplayTrack", strip);
+        track.AddComponent(new UiImage { Sprite = GameArt.Pixel, PreserveAspect = false, Color = new Rgba(20, 14, 10, 230), Centre = BarLeft + new Vector2(BarWidth / 2, 0), Size = new Vector2(BarWidth + 6, 18), Order = 42 });
+        var fillObject = world.CreateObject("ReplayProgress", strip);
+        overlay.fill = fillObject.AddComponent(new UiImage { Sprite = GameArt.Pixel, PreserveAspect = false, Color = Gold, Centre = BarLeft, Size = new Vector2(0, 12), Order = 43 });
+        overlay.verdict = Text(world, root, "ReplayVerdict", "", new Vector2(270, 206), 18, Cream, TextAlign.Centre, new Vector2(520, 40));
+
+        var buttons = new List<UiButton>();
+        for (int i = 0; i < Speeds.Length; i++)
+        {
+            int speed = Speeds[i];
+            buttons.Add(Button(world, strip, "ReplaySpeed" + speed.ToString(CultureInfo.InvariantCulture), speed.ToString(CultureInfo.InvariantCulture) + "×",
+                new Vector2(28 + i * 56, 0), new Vector2(52, 48), () => session.SetSpeed(speed)));
+        }
+        overlay.speedButtons = buttons.ToArray();
+        Button(world, strip, "ReplayLeave", "Leave", new Vector2(208, 0), new Vector2(84, 48), session.LeaveReplay);
+        return overlay;
+    }
+
+    protected override void Update()
+    {
+        var player = session?.Player;
+        if (player is null) return;
+        if (fill is not null)
+        {
+            float width = BarWidth * player.Progress;
+            fill.Size = new Vector2(width, 12);
+            fill.Centre = BarLeft + new Vector2(width / 2, 0);
+        }
+        int second = player.Step / 60;
+        if (clock is not null && second != shownSecond)
+        {
+            shownSecond = second;
+            clock.Text = Clock(player.Step) + " / " + Clock(player.Replay.EndStep);
+        }
+        int speed = World.StepsPerTick;
+        if (speed != shownSpeed)
+        {
+            shownSpeed = speed;
+            for (int i = 0; i < speedButtons.Length; i++)
+            {
+                bool on = Speeds[i] == speed && !player.Finished;
+                speedButtons[i].Color = on ? Rgba.White : Dim;
+                speedButtons[i].Interactable = !player.Finished;
+            }
+        }
+        if (player.Finished && sheet is { Enabled: true })
+        {
+            sheet.Enabled = false;
+            shownSpeed = -1;
+            if (verdict is not null)
+            {
+                verdict.Text = session!.Verdict ?? "";
+                verdict.Color = session.Matched ? Cream : new Rgba(255, 140, 110);
+            }
+        }
+    }
+
+    private static string Clock(int steps)
+    {
+        int seconds = System.Math.Max(0, steps) / 60;
+        return (seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + (seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, TextAlign align, Vector2 box)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Align = align, Centre = centre, Size = box, Order = 44 });
+    }
+
+    private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Vector2 size, Action onClick)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = size, FontSize = 22, OnClick = onClick, Order = 44 });
+    }
+}
