@@ -53,7 +53,8 @@ public static class ProbeArguments
                         case "rewarded": stage = ServicesStage.For(ServicesStage.Show.Rewarded); break;
                         case "leaderboard": stage = ServicesStage.For(ServicesStage.Show.Leaderboard); break;
                         case "share": stage = ServicesStage.For(ServicesStage.Show.Share); break;
-                        default: error = "--stage needs 'specials' (a money bag, a bomb and coins on the rail), 'explosion' (the same, then the bomb goes off), 'game-end', 'rewarded', 'leaderboard' or 'share'"; break;
+                        case "replay": stage = static world => QuarryRush.Game.Replays.GameSession.instance?.WatchKept(best: false, speed: 4); break;
+                        default: error = "--stage needs 'specials' (a money bag, a bomb and coins on the rail), 'explosion' (the same, then the bomb goes off), 'game-end', 'rewarded', 'leaderboard', 'share' or 'replay' (the data folder's last game, at 4x)"; break;
                     }
                     break;
                 case "--cache": cache = Value(); break;

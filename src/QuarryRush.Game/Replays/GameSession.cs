@@ -17,6 +17,7 @@ public sealed class GameSession : Component
     public static GameSession? instance;
 
     private Replay? pendingReplay;
+    private int pendingSpeed = 1;
     private DateOnly? pendingDaily;
 
     public ReplayFiles Replays { get; private set; } = null!;
@@ -76,15 +77,16 @@ public sealed class GameSession : Component
     public static void BoardBuilding(World world) => instance.OrNull()?.Begin(world);
 
     /// <summary>Plays <paramref name="replay"/> on a fresh board (at the end of this frame).</summary>
-    public void Watch(Replay replay)
+    public void Watch(Replay replay, int speed = 1)
     {
         pendingReplay = replay;
+        pendingSpeed = speed;
         Problem = null;
         World.Scenes.Load(GameScenes.Board);
     }
 
     /// <summary>Plays the last or the best kept game; false with <see cref="Problem"/> set when it cannot.</summary>
-    public bool WatchKept(bool best)
+    public bool WatchKept(bool best, int speed = 1)
     {
         var replay = best ? Replays.LoadBest(out var problem) : Replays.LoadLast(out problem);
         if (replay is null)
@@ -92,7 +94,7 @@ public sealed class GameSession : Component
             Problem = problem;
             return false;
         }
-        Watch(replay);
+        Watch(replay, speed);
         return true;
     }
 
@@ -132,6 +134,7 @@ public sealed class GameSession : Component
             world.Random.Restore(replay.Seed);
             Player = new ReplayPlayer(replay);
             Daily = replay.Daily;
+            world.StepsPerTick = pendingSpeed;
         }
         else
         {
