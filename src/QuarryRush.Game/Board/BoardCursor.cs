@@ -53,6 +53,12 @@ public sealed class BoardCursor : Component, ILateUpdate
     {
         var board = zGridController.instance.OrNull();
         if (board is null) return;
+        if (Replays.GameSession.instance.OrNull() is { Replaying: true } session)
+        {
+            // A replay clears where the recorded cursor cleared, in the same moment of the frame.
+            if (session.TakeReplayCursorTap(board) is { } replayed) zActionManager.instance.OrNull()?.ConsumeReplayed(replayed);
+            return;
+        }
         if (!placed)
         {
             x = board.width / 2;

@@ -48,6 +48,13 @@ public sealed class zActionManager : Component
         Consume(zGridController.instance.OrNull(), tile, tile.Position);
     }
 
+    /// <summary>A keyboard clear a replay brings back.</summary>
+    public void ConsumeReplayed(SceneObject tile)
+    {
+        if (GameIsOver()) return;
+        Consume(zGridController.instance.OrNull(), tile, tile.Position);
+    }
+
     private void Consume(zGridController? board, SceneObject hit, Vector3? scoreAt)
     {
         // Only a tile standing in its own cell can start a clear: a popping tile is already off
@@ -56,7 +63,7 @@ public sealed class zActionManager : Component
         tempObject = hit;
         if (board.consuming) return;
         var tile = hit.GetComponent<zTileManager>()!;
-        GameSession.instance.OrNull()?.RecordTap(tile.x, tile.y);
+        GameSession.instance.OrNull()?.RecordTap(tile.x, tile.y, byKeyboard: scoreAt is not null);
         if (scoreAt is { } at) board.ClickRemoveAt(hit, at);
         else board.ClickRemove(hit);
     }

@@ -191,7 +191,16 @@ public sealed class GameSession : Component
     }
 
     /// <summary>The board handed a tap on a tile in its cell to the clearing rule.</summary>
-    public void RecordTap(int x, int y) => Recorder?.Tap(x, y);
+    public void RecordTap(int x, int y, bool byKeyboard = false) => Recorder?.Tap(x, y, byKeyboard);
+
+    /// <summary>In a replay, the tile this step's recorded keyboard clear starts from, taken once; otherwise null.</summary>
+    public SceneObject? TakeReplayCursorTap(zGridController board)
+    {
+        if (Player?.PendingCursorTap is not { } cell) return null;
+        Player.PendingCursorTap = null;
+        if (cell.X >= board.width || cell.Y >= board.height) return null;
+        return board.grid[cell.X, cell.Y];
+    }
 
     /// <summary>In a replay, the tile this step's recorded tap lands on, taken once; otherwise null.</summary>
     public SceneObject? TakeReplayTap(zGridController board)

@@ -2,13 +2,14 @@ using QuarryRush.Engine.Input;
 
 namespace QuarryRush.Game.Replays;
 
-/// <summary>What a recorded input was: a tap on a board cell, a button, a key, or the window losing focus.</summary>
+/// <summary>What a recorded input was: a tap on a board cell, a button, a key, the window losing focus, or a clear at the keyboard cursor.</summary>
 public enum ReplayInput : byte
 {
     Cell = 1,
     Button = 2,
     Key = 3,
     FocusLost = 4,
+    CursorCell = 5,
 }
 
 /// <summary>
@@ -18,6 +19,7 @@ public enum ReplayInput : byte
 public readonly record struct ReplayEvent(int Step, ReplayInput Input, int X = 0, int Y = 0, string? Button = null, Key Key = default)
 {
     public static ReplayEvent AtCell(int step, int x, int y) => new(step, ReplayInput.Cell, x, y);
+    public static ReplayEvent AtCursor(int step, int x, int y) => new(step, ReplayInput.CursorCell, x, y);
     public static ReplayEvent Pressed(int step, string button) => new(step, ReplayInput.Button, Button: button);
     public static ReplayEvent KeyDown(int step, Key key) => new(step, ReplayInput.Key, Key: key);
     public static ReplayEvent LostFocus(int step) => new(step, ReplayInput.FocusLost);

@@ -39,7 +39,7 @@ public static class ReplayFormat
             w.Write((byte)e.Input);
             switch (e.Input)
             {
-                case ReplayInput.Cell: w.Write((byte)e.X); w.Write((byte)e.Y); break;
+                case ReplayInput.Cell or ReplayInput.CursorCell: w.Write((byte)e.X); w.Write((byte)e.Y); break;
                 case ReplayInput.Button: w.Write(e.Button ?? ""); break;
                 case ReplayInput.Key: w.Write((byte)e.Key); break;
             }
@@ -129,6 +129,7 @@ public static class ReplayFormat
                 ReplayInput.Button => ReplayEvent.Pressed(step, r.ReadString()),
                 ReplayInput.Key => ReplayEvent.KeyDown(step, (Key)r.ReadByte()),
                 ReplayInput.FocusLost => ReplayEvent.LostFocus(step),
+                ReplayInput.CursorCell => ReplayEvent.AtCursor(step, r.ReadByte(), r.ReadByte()),
                 _ => throw new FormatException("input kind"),
             });
         }

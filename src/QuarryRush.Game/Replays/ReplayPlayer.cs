@@ -22,6 +22,9 @@ public sealed class ReplayPlayer
     /// <summary>The cell to tap in this step, taken once by the board's tap handler.</summary>
     public (int X, int Y)? PendingTap { get; set; }
 
+    /// <summary>The cell of this step's keyboard clear, taken once by the board's cursor.</summary>
+    public (int X, int Y)? PendingCursorTap { get; set; }
+
     /// <summary>Share of the recorded game shown so far, 0 to 1.</summary>
     public float Progress => Replay.EndStep <= 0 ? 1f : System.Math.Clamp((float)Step / Replay.EndStep, 0f, 1f);
 
@@ -33,6 +36,7 @@ public sealed class ReplayPlayer
         if (Finished) return;
         Step++;
         PendingTap = null;
+        PendingCursorTap = null;
         world.Input.ClearKeys();
         var events = Replay.Events;
         while (next < events.Count && events[next].Step < Step) next++; // never replay the past
@@ -44,6 +48,9 @@ public sealed class ReplayPlayer
                 case ReplayInput.Cell:
                     PendingTap = (e.X, e.Y);
                     world.Input.AimedAtPlayArea = true;
+                    break;
+                case ReplayInput.CursorCell:
+                    PendingCursorTap = (e.X, e.Y);
                     break;
                 case ReplayInput.Button:
                     world.Input.AimedButton = FindButton(world, e.Button);

@@ -5,13 +5,16 @@ namespace QuarryRush.Game.Replays;
 
 /// <summary>
 /// Notes every input of the game being played, with the step it reached the world in: taps on
-/// board cells, presses of the keys and buttons that pause and resume, and the window losing
-/// focus (which pauses a running game). Keys and buttons that only touch sound, sharing or the
-/// window are left out, so a replay never does them again.
+/// board cells (by pointer or by the keyboard cursor), the pause key, the buttons that pause and
+/// resume (however they were pressed), and the window losing focus (which pauses a running game).
+/// Keys and buttons that only touch sound, sharing or the window are left out, so a replay never
+/// does them again.
 /// </summary>
 public sealed class ReplayRecorder
 {
-    private static readonly Key[] PlayKeys = [Key.Escape, Key.P, Key.Space, Key.Enter, Key.H, Key.R];
+    // Only P acts on play by itself (it pauses); Escape, Enter and Space act through buttons and
+    // the board's cursor, which are recorded as what they pressed, so replaying them would act twice.
+    private static readonly Key[] PlayKeys = [Key.P];
 
     private readonly List<ReplayEvent> events = new();
     private float scaleAtStepStart = 1f;
@@ -41,7 +44,7 @@ public sealed class ReplayRecorder
             if (world.Input.WasPressed(key)) events.Add(ReplayEvent.KeyDown(Step, key));
     }
 
-    public void Tap(int x, int y) => events.Add(ReplayEvent.AtCell(Step, x, y));
+    public void Tap(int x, int y, bool byKeyboard) => events.Add(byKeyboard ? ReplayEvent.AtCursor(Step, x, y) : ReplayEvent.AtCell(Step, x, y));
 
     /// <summary>A button pressed this step: kept when it paused or resumed the game.</summary>
     public void Button(World world, string name)

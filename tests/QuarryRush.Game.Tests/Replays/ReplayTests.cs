@@ -24,7 +24,10 @@ public sealed class ReplayTests : IDisposable
         int frames = 0;
         while (zGameManager.instance is not { SetEnded: true } || GameSession.instance!.Recorder is not null)
         {
-            if (++frames == 400 || frames == 520) game.World.Input.Press(Key.P); // pause for two seconds
+            ++frames;
+            if (frames == 400 || frames == 520) game.World.Input.Press(Key.P); // pause for two seconds
+            if (frames == 700 || frames == 760) game.World.Input.Press(Key.Escape); // and by the pause button's key
+            if (frames % 450 == 200) game.World.Input.Press(Key.Space); // a clear at the keyboard cursor
             bot.Step(game.World);
             game.Step();
             Assert.True(frames < 60 * 60 * 20, "the bot game never ended");
@@ -46,6 +49,8 @@ public sealed class ReplayTests : IDisposable
             Assert.Equal(zGridController.instance!.money, recorded.Money);
             Assert.Contains(recorded.Events, e => e.Input == ReplayInput.Cell);
             Assert.Contains(recorded.Events, e => e.Input == ReplayInput.Key && e.Key == Key.P);
+            Assert.Contains(recorded.Events, e => e.Input == ReplayInput.Button);
+            Assert.Contains(recorded.Events, e => e.Input == ReplayInput.CursorCell);
             Assert.True(recorded.Money > 0 && recorded.EndStep > 60 * 20, $"{recorded.Money}$ in {recorded.EndStep} steps");
         }
         var statsBefore = File.ReadAllBytes(Path.Combine(data, "stats.json"));
