@@ -62,7 +62,8 @@ public sealed class WindowSmokeTests : IDisposable
         var before = Path.Combine(folder, "before.png");
         var lightning = Path.Combine(folder, "lightning.png");
         var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
-            ["--capture", lightning, "--after", "1.1", "--also", before + "@0.6", "--click", "164,691@0.8",
+            // The quiet picture comes well before the click, so a slow first frame on a busy machine cannot hold it up until the click.
+            ["--capture", lightning, "--after", "1.3", "--also", before + "@0.4", "--click", "164,691@1.0",
              "--scene", "Scene", "--data", Path.Combine(folder, "data"), "--seed", "196"]);
 
         Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
