@@ -84,9 +84,10 @@ public sealed class ReplayTests : IDisposable
             Assert.Equal(recorded.EndStep, session.Player!.Step);
             Assert.Equal(1, game.World.StepsPerTick); // the end of the replay drops back to 1×
             game.Run(3);
-            game.Press("ReplayLeave"); // no main menu yet: a fresh game, recorded again
+            game.Press("ReplayLeave");
+            Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
             Assert.False(session.Replaying);
-            Assert.NotNull(session.Recorder);
+            Assert.Equal(1, game.World.Time.TimeScale);
         }
         Assert.Equal(statsBefore, File.ReadAllBytes(Path.Combine(data, "stats.json")));
         Assert.Equal(prefsBefore, File.ReadAllText(Path.Combine(data, "prefs.json")));
