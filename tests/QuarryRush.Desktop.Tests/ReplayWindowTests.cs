@@ -26,7 +26,7 @@ public sealed class ReplayWindowTests : IDisposable
         // The game: two big groups cleared in the first seconds, then the rows win.
         var over = Path.Combine(folder, "played.png");
         var played = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
-            ["--capture", over, "--after", "44", "--data", data, "--seed", "4",
+            ["--capture", over, "--after", "44", "--scene", "Scene", "--data", data, "--seed", "4",
              "--click", "428,637@1.2", "--click", "217,690@2.0", "--click", "270,743@3.0"],
             TimeSpan.FromSeconds(120));
         Assert.True(played.ExitCode == 0, $"The game failed: {played.Describe()}");
