@@ -31,6 +31,7 @@ public static class MainMenuScene
         var bitcoin = MenuKit.Label(world, totals, "SavedBitcoin", "0", new Vector2(150, 0), 30, MenuKit.Gold, TextAlign.Left, 130);
         totals.AddComponent(new SavedTotals { _moneyTxt = money, _bitCoinTxt = bitcoin });
 
+        Replays.PlayRecordEntries.AddToMainMenu(world, root, 310);
         var card = MenuKit.Card(world, root, "Menu", new Vector2(270, 590), new Vector2(400, 500));
         MenuKit.Button(world, card, "Play", "Play", new Vector2(0, -175), ui.Restart, new Vector2(320, 88), 40);
         MenuKit.Button(world, card, "Trade", "Trade", new Vector2(0, -83), ui.ClickTrade);

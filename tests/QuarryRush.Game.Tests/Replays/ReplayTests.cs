@@ -199,3 +199,37 @@ public sealed class ReplayTests : IDisposable
         Assert.NotEqual(Board(1, morning, daily: false), Board(77, morning, daily: false));
     }
 }
+
+public sealed class PlayRecordEntryTests
+{
+    [Fact]
+    public void Watch_replay_on_the_game_over_panel_and_the_daily_quarry_on_the_main_menu()
+    {
+        var now = new DateTime(2026, 8, 9, 18, 0, 0, DateTimeKind.Local);
+        using var game = HeadlessGame.Start(GameScenes.MainMenu, new HeadlessOptions { Seed = 6, LocalNow = () => now });
+        game.Step();
+        Assert.Equal("Daily quarry", game.FindButton(PlayRecordEntries.DailyButton)!.Label);
+        game.Press(PlayRecordEntries.DailyButton);
+        game.Step();
+        Assert.Equal(GameScenes.Board, game.ActiveScene);
+        var session = GameSession.instance!;
+        Assert.Equal(new DateOnly(2026, 8, 9), session.Daily);
+        game.Run(1);
+        zGameManager.instance!.losed = true;
+        Assert.True(game.RunUntil(() => game.FindButton(PlayRecordEntries.WatchReplayButton) is not null, 5));
+        int money = zGridController.instance!.money;
+
+        game.Press(PlayRecordEntries.WatchReplayButton);
+        game.Step();
+        Assert.True(session.Replaying);
+        Assert.Equal(new DateOnly(2026, 8, 9), session.Player!.Replay.Daily);
+
+        session.LeaveReplay();
+        game.Step();
+        Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
+        Assert.Equal("Daily: best " + money + "$", game.FindButton(PlayRecordEntries.DailyButton)!.Label);
+        game.Press(PlayRecordEntries.StatisticsButton);
+        game.Step();
+        Assert.Equal(QuarryRush.Game.Scenes.StatisticsScene.Name, game.ActiveScene);
+    }
+}

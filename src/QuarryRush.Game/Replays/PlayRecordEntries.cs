@@ -1,0 +1,44 @@
+using System.Globalization;
+using System.Numerics;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Stats;
+
+namespace QuarryRush.Game.Replays;
+
+/// <summary>
+/// The ways into replays, the daily quarry and the statistics from the screens: "Watch replay"
+/// on the game-over panel, and the daily quarry (with today's best) and the statistics on the
+/// main menu.
+/// </summary>
+public static class PlayRecordEntries
+{
+    public const string WatchReplayButton = "WatchReplay";
+    public const string DailyButton = "DailyQuarry";
+    public const string StatisticsButton = "Statistics";
+
+    /// <summary>Adds "Watch replay" to the game-over panel's buttons.</summary>
+    public static UiButton AddToGameOver(World world, SceneObject card, Vector2 centre) =>
+        MenuKit.Button(world, card, WatchReplayButton, "Watch replay", centre,
+            () => GameSession.instance.OrNull()?.WatchLastGame(), new Vector2(200, 60), 24, order: 12);
+
+    /// <summary>Adds the daily quarry and statistics buttons to the main menu, between the totals and the menu card.</summary>
+    public static void AddToMainMenu(World world, SceneObject root, float y)
+    {
+        var session = GameSession.instance.OrNull();
+        MenuKit.Button(world, root, DailyButton, DailyLabel(session, world), new Vector2(160, y),
+            () => GameSession.instance.OrNull()?.PlayDaily(), new Vector2(210, 52), 24);
+        MenuKit.Button(world, root, StatisticsButton, "Statistics", new Vector2(380, y),
+            () => world.Scenes.Load(StatisticsScene.Name), new Vector2(210, 52), 24);
+    }
+
+    /// <summary>"Daily quarry" until today's has been played, then today's best.</summary>
+    public static string DailyLabel(GameSession? session, World world)
+    {
+        var today = DailyQuarry.Today(world.Clock.LocalNow);
+        return session?.Stats.DailyBestOn(today) is { } best
+            ? "Daily: best " + best.ToString(CultureInfo.InvariantCulture) + "$"
+            : "Daily quarry";
+    }
+}
