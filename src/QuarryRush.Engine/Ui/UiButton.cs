@@ -21,6 +21,9 @@ public sealed class UiButton : UiElement
     /// <summary>Esc presses it: the way back or out of the screen or panel it is on.</summary>
     public bool Cancel { get; set; }
 
+    /// <summary>The screen's main choice: Enter presses it, and the first arrow key focuses it, while nothing has the focus.</summary>
+    public bool Default { get; set; }
+
     /// <summary>The handler; the scene set-up binds it.</summary>
     public Action? OnClick { get; set; }
 

@@ -103,6 +103,8 @@ public sealed class UiNavigator
 
     private UiButton? First()
     {
+        foreach (var b in reachable)
+            if (b.Default) return b;
         Order();
         return ordered.Count > 0 ? ordered[0] : null;
     }

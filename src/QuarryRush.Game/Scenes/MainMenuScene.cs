@@ -33,7 +33,7 @@ public static class MainMenuScene
 
         Replays.PlayRecordEntries.AddToMainMenu(world, root, 310);
         var card = MenuKit.Card(world, root, "Menu", new Vector2(270, 590), new Vector2(400, 500));
-        MenuKit.Button(world, card, "Play", "Play", new Vector2(0, -175), ui.Restart, new Vector2(320, 88), 40);
+        MenuKit.Button(world, card, "Play", "Play", new Vector2(0, -175), ui.Restart, new Vector2(320, 88), 40).Default = true;
         MenuKit.Button(world, card, "Trade", "Trade", new Vector2(0, -83), ui.ClickTrade);
         MenuKit.Button(world, card, "HighScores", "High Scores", new Vector2(0, 1), ui.ClickShowHighScore);
         var small = new Vector2(145, 68);
