@@ -50,6 +50,8 @@ public sealed class DesktopHost
             Console.Error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
+        // An unusable cache folder is reported once by the game's start-up; the working folder then stays.
+        if (options.WorkInCacheFolder) WorkingFolder.MoveToCache(options.CacheDirectory);
         // Art, sounds and type are made on other threads while the window opens.
         var work = StartupWork.Begin(FontSet.DefaultFolder);
         if (!WindowSetup.Open(options))
