@@ -40,13 +40,13 @@ public static class Hud
         var pause = world.CreateObject("Pause", root);
         pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = MenuKit.WithClick(() => PauseIfPlaying(ui)), Order = 1, Cancel = true });
 
-        ui._pausePanel = Panel(world, root, "PausePanel", "Paused", 600, out var pauseCard);
+        ui._pausePanel = Panel(world, root, "PausePanel", "Paused", 640, out var pauseCard);
         Button(world, pauseCard, "Resume", "Resume", new Vector2(0, -110), ui.ClickResume).Cancel = true;
         Button(world, pauseCard, "Restart", "Restart", new Vector2(0, -20), ui.Restart);
         Button(world, pauseCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu);
         ServiceRow(world, pauseCard, ui, 165);
         Button(world, pauseCard, "PauseSettings", "Settings", new Vector2(0, 238), () => SettingsPanel.instance.OrNull()?.Open(), new Vector2(260, 58), 28);
-        Label(world, pauseCard, "PauseHint", "Esc to resume", new Vector2(0, 284), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 26));
+        Label(world, pauseCard, "PauseHint", "Esc to resume", new Vector2(0, 286), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 26));
         ui._pausePanel.SetActive(false);
 
         ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 660, out var overCard);
