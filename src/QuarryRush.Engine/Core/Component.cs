@@ -50,9 +50,13 @@ public abstract class Component
         }
     }
 
+    /// <summary>A copy of the component's fields, to put them back when a reusable object lives again.</summary>
+    internal Component CopyOfFields() => (Component)MemberwiseClone();
+
     /// <summary>Readies the component of a revived object for a new life, after everything made since.</summary>
-    internal void Revive()
+    internal void Revive(bool enabledByRecipe)
     {
+        enabled = enabledByRecipe;
         IsDestroyed = false;
         Awoken = false;
         Started = false;

@@ -8,6 +8,9 @@ public static class LiveExtensions
 {
     public static bool IsLive(this SceneObject? obj) => obj is { IsDestroyed: false };
 
+    /// <summary>Live, and still in the life a holder took it in (see <see cref="SceneObject.Life"/>).</summary>
+    public static bool IsLive(this SceneObject? obj, long life) => obj is { IsDestroyed: false } o && o.Life == life;
+
     public static bool IsLive(this Component? component) => component is { IsDestroyed: false };
 
     public static SceneObject? OrNull(this SceneObject? obj) => obj is { IsDestroyed: false } ? obj : null;

@@ -218,34 +218,47 @@ public sealed class SceneObject
 
     // ---- reuse of objects made from a reusable template -------------------------------------
 
-    /// <summary>The reusable template this object was made from, and how its recipe left it.</summary>
-    internal Template? MadeFrom { get; private set; }
+    /// <summary>
+    /// Which life of the object this is: a new number each time the object is made or used again
+    /// (objects of reusable templates come back). A holder that keeps a reference across frames
+    /// keeps this beside it, and <see cref="LiveExtensions.IsLive(SceneObject?, long)"/> then tells
+    /// the life it meant from a later one.
+    /// </summary>
+    public long Life => Id;
 
-    private (string Name, string Tag, int Layer, Vector3 Scale, int Components, int Children) blueprint;
+    /// <summary>How the recipe of a reusable template left this object; set on the root of such an object.</summary>
+    internal Recipe? Recipe { get; set; }
 
-    internal void RememberBlueprint(Template template)
-    {
-        MadeFrom = template;
-        blueprint = (Name, Tag, layer, LocalScale, components.Count, children.Count);
-    }
-
-    /// <summary>Whether the object is still as its recipe made it, with no children, so it can be used again.</summary>
-    internal bool CanBeReused => MadeFrom is not null && blueprint.Children == 0 && children.Count == 0 && components.Count == blueprint.Components;
-
-    /// <summary>Brings a destroyed object back as its recipe left it, unparented and active, not yet awake.</summary>
+    /// <summary>Brings a destroyed object back, unparented and not yet awake; the recipe lays it out.</summary>
     internal void Revive(string sceneName, long id)
     {
         IsDestroyed = false;
         PendingDestroy = false;
         WokenUp = false;
         parent = null;
-        activeSelf = true;
+        children.Clear();
         SceneName = sceneName;
         Id = id;
-        (Name, Tag, layer, LocalScale, _, _) = blueprint;
         LocalPosition = Vector3.Zero;
         Rotation = 0f;
         Visual = default;
+    }
+
+    internal void LayOut(string name, string tag, int layer, Vector3 localScale, bool active)
+    {
+        Name = name;
+        Tag = tag;
+        this.layer = layer;
+        LocalScale = localScale;
+        activeSelf = active;
+    }
+
+    /// <summary>Hangs a revived child back under its revived parent, as the recipe had it.</summary>
+    internal void AttachRevivedChild(SceneObject newParent)
+    {
+        parent = newParent;
+        newParent.children.Add(this);
+        SceneName = newParent.SceneName;
     }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;

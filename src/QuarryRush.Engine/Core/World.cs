@@ -37,6 +37,8 @@ public sealed partial class World
     private readonly List<SceneObject> built = new();
     private readonly Dictionary<Template, Stack<SceneObject>> spares = new(ReferenceEqualityComparer.Instance);
     private readonly List<SceneObject> retiring = new(); // destroyed this pass, spare once the lists are compacted
+    private readonly List<SceneObject> awaitingParts = new(); // destroyed, but a part taken from it lives on elsewhere
+    private readonly Stack<List<SceneObject>> buildBatches = new();
     private readonly List<Exception> errors = new();
     private int buildDepth;
     private long nextObjectId = 1;
@@ -148,7 +150,7 @@ public sealed partial class World
             obj.Position = position;
             obj.Rotation = rotation ?? template.Rotation;
             template.Build(obj);
-            if (template.Reusable) obj.RememberBlueprint(template);
+            if (template.Reusable) obj.Recipe = new Recipe(obj, template);
             return obj;
         }
         finally
@@ -171,11 +173,24 @@ public sealed partial class World
     {
         if (--buildDepth > 0) return;
         if (built.Count == 0) return;
-        var batch = built.ToArray();
+        // Waking can build more objects (a nested build of its own), so each pass takes its own list.
+        var batch = buildBatches.Count > 0 ? buildBatches.Pop() : new List<SceneObject>();
+        batch.AddRange(built);
         built.Clear();
-        foreach (var obj in batch) obj.Building = false;
-        foreach (var obj in batch)
-            if (!obj.IsDestroyed && obj.ActiveInHierarchy) WakeObject(obj);
+        try
+        {
+            for (int i = 0; i < batch.Count; i++) batch[i].Building = false;
+            for (int i = 0; i < batch.Count; i++)
+            {
+                var obj = batch[i];
+                if (!obj.IsDestroyed && obj.ActiveInHierarchy) WakeObject(obj);
+            }
+        }
+        finally
+        {
+            batch.Clear();
+            buildBatches.Push(batch);
+        }
     }
 
     internal void OnComponentAdded(Component c)
@@ -326,7 +341,7 @@ public sealed partial class World
             if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
         }
         obj.DetachFromParentForDestroy();
-        if (!IsShutDown && obj.CanBeReused) retiring.Add(obj);
+        if (!IsShutDown && obj.Recipe is not null) retiring.Add(obj);
     }
 
     /// <summary>A destroyed object of a reusable template, brought back into the build under way; null if none is spare.</summary>
@@ -334,15 +349,13 @@ public sealed partial class World
     {
         if (!spares.TryGetValue(template, out var stack) || stack.Count == 0) return null;
         var obj = stack.Pop();
-        obj.Revive(parent?.SceneName ?? Scenes.ActiveScene, nextObjectId++);
-        objects.Add(obj);
-        obj.Building = true;
-        built.Add(obj);
-        var list = obj.Components;
+        var recipe = obj.Recipe!;
+        reviveScene = parent?.SceneName ?? Scenes.ActiveScene;
+        recipe.Restore(reviveObject ??= ReviveObject);
+        var list = recipe.Components;
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            c.Revive();
             components.Add(c);
             if (UpdateOverrides.Has(c)) updaters.Add(c);
             if (c is ILateUpdate) lateComponents.Add(c);
@@ -351,19 +364,52 @@ public sealed partial class World
         return obj;
     }
 
-    /// <summary>Objects destroyed in this pass become spares, and no delayed destruction may reach their next life.</summary>
+    private string reviveScene = "";
+    private Action<SceneObject>? reviveObject;
+
+    private void ReviveObject(SceneObject obj)
+    {
+        obj.Revive(reviveScene, nextObjectId++);
+        objects.Add(obj);
+        obj.Building = true;
+        built.Add(obj);
+    }
+
+    /// <summary>
+    /// Objects destroyed in this pass become spares once every part of them is gone (a part taken
+    /// away, such as a coin ball in flight, may go a little later), and no delayed destruction
+    /// may reach their next life.
+    /// </summary>
     private void Retire()
     {
+        for (int i = awaitingParts.Count - 1; i >= 0; i--)
+        {
+            if (!awaitingParts[i].Recipe!.AllPartsDone()) continue;
+            retiring.Add(awaitingParts[i]);
+            awaitingParts.RemoveAt(i);
+        }
         if (retiring.Count == 0) return;
         for (int i = 0; i < retiring.Count; i++)
         {
             var obj = retiring[i];
-            for (int d = delayedDestroys.Count - 1; d >= 0; d--)
-                if (ReferenceEquals(delayedDestroys[d].Obj, obj)) delayedDestroys.RemoveAt(d);
-            if (!spares.TryGetValue(obj.MadeFrom!, out var stack)) spares[obj.MadeFrom!] = stack = new Stack<SceneObject>();
+            var recipe = obj.Recipe!;
+            if (!recipe.AllPartsDone())
+            {
+                awaitingParts.Add(obj);
+                continue;
+            }
+            ForgetDelayedDestroys(obj);
+            for (int c = 0; c < recipe.ChildCount; c++) ForgetDelayedDestroys(recipe.Child(c));
+            if (!spares.TryGetValue(recipe.Template, out var stack)) spares[recipe.Template] = stack = new Stack<SceneObject>();
             stack.Push(obj);
         }
         retiring.Clear();
+    }
+
+    private void ForgetDelayedDestroys(SceneObject obj)
+    {
+        for (int d = delayedDestroys.Count - 1; d >= 0; d--)
+            if (ReferenceEquals(delayedDestroys[d].Obj, obj)) delayedDestroys.RemoveAt(d);
     }
 
     // ---- queries ---------------------------------------------------------------------------

@@ -20,6 +20,10 @@ public sealed partial class zGridController
     public const float ExplodeDelay = 0.05f;
     public const float ExplodeEndPause = 0.4f;
 
+    // The life each queued tile was in when its bomb queued it, in step with listOfExplodeBomb:
+    // a tile gone before its turn may be back on the board as a new tile, which is not the one queued.
+    private readonly List<long> explodeLives = new();
+
     public void SpawnBomb() => SpawnBagOfMoney(DropBomb);
 
     public void StopSpawnBomb() => CancelInvoke("SpawnBomb");
@@ -92,6 +96,7 @@ public sealed partial class zGridController
                 var piece = PieceAt(x, y);
                 if (!IsTile(piece) || TileOf(piece!).kind != kind) continue;
                 listOfExplodeBomb.Add(piece!);
+                explodeLives.Add(piece!.Life);
                 var item = CheckIfConsumeItem(piece!);
                 if (item is null) continue;
                 tempItem.Add(item);
@@ -112,6 +117,7 @@ public sealed partial class zGridController
             if (listOfExplodeBomb.Count > 0)
             {
                 ExplodeHead();
+                if (explodeLives.Count == listOfExplodeBomb.Count) explodeLives.RemoveAt(0);
                 listOfExplodeBomb.RemoveAt(0);
             }
             StartRoutine(StartCoinSpawn(1));
@@ -150,7 +156,7 @@ public sealed partial class zGridController
     private void ExplodeHead()
     {
         var head = listOfExplodeBomb[0];
-        if (!head.IsLive()) return;
+        if (explodeLives.Count == listOfExplodeBomb.Count ? !head.IsLive(explodeLives[0]) : !head.IsLive()) return;
         var tile = TileOf(head);
         int a = tile.x, y0 = tile.y;
         if (tile.alreadyDed || a < 0 || a >= width || y0 < 0 || y0 >= height || !ReferenceEquals(grid[a, y0], head)) return;

@@ -12,6 +12,10 @@ public sealed partial class zGridController
     // Clears so far; a push that hides the hint for a moment shows it again only if none came between.
     private int clearCount;
 
+    // The newest life among the tiles of the best group when it was found. A gone tile is used
+    // again with a later life, so an entry past this mark is a new tile, not one the search chose.
+    private long hintMark;
+
     /// <summary>Refreshes <see cref="highestCountHint"/>: a strictly larger group replaces it; the scan order breaks ties.</summary>
     public void HintCheck()
     {
@@ -28,6 +32,8 @@ public sealed partial class zGridController
                     ResetCheckedHint(1);
                     highestCountHint.Clear();
                     highestCountHint.AddRange(hint);
+                    hintMark = 0;
+                    foreach (var t in hint) hintMark = System.Math.Max(hintMark, t.Life);
                 }
                 hint.Clear();
             }
@@ -69,7 +75,7 @@ public sealed partial class zGridController
         HintCheck();
         // A tile the search chose may have left the board since (lightning); never touch a removed tile.
         foreach (var piece in highestCountHint)
-            if (piece.IsLive()) TileOf(piece).isAHint = true;
+            if (IsChosenForHint(piece)) TileOf(piece).isAHint = true;
         showHinting = true;
     }
 
@@ -89,6 +95,8 @@ public sealed partial class zGridController
     {
         if (highestCountHint.Count == 0) return;
         foreach (var piece in highestCountHint)
-            if (piece.IsLive()) TileOf(piece).isAHint = false;
+            if (IsChosenForHint(piece)) TileOf(piece).isAHint = false;
     }
+
+    private bool IsChosenForHint(SceneObject piece) => piece.IsLive() && piece.Life <= hintMark;
 }

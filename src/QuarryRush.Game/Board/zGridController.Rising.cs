@@ -103,17 +103,29 @@ public sealed partial class zGridController
         for (int x = 0; x < width; x++)
         {
             var top = PieceAt(x, height - 1);
-            if (IsTile(top)) maxColumns[x] = top;
+            if (IsTile(top))
+            {
+                maxColumns[x] = top;
+                MaxColumnLives[x] = top!.Life;
+            }
             else if (top is null) maxColumns[x] = null;
         }
     }
+
+    // The life of each column's top tile when it was marked: a tile that went since may be back
+    // on the board as a new tile, and the column is no longer full because of it.
+    private long[] maxColumnLives = Array.Empty<long>();
+
+    private long[] MaxColumnLives => maxColumnLives.Length == maxColumns.Length ? maxColumnLives : maxColumnLives = new long[maxColumns.Length];
+
+    private bool IsMaxColumnEntry(int x) => maxColumns[x].IsLive(MaxColumnLives[x]);
 
     public void HightLightMaxColumn()
     {
         CheckWhichMaxRow();
         for (int x = 0; x < width; x++)
         {
-            bool full = maxColumns[x].IsLive();
+            bool full = IsMaxColumnEntry(x);
             for (int y = 2; y < height; y++)
             {
                 var piece = PieceAt(x, y);
@@ -138,7 +150,7 @@ public sealed partial class zGridController
     {
         for (int x = 0; x < maxColumns.Length; x++)
         {
-            if (!maxColumns[x].IsLive()) { maxColumns[x] = null; continue; }
+            if (!IsMaxColumnEntry(x)) { maxColumns[x] = null; continue; }
             for (int y = 0; y < height; y++)
             {
                 var piece = PieceAt(x, y);

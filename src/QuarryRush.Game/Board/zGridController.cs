@@ -73,8 +73,15 @@ public sealed partial class zGridController : Component
         aniCountDown = _countDown?.GetComponent<Animator>();
     }
 
+    /// <summary>The game manager's game this board was made for; it is over for this board once a restart begins the next.</summary>
+    public int Game { get; private set; }
+
+    /// <summary>False from the moment the game is restarted, until this board is gone.</summary>
+    public bool PlaysTheCurrentGame => zGameManager.instance.OrNull() is not { } m || m.Game == Game;
+
     protected override void Start()
     {
+        Game = zGameManager.instance.OrNull()?.Game ?? 0;
         losed = false;
         endGamePush = false;
         consuming = false;

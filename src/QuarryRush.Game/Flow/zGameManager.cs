@@ -29,6 +29,9 @@ public sealed partial class zGameManager : Component
 
     private bool setEnded;
 
+    /// <summary>Counts the games started by a restart; a board knows the one it was made for.</summary>
+    public int Game { get; private set; }
+
     /// <summary>The bag target of mode 0 (set in the scene).</summary>
     public int NumberOfMoneyBagRequi
     {
@@ -94,6 +97,7 @@ public sealed partial class zGameManager : Component
     {
         // An end still waiting out its second belongs to the old game; left running it would end the new one.
         StopRoutine(nameof(EndGame));
+        Game++;
         losed = false;
         win = false;
         setEnded = false;

@@ -187,10 +187,12 @@ public sealed class zMoneyBagManager : Component
     /// </summary>
     public IEnumerator DestroySelf()
     {
+        // The board runs this, so it keeps the bag's life: a bag gone meanwhile may be back as a new one.
+        long life = Object.Life;
         World.Tweens.StopAll(Object);
         MoveToTargetX();
         yield return Wait.Seconds(timeToMove);
-        if (!Object.IsLive()) yield break;
+        if (!Object.IsLive(life)) yield break;
         killing = true;
         if (Object.Tag == zGridController.MoneyBagTag)
         {
@@ -208,30 +210,36 @@ public sealed class zMoneyBagManager : Component
             StartRoutine(CoroutineDestroySelf());
             yield return Wait.Seconds(timeToMove);
             if (_consumeMoneyBadSound is not null) Instantiate(_consumeMoneyBadSound, Position);
-            zGameManager.instance.OrNull()?.IncreaseNumberBag();
-            zUIManager.instance.OrNull()?.IncreaseCoin();
-            var board = zGridController.instance.OrNull();
-            if (board is not null) board.consuming = false;
+            PayOut();
         }
         if (Object.Tag == zGridController.BombTag)
         {
             if (BlastEffect is not null) Instantiate(BlastEffect, Position);
             zGridController.instance.OrNull()?.DestroyStuffByBomb(kind);
         }
-        Destroy(Object);
+        if (Object.IsLive(life)) Destroy(Object);
     }
 
     /// <summary>A bag made while every column is taken is paid at once and never takes a cell.</summary>
     public void DestroySelfForSpecialItem()
     {
-        if (Object.Tag == zGridController.MoneyBagTag)
+        if (Object.Tag == zGridController.MoneyBagTag) PayOut();
+        StartRoutine(CoroutineDestroySelf());
+    }
+
+    /// <summary>
+    /// One bitcoin mined, and taps are accepted again. A bag still on its way when the game is
+    /// restarted belonged to the game that was left: the next one starts with none.
+    /// </summary>
+    private static void PayOut()
+    {
+        var board = zGridController.instance.OrNull();
+        if (board is null || board.PlaysTheCurrentGame)
         {
             zGameManager.instance.OrNull()?.IncreaseNumberBag();
             zUIManager.instance.OrNull()?.IncreaseCoin();
-            var board = zGridController.instance.OrNull();
-            if (board is not null) board.consuming = false;
         }
-        StartRoutine(CoroutineDestroySelf());
+        if (board is not null) board.consuming = false;
     }
 
     private IEnumerator CoroutineDestroySelf()

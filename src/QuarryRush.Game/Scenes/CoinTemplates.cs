@@ -27,7 +27,7 @@ public static class CoinTemplates
         o.AddComponent(new SpriteRenderer { Sprite = GameArt.Coin, SortingOrder = CoinSortingOrder });
         o.AddComponent(new CircleCollider2D { Radius = 0.2f, IsTrigger = true });
         o.AddComponent<zSingleCoinManager>();
-    });
+    }) { Reusable = true };
 
     /// <summary>The clink of a coin being made; it plays once and removes itself.</summary>
     public static readonly Template CoinSound = new("CoinSound", o =>

@@ -22,7 +22,7 @@ public static class LightningTemplate
 
     public const int StrokeSortingOrder = 60;
 
-    public static readonly Template Bolt = new("Lighting", Build);
+    public static readonly Template Bolt = new("Lighting", Build) { Reusable = true };
 
     private static void Build(SceneObject o)
     {

@@ -31,7 +31,7 @@ public static class PieceTemplates
         o.AddComponent(new SpriteRenderer { Sprite = GameArt.Particle, Color = Gold, SortingOrder = 319, Size = new Vector2(0.8f, 0.8f) });
         o.AddComponent(new Animator { DefaultState = "Collect" }.AddState(PieceClips.Collect()));
         o.AddComponent<zCoinDropDestroy>();
-    });
+    }) { Reusable = true };
 
     /// <summary>Made where a bomb goes off: the bang, a flash and sparks.</summary>
     public static readonly Template BombBlast = new("BombBlast", o =>
@@ -41,7 +41,7 @@ public static class PieceTemplates
         o.AddComponent(new SpriteRenderer { Sprite = GameArt.Particle, Color = new Rgba(255, 220, 150), SortingOrder = 59, Size = new Vector2(0.9f, 0.9f) });
         o.AddComponent(new Animator { DefaultState = "Blast" }.AddState(PieceClips.Blast()));
         o.AddComponent<zCoinDropDestroy>();
-    });
+    }) { Reusable = true };
 
     /// <summary>
     /// The money bag; the board re-tags a copy "Bomb" and gives it a kind to make a bomb. Not on
@@ -74,5 +74,5 @@ public static class PieceTemplates
             Particle = sparkle,
             ChildBall = ball,
         });
-    });
+    }) { Reusable = true };
 }

@@ -35,7 +35,10 @@ public static class Templates
         o.AddComponent<zScoreTextController>();
     }) { Reusable = true };
 
-    /// <summary>A tile: tag "Tile" on the tap layer, a sprite per kind, its animator and its coin ball.</summary>
+    /// <summary>
+    /// A tile: tag "Tile" on the tap layer, a sprite per kind, its animator and its coin ball.
+    /// A row of them is made every cycle, so a gone tile is used again, its coin ball back in it.
+    /// </summary>
     public static readonly Template Tile = new("Tile", o =>
     {
         o.Tag = "Tile";
@@ -50,8 +53,8 @@ public static class Templates
         ball.AddComponent<zBallCoinController>();
         // High contrast: a black backing shows in the gaps between blocks as a hard outline.
         var backing = o.World.CreateObject(Settings.ContrastView.BackingName, o);
-        var backingRenderer = backing.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = Rgba.Black, SortingOrder = TileSortingOrder - 2, Size = new Vector2(1.04f, 1.04f) });
-        backingRenderer.Enabled = Settings.PlayerSettings.HighContrast;
+        backing.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = Rgba.Black, SortingOrder = TileSortingOrder - 2, Size = new Vector2(1.04f, 1.04f) });
+        backing.AddComponent<Settings.ContrastBacking>();
         o.AddComponent(new zTileManager { _kind = GameArt.TileKinds, _bubbleSound = BubbleSound, _child = ball });
-    });
+    }) { Reusable = true };
 }
