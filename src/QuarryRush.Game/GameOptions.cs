@@ -43,6 +43,9 @@ public sealed class GameOptions
     /// <summary>The system clipboard; null keeps one in memory.</summary>
     public IClipboard? Clipboard { get; init; }
 
+    /// <summary>The help card opens by itself on a player's first visit to the main menu.</summary>
+    public bool FirstRunHelp { get; init; } = true;
+
     /// <summary>The host's window (fullscreen); none in tests and tools.</summary>
     public Engine.Platform.IGameWindow? Window { get; init; }
 }

@@ -21,4 +21,5 @@ public enum Key
     S,
     D,
     Tab,
+    F1,
 }

@@ -38,6 +38,9 @@ public sealed class UiNavigator
     /// <summary>The arrows, Enter and Space belong to the scene's play this frame, not to its buttons.</summary>
     public bool KeysToPlayArea => world.PlayAreaTap is not null && !PlayAreaCovered;
 
+    /// <summary>Esc pressed a <see cref="UiButton.Cancel"/> button this frame, so a screen's own use of Esc should wait.</summary>
+    public bool CancelPressed { get; private set; }
+
     /// <summary>The buttons the keyboard can reach this frame.</summary>
     public IReadOnlyList<UiButton> Reachable => reachable;
 
@@ -51,6 +54,7 @@ public sealed class UiNavigator
     internal void Step()
     {
         var input = world.Input;
+        CancelPressed = false;
         if (pointerSeen && input.PointerScreen != lastPointer) FocusShown = false;
         lastPointer = input.PointerScreen;
         pointerSeen = true;
@@ -66,6 +70,7 @@ public sealed class UiNavigator
         if (input.WasPressed(Key.Escape) && CancelButton() is { } cancel)
         {
             Press(cancel);
+            CancelPressed = true;
             return;
         }
         if (KeysToPlayArea || reachable.Count == 0) return;

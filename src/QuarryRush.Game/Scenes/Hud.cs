@@ -55,7 +55,7 @@ public static class Hud
         ui._bitCoinGameOverTxt = Label(world, overCard, "BitcoinGameOver", "You mine: 0 bitcoins", new Vector2(0, -160), 30, Cream, TextAlign.Centre, new Vector2(380, 44));
         ui._moneyGameOverTxt = Label(world, overCard, "MoneyGameOver", "You earn: 0$", new Vector2(0, -110), 30, Gold, TextAlign.Centre, new Vector2(380, 44));
         Button(world, overCard, "Restart", "Restart", new Vector2(0, -20), ui.Restart);
-        Button(world, overCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu);
+        Button(world, overCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu).Cancel = true;   // Esc: back to the menu
         ServiceRow(world, overCard, ui, 160);
         Button(world, overCard, "SharePicture", "Share Picture", new Vector2(-106, 245), SharePicture, new Vector2(200, 60), 24);
         Replays.PlayRecordEntries.AddToGameOver(world, overCard, new Vector2(106, 245));

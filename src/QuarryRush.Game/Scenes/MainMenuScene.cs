@@ -9,7 +9,7 @@ using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Scenes;
 
-/// <summary>"MainMenu": the saved totals and the six ways on (play, trade, high scores, share, rate, quit).</summary>
+/// <summary>"MainMenu": the saved totals and the ways on (play, trade, high scores, share, rate, help, settings, quit); Esc asks before quitting.</summary>
 public static class MainMenuScene
 {
     public static void Build(World world)
@@ -33,16 +33,21 @@ public static class MainMenuScene
 
         Replays.PlayRecordEntries.AddToMainMenu(world, root, 310);
         var card = MenuKit.Card(world, root, "Menu", new Vector2(270, 590), new Vector2(400, 500));
-        MenuKit.Button(world, card, "Play", "Play", new Vector2(0, -175), ui.Restart, new Vector2(320, 88), 40).Default = true;
+        var play = MenuKit.Button(world, card, "Play", "Play", new Vector2(0, -175), ui.Restart, new Vector2(320, 88), 40);
+        play.Default = true;
         MenuKit.Button(world, card, "Trade", "Trade", new Vector2(0, -83), ui.ClickTrade);
         MenuKit.Button(world, card, "HighScores", "High Scores", new Vector2(0, 1), ui.ClickShowHighScore);
         var small = new Vector2(145, 68);
-        MenuKit.Button(world, card, "Share", "Share", new Vector2(-78, 85), ui.ShareFBMainMenu, small, 28);
-        MenuKit.Button(world, card, "Rate", "Rate", new Vector2(78, 85), ui.RateGame, small, 28);
+        var third = new Vector2(96, 68);
+        MenuKit.Button(world, card, "Share", "Share", new Vector2(-104, 85), ui.ShareFBMainMenu, third, 26);
+        MenuKit.Button(world, card, "Rate", "Rate", new Vector2(0, 85), ui.RateGame, third, 26);
+        MenuKit.Button(world, card, "Help", "Help", new Vector2(104, 85), () => Help.HelpCard.instance.OrNull()?.Open(), third, 26);
         MenuKit.Button(world, card, "MenuSettings", "Settings", new Vector2(-78, 172), () => Settings.SettingsPanel.instance.OrNull()?.Open(), small, 28);
         MenuKit.Button(world, card, "Quit", "Quit", new Vector2(78, 172), ui.ClickQuit, small, 28);
 
-        MenuKit.Label(world, root, "KeyHint", "Enter to play", new Vector2(270, 875), 20, MenuKit.Cream.WithAlpha(0.55f));
+        MenuKit.Label(world, root, "KeyHint", "Enter to play · H for help", new Vector2(270, 875), 20, MenuKit.Cream.WithAlpha(0.55f));
+        root.AddComponent(new MainMenuKeys { _menuButton = play, _quitPrompt = QuitPrompt.Build(world, root, ui) });
         ServiceObjects.Build(world);
+        Help.HelpCard.instance.OrNull()?.MainMenuOpened();
     }
 }

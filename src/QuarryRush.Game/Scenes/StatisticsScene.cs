@@ -66,7 +66,7 @@ public static class StatisticsScene
 
         screen.problem = Label(world, root, "Problem", "", new Vector2(270, 842), 16, new Rgba(255, 150, 120), TextAlign.Centre, new Vector2(520, 24));
         screen.bestReplay = Button(world, root, "WatchBest", "Watch best game", new Vector2(152, 900), new Vector2(250, 68), 26, screen.WatchBest);
-        Button(world, root, "Back", "Back", new Vector2(400, 900), new Vector2(200, 68), 28, () => Back(world));
+        Button(world, root, "Back", "Back", new Vector2(400, 900), new Vector2(200, 68), 28, () => Back(world)).Cancel = true;
 
         ServiceObjects.Build(world);
     }

@@ -67,7 +67,7 @@ public static class TradeScene
         buttons._sell = Button(world, root, "Sell", "Sell", new Vector2(390, 660), new Vector2(220, 100), 44, shop.SellBitcoin);
         buttons._video = Button(world, root, "WatchVideo", "+1 bitcoin", new Vector2(270, 790), new Vector2(320, 76), 32, shop.ClickAdsResetMarket);
         Icon(world, buttons._video.Object, "VideoIcon", GameArt.IconBitcoin, new Vector2(-118, -2), 44);
-        Button(world, root, "Back", "Back", new Vector2(270, 884), new Vector2(220, 64), 30, ui.ClickMainMenu);
+        Button(world, root, "Back", "Back", new Vector2(270, 884), new Vector2(220, 64), 30, ui.ClickMainMenu).Cancel = true;
 
         ServiceObjects.Build(world);
         zSoundController.instance.OrNull()?.ChangeToShop();

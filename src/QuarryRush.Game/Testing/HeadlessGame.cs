@@ -67,6 +67,7 @@ public sealed class HeadlessGame : IDisposable
             PreferenceFiles = options.PreferenceFiles,
             Links = new LinkOpener(launcher),
             LocalServices = options.LocalServices,
+            FirstRunHelp = options.FirstRunHelp,
         });
         // No GPU here: captures of the main camera are drawn on the CPU, at the size asked.
         world.CaptureMainCamera = (width, height) => SoftwareCapture.Capture(world, width, height);

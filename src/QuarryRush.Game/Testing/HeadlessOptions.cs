@@ -25,6 +25,9 @@ public sealed class HeadlessOptions
     /// </summary>
     public bool LocalServices { get; init; }
 
+    /// <summary>The help card opens by itself on the first visit to the main menu, as in the game; off, a run starts as a player who has seen it.</summary>
+    public bool FirstRunHelp { get; init; }
+
     /// <summary>Failing component code fails the run (on by default: tests want to see it).</summary>
     public bool RethrowErrors { get; init; } = true;
 

@@ -86,6 +86,7 @@ public sealed class DesktopHost
                 LogSinks = [new ConsoleLogSink()],
                 Clipboard = new RaylibClipboard(),
                 Window = new RaylibWindow(),
+                FirstRunHelp = options.FirstRunHelp,
             });
             if (options.StartScene is { } asked && world.Scenes.ActiveScene != asked)
             {

@@ -15,13 +15,16 @@ public readonly record struct ScriptedCapture(double AtSeconds, string Path);
 /// </summary>
 public sealed class HostOptions
 {
-    public static HostOptions Default => new() { RememberWindow = true, WorkInCacheFolder = true };
+    public static HostOptions Default => new() { RememberWindow = true, WorkInCacheFolder = true, FirstRunHelp = true };
 
     /// <summary>Size the first window to the monitor and keep its size and place across runs (the game's own window; probes and tools open a fixed one).</summary>
     public bool RememberWindow { get; init; }
 
     /// <summary>Run from the cache folder, so raylib's own F12 pictures never land where the player launched the game.</summary>
     public bool WorkInCacheFolder { get; init; }
+
+    /// <summary>Open the help card on the first visit to the main menu (the game's own window; probes start as a player who has seen it).</summary>
+    public bool FirstRunHelp { get; init; }
 
     /// <summary>The scene loaded first; null is the game's own first scene.</summary>
     public string? StartScene { get; init; }

@@ -21,6 +21,7 @@ internal sealed class InputReader : IDisposable
         (KeyboardKey.R, Key.R),
         (KeyboardKey.M, Key.M),
         (KeyboardKey.H, Key.H),
+        (KeyboardKey.F1, Key.F1),
         (KeyboardKey.F11, Key.F11),
         (KeyboardKey.F12, Key.F12),
     ];

@@ -139,7 +139,7 @@ internal sealed class SoakBot
     }
 
     // Panels a random click can open over the board or the menu, by their closing buttons.
-    private static readonly string[] Closers = ["AchievementsBack", "LeaderboardClose", "ShareClose", "AdClose"];
+    private static readonly string[] Closers = ["AchievementsBack", "LeaderboardClose", "ShareClose", "AdClose", "HelpClose", "QuitStay"];
 
     /// <summary>
     /// A random click can open a panel (high scores, a shared picture) or leave the board for the

@@ -1,0 +1,98 @@
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Input;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Help;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Testing;
+
+namespace QuarryRush.Game.Tests.Flow;
+
+/// <summary>The help card: once by itself on a player's first visit to the main menu, and from the menu whenever asked.</summary>
+public class HelpCardTests
+{
+    private static HeadlessGame ToMainMenu(string folder)
+    {
+        var game = HeadlessGame.Start(GameScenes.Home, new HeadlessOptions { DataDirectory = folder, FirstRunHelp = true });
+        game.Step();
+        game.PressKey(Key.Enter);
+        game.Step();
+        Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
+        return game;
+    }
+
+    private static Dictionary<string, string> OtherKeys(HeadlessGame game)
+    {
+        var prefs = game.World.Prefs;
+        return prefs.Keys.Where(k => k != HelpCard.SeenKey)
+            .ToDictionary(k => k, k => prefs.TryGetInt(k, out int n) ? n.ToString(System.Globalization.CultureInfo.InvariantCulture) : prefs.GetString(k));
+    }
+
+    [Theory]
+    [InlineData("button")]
+    [InlineData("Escape")]
+    [InlineData("Enter")]
+    public void TheFirstVisitToTheMenuShowsTheCardOverItOnceAndARestartOnTheSameFolderDoesNot(string close)
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "qr-help-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = ToMainMenu(folder))
+            {
+                var keysBefore = OtherKeys(game);
+                var card = HelpCard.instance!;
+                Assert.True(card.IsOpen);
+                Assert.Null(game.FindButton("Play"));              // the menu waits underneath
+                game.Run(2);
+                Assert.True(card.IsOpen);
+                Assert.Equal((GameScenes.MainMenu, 1f), (game.ActiveScene, game.World.Time.TimeScale));
+                Assert.False(zGridController.instance.IsLive());     // no game runs behind it
+
+                if (close == "button") game.Press(HelpCard.CloseButton);
+                else game.PressKey(Enum.Parse<Key>(close));
+                Assert.False(card.IsOpen);
+                Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
+                Assert.NotNull(game.FindButton("Play"));
+                Assert.Null(game.World.Find("QuitPrompt"));          // Esc closed the card and went no further
+                Assert.Equal(1, game.World.Prefs.GetInt(HelpCard.SeenKey));
+                Assert.Equal(keysBefore, OtherKeys(game));          // the card keeps to its own key
+            }
+            using (var again = ToMainMenu(folder))
+            {
+                again.Run(1);
+                Assert.False(HelpCard.instance!.IsOpen);
+                Assert.NotNull(again.FindButton("Play"));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void TheMenuOpensTheCardByItsButtonHAndF1AndEveryWayOutLeavesTheMenuAsItWas()
+    {
+        using var game = HeadlessGame.Start(GameScenes.MainMenu);
+        game.Step();
+        var card = HelpCard.instance!;
+        Assert.False(card.IsOpen);                          // test runs start as a player who has seen it
+
+        game.Press("Help");
+        Assert.True(card.IsOpen);
+        game.PressKey(Key.Tab);                             // the card's one button takes the focus
+        Assert.Equal(HelpCard.CloseButton, game.World.Navigation.Focused?.Object.Name);
+        game.PressKey(Key.H);
+        Assert.False(card.IsOpen);
+        game.PressKey(Key.F1);
+        Assert.True(card.IsOpen);
+        game.PressKey(Key.Enter);
+        Assert.False(card.IsOpen);
+        Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
+
+        game.PressKey(Key.Enter);                           // with the card gone, Enter plays again
+        Assert.Equal(GameScenes.Board, game.ActiveScene);
+        game.PressKey(Key.H);                               // the card belongs to the menu: H on the board opens nothing
+        Assert.False(card.IsOpen);
+    }
+}
