@@ -16,6 +16,7 @@ public sealed class RoutineScheduler
     private readonly World world;
     private readonly List<Routine> running = new();
     private readonly Stack<Routine> spare = new();
+    private readonly Dictionary<Type, Stack<ReusableRoutine>> spareBodies = new();
 
     internal RoutineScheduler(World world) => this.world = world;
 
@@ -35,6 +36,7 @@ public sealed class RoutineScheduler
         if (owner.IsDestroyed || owner.Object.IsDestroyed || !owner.Object.ActiveInHierarchy)
         {
             world.Log.Warning($"Routine '{name ?? body.GetType().Name}' not started: {owner} is inactive or destroyed.");
+            if (body is ReusableRoutine unused) GiveBack(unused);
             return default;
         }
         var routine = spare.Count > 0 ? spare.Pop() : new Routine();
@@ -206,6 +208,18 @@ public sealed class RoutineScheduler
         }
     }
 
+    /// <summary>A routine body of this kind that no routine holds, or a new one.</summary>
+    internal T Rent<T>() where T : ReusableRoutine, new() =>
+        spareBodies.TryGetValue(typeof(T), out var stack) && stack.Count > 0 ? (T)stack.Pop() : new T();
+
+    private void GiveBack(ReusableRoutine body)
+    {
+        body.Clear();
+        var type = body.GetType();
+        if (!spareBodies.TryGetValue(type, out var stack)) spareBodies[type] = stack = new Stack<ReusableRoutine>();
+        stack.Push(body);
+    }
+
     /// <summary>Drops finished routines from the run list and keeps them for reuse.</summary>
     private void Compact()
     {
@@ -216,6 +230,7 @@ public sealed class RoutineScheduler
             if (!r.Finished) running[w++] = r;
             else
             {
+                if (r.Body is ReusableRoutine body) GiveBack(body);
                 r.Release();
                 spare.Push(r);
             }

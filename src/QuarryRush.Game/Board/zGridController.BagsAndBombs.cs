@@ -108,23 +108,34 @@ public sealed partial class zGridController
     }
 
     /// <summary>Blows up the queued tiles one by one, each releasing a coin, then settles the board.</summary>
-    private IEnumerator BombExplode(int number)
-    {
-        highestCountHint.Clear();
-        if (showHinting) StopShowHint();
-        for (int i = 0; i < number; i++)
-        {
-            if (listOfExplodeBomb.Count > 0)
-            {
-                ExplodeHead();
-                if (explodeLives.Count == listOfExplodeBomb.Count) explodeLives.RemoveAt(0);
-                listOfExplodeBomb.RemoveAt(0);
-            }
-            StartRoutine(StartCoinSpawn(1));
-            yield return Wait.Seconds(ExplodeDelay);
-        }
-        yield return Wait.Seconds(ExplodeEndPause);
+    private IEnumerator BombExplode(int number) => Steps.Of(this, number, BombExplode);
 
+    // Steps 0 to number - 1 are the passes, then the pause, then the end.
+    private static object? BombExplode(zGridController b, ref int number, int step)
+    {
+        if (step == 0)
+        {
+            b.highestCountHint.Clear();
+            if (b.showHinting) b.StopShowHint();
+        }
+        if (step < number)
+        {
+            if (b.listOfExplodeBomb.Count > 0)
+            {
+                b.ExplodeHead();
+                if (b.explodeLives.Count == b.listOfExplodeBomb.Count) b.explodeLives.RemoveAt(0);
+                b.listOfExplodeBomb.RemoveAt(0);
+            }
+            b.StartRoutine(b.StartCoinSpawn(1));
+            return Wait.Seconds(ExplodeDelay);
+        }
+        if (step == System.Math.Max(0, number)) return Wait.Seconds(ExplodeEndPause);
+        b.ExplosionEnds();
+        return Steps.End;
+    }
+
+    private void ExplosionEnds()
+    {
         if (almostLosed && !CheckMaxRow())
         {
             endGamePush = false;

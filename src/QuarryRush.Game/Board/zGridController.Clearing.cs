@@ -154,18 +154,13 @@ public sealed partial class zGridController
 
     public void IncreaseCombo(int kind, int amount) => _combo.OrNull()?.GetComponent<zComboText>()?.Comboing(kind, amount);
 
-    private IEnumerator WaitToDropDown(int times)
-    {
-        yield return Wait.Seconds(times * PopDelay);
-        movingTile = false;
-    }
+    private IEnumerator WaitToDropDown(int times) => Steps.After(this, times * PopDelay, static b => b.movingTile = false);
 
-    private IEnumerator StartCoinSpawn(int x)
+    private IEnumerator StartCoinSpawn(int x) => Steps.After(this, 1f, x, static (b, n) =>
     {
-        yield return Wait.Seconds(1f);
         var coins = zCoinManager.instance.OrNull();
-        if (coins is not null) StartRoutine(coins.SpawnCointCorotine(x));
-    }
+        if (coins is not null) b.StartRoutine(coins.SpawnCointCorotine(n));
+    });
 
     private static void SetMoved(SceneObject piece)
     {

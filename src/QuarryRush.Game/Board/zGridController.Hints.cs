@@ -79,11 +79,7 @@ public sealed partial class zGridController
         showHinting = true;
     }
 
-    private IEnumerator ShowHintCorotine()
-    {
-        yield return Wait.Seconds(HintDelay);
-        ShowHint();
-    }
+    private IEnumerator ShowHintCorotine() => Steps.After(this, HintDelay, static b => b.ShowHint());
 
     public void StopShowHint()
     {

@@ -80,11 +80,7 @@ public sealed partial class zGridController
         HintCheck();
     }
 
-    private IEnumerator CorotineMoveUpLowestTile()
-    {
-        yield return Wait.Seconds(spawningTime);
-        PushAllTileUp();
-    }
+    private IEnumerator CorotineMoveUpLowestTile() => Steps.After(this, spawningTime, static b => b.PushAllTileUp());
 
     /// <summary>True when a tile (not a bag or bomb) stands in the top row.</summary>
     public bool CheckMaxRow()

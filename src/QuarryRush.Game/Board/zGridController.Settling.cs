@@ -156,38 +156,61 @@ public sealed partial class zGridController
     }
 
     /// <summary>The settle routine: 1 after a tap (accepts taps again), 2 after a push up (ends the row cycle).</summary>
-    private IEnumerator CorotineToMoveTile(int kindOfFall)
+    private IEnumerator CorotineToMoveTile(int kindOfFall) => Steps.Of(this, new SettleState { KindOfFall = kindOfFall }, CorotineToMoveTile);
+
+    private struct SettleState
     {
-        for (int x = 0; x < width; x++)
+        public int KindOfFall;
+        public int ClearsBefore;
+        public bool HintPause; // waiting the 0.05 s a showing hint adds before the settle wait
+        public bool Settling;
+    }
+
+    private static object? CorotineToMoveTile(zGridController b, ref SettleState s, int step)
+    {
+        if (step == 0)
         {
-            for (int y = 2; y < height; y++)
+            for (int x = 0; x < b.width; x++)
             {
-                var p = PieceAt(x, y);
-                if (p is not null && kindOfFall is 1 or 2) SetMoved(p);
+                for (int y = 2; y < b.height; y++)
+                {
+                    var p = b.PieceAt(x, y);
+                    if (p is not null && s.KindOfFall is 1 or 2) SetMoved(p);
+                }
+            }
+            if (s.KindOfFall == 2 && b.showHinting)
+            {
+                b.StopShowHint();
+                b.highestCountHint.Clear();
+                b.HintCheck();
+                s.ClearsBefore = b.clearCount;
+                s.HintPause = true;
+                return Wait.Seconds(0.05f);
             }
         }
-        if (kindOfFall == 2 && showHinting)
+        if (s.HintPause)
         {
-            StopShowHint();
-            highestCountHint.Clear();
-            HintCheck();
-            int clearsBefore = clearCount;
-            yield return Wait.Seconds(0.05f);
+            s.HintPause = false;
             // A clear in the meantime hid the hint on purpose; it comes back 4 s after that clear.
-            if (clearCount == clearsBefore) ShowHint();
+            if (b.clearCount == s.ClearsBefore) b.ShowHint();
         }
-        yield return Wait.Seconds(timeToMove - 0.1f);
-        if (kindOfFall != 2)
+        if (!s.Settling)
         {
-            consuming = false;
+            s.Settling = true;
+            return Wait.Seconds(b.timeToMove - 0.1f);
         }
-        else if (movingTile)
+        if (s.KindOfFall != 2)
         {
-            waitingSpawn = true;
+            b.consuming = false;
+        }
+        else if (b.movingTile)
+        {
+            b.waitingSpawn = true;
         }
         else
         {
-            creatingNewTile = false;
+            b.creatingNewTile = false;
         }
+        return Steps.End;
     }
 }

@@ -71,9 +71,5 @@ public sealed class zLightingController : Component
         if (_sparks is not null) _sparks.Object.Position = new Vector3(top.X, bottom, top.Z);
     }
 
-    private IEnumerator DestroyAfterASec()
-    {
-        yield return Wait.Seconds(Lifetime);
-        Destroy(Object);
-    }
+    private IEnumerator DestroyAfterASec() => Steps.After(this, Lifetime, static l => l.Destroy(l.Object));
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Game.Flow;
@@ -30,12 +29,6 @@ public sealed class zBallCoinController : Component
             // No gathering point in this scene: leave the ball where the tile was, free of it.
             Object.SetParent(null, keepWorldPosition: true);
         }
-        StartRoutine(SelfDestroy());
-    }
-
-    private IEnumerator SelfDestroy()
-    {
-        yield return Wait.Seconds(1f);
-        Destroy(Object);
+        StartRoutine(Steps.After(this, 1f, static b => b.Destroy(b.Object)));
     }
 }

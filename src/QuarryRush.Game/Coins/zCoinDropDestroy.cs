@@ -1,4 +1,3 @@
-using System.Collections;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Routines;
 
@@ -7,11 +6,5 @@ namespace QuarryRush.Game.Coins;
 /// <summary>Removes a short-lived coin effect object 2 s after it becomes active.</summary>
 public sealed class zCoinDropDestroy : Component
 {
-    protected override void Start() => StartRoutine("SelfDestroySound", SelfDestroySound());
-
-    private IEnumerator SelfDestroySound()
-    {
-        yield return Wait.Seconds(2f);
-        Destroy(Object);
-    }
+    protected override void Start() => StartRoutine("SelfDestroySound", Steps.After(this, 2f, static c => c.Destroy(c.Object)));
 }

@@ -62,15 +62,14 @@ public sealed class zCoinManager : Component
     }
 
     /// <summary>Creates <paramref name="k"/> coins, one every 0.1 s, the first at once.</summary>
-    public IEnumerator SpawnCointCorotine(int k)
+    public IEnumerator SpawnCointCorotine(int k) => Steps.Of(this, k, SpawnCointCorotine);
+
+    // Step n makes coin n, so the step counts the coins.
+    private static object? SpawnCointCorotine(zCoinManager m, ref int k, int counter)
     {
-        int counter = 0;
-        while (counter < k)
-        {
-            SpawnCoin();
-            yield return Wait.Seconds(0.1f);
-            counter++;
-        }
+        if (counter >= k) return Steps.End;
+        m.SpawnCoin();
+        return Wait.Seconds(0.1f);
     }
 
     private void SpawnCoinInvoke() => SpawnCoin();
@@ -79,7 +78,7 @@ public sealed class zCoinManager : Component
     {
         if (_coinSound is not null)
         {
-            StartRoutine("CoinSound", CoinSound());
+            StartRoutine("CoinSound", Steps.Of(this, default((SceneObject? Sound, long Life)), CoinSound));
             Instantiate(_coinSound, Position);
         }
         if (_coinPrefabs is null) return;
@@ -96,11 +95,17 @@ public sealed class zCoinManager : Component
         CreateBag();
     }
 
-    private IEnumerator CoinSound()
+    private static object? CoinSound(zCoinManager m, ref (SceneObject? Sound, long Life) made, int step)
     {
-        var sound = Instantiate(_coinSound!, Position);
-        yield return Wait.Seconds(1f);
-        Destroy(sound);
+        if (step == 0)
+        {
+            var sound = m.Instantiate(m._coinSound!, m.Position);
+            made = (sound, sound.Life);
+            return Wait.Seconds(1f);
+        }
+        // Sounds are used again: only the one made here, still in that life, is this routine's to end.
+        if (made.Sound.IsLive(made.Life)) m.Destroy(made.Sound);
+        return Steps.End;
     }
 
     /// <summary>A full queue becomes one money bag on the board.</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
@@ -15,14 +14,8 @@ public sealed class zScoreTextController : Component
     {
         var label = GetComponent<WorldText>();
         if (label is not null) label.Text = text;
-        StartRoutine("SelfDestroy", SelfDestroy());
+        StartRoutine("SelfDestroy", Steps.After(this, 0.8f, static c => c.Destroy(c.Object)));
         var here = Position;
         World.Tweens.Move(Object, new Vector3(here.X, here.Y + 2f, 0f), 1f);
-    }
-
-    private IEnumerator SelfDestroy()
-    {
-        yield return Wait.Seconds(0.8f);
-        Destroy(Object);
     }
 }

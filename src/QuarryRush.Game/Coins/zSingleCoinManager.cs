@@ -52,11 +52,17 @@ public sealed class zSingleCoinManager : Component
         Object.Position += Object.Right * (speed * Time.DeltaTime);
     }
 
-    private IEnumerator MoveFirstCoinToTarget()
+    private IEnumerator MoveFirstCoinToTarget() => Steps.Of(this, 0, MoveFirstCoinToTarget);
+
+    private static object? MoveFirstCoinToTarget(zSingleCoinManager c, ref int _, int step)
     {
-        shouldBePos = meetingPos;
-        World.Tweens.Move(Object, shouldBePos, 1f);
-        yield return Wait.Seconds(0.3f);
-        spawning = true;
+        if (step == 0)
+        {
+            c.shouldBePos = c.meetingPos;
+            c.World.Tweens.Move(c.Object, c.shouldBePos, 1f);
+            return Wait.Seconds(0.3f);
+        }
+        c.spawning = true;
+        return Steps.End;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using QuarryRush.Engine.Audio;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Routines;
@@ -14,12 +13,6 @@ public sealed class zClickSoundController : Component
     {
         var source = GetComponent<AudioSource>();
         if (source is not null) source.Pitch = pitch;
-        StartRoutine(SelfDestroy());
-    }
-
-    private IEnumerator SelfDestroy()
-    {
-        yield return Wait.Seconds(2f);
-        Destroy(Object);
+        StartRoutine(Steps.After(this, 2f, static c => c.Destroy(c.Object)));
     }
 }

@@ -24,10 +24,10 @@ public sealed partial class zTileManager
         alreadyDed = true;
         ani?.Play("Explode");
         _child.OrNull()?.GetComponent<zBallCoinController>()?.GoToNewFather();
-        StartRoutine("CoroutineComsume", CoroutineComsume());
+        StartRoutine("CoroutineComsume", Steps.After(this, 1f, static t => t.Destroy(t.Object)));
     }
 
-    public void ComsumeByClick() => StartRoutine(CoroutineConsumeByClick());
+    public void ComsumeByClick() => StartRoutine(Steps.After(this, posInDestroy * 0.05f, static t => t.Comsume()));
 
     public void ExplodeBecauseOfBomb(Vector3 pos)
     {
@@ -35,7 +35,10 @@ public sealed partial class zTileManager
         Comsume();
     }
 
-    public void Fall() => StartRoutine(FallCoroutine());
+    public void Fall() => StartRoutine(Steps.After(this, timeToMove, static t =>
+    {
+        if (!t.alreadyDed) t.ani?.Play("Fall");
+    }));
 
     public void TriggerEnableAnimation()
     {
@@ -65,7 +68,7 @@ public sealed partial class zTileManager
         int r = Random.Range(0, 2);
         // A tile shakes with one chain at a time: shaking it again replaces the running chain.
         coroutineShake.Stop();
-        coroutineShake = StartRoutine(CoroutineShake(r));
+        coroutineShake = StartRoutine(Steps.Of(this, r, CoroutineShake));
     }
 
     public void UnShake()
@@ -81,37 +84,24 @@ public sealed partial class zTileManager
         World.Tweens.Move(Object, new Vector3(Position.X, -5f, 0f), 1f);
     }
 
-    private IEnumerator DestroySomething(SceneObject sound)
-    {
-        yield return Wait.Seconds(1f);
-        Destroy(sound);
-    }
+    // Pop sounds are used again: only the one made for this pop, still in that life, is the tile's to end.
+    private IEnumerator DestroySomething(SceneObject sound) =>
+        Steps.After(this, 1f, (sound, sound.Life), static (t, made) =>
+        {
+            if (made.sound.IsLive(made.Life)) t.Destroy(made.sound);
+        });
 
-    private IEnumerator CoroutineComsume()
+    private static object? CoroutineShake(zTileManager t, ref int rand, int step)
     {
-        yield return Wait.Seconds(1f);
-        Destroy(Object);
-    }
-
-    private IEnumerator CoroutineConsumeByClick()
-    {
-        yield return Wait.Seconds(posInDestroy * 0.05f);
-        Comsume();
-    }
-
-    private IEnumerator FallCoroutine()
-    {
-        yield return Wait.Seconds(timeToMove);
-        if (!alreadyDed) ani?.Play("Fall");
-    }
-
-    private IEnumerator CoroutineShake(int rand)
-    {
-        var here = Position;
-        // Reduced motion keeps the shake's rhythm (and so every timing of the board) but not its sway.
-        float sway = Settings.PlayerSettings.ReducedMotion ? 0f : 0.025f;
-        World.Tweens.Move(Object, new Vector3(here.X + (rand == 1 ? sway : -sway), here.Y, 0f), 0.2f);
-        yield return Wait.Seconds(0.1f);
-        coroutineShake = StartRoutine(CoroutineShake(rand == 1 ? 0 : 1));
+        if (step == 0)
+        {
+            var here = t.Position;
+            // Reduced motion keeps the shake's rhythm (and so every timing of the board) but not its sway.
+            float sway = Settings.PlayerSettings.ReducedMotion ? 0f : 0.025f;
+            t.World.Tweens.Move(t.Object, new Vector3(here.X + (rand == 1 ? sway : -sway), here.Y, 0f), 0.2f);
+            return Wait.Seconds(0.1f);
+        }
+        t.coroutineShake = t.StartRoutine(Steps.Of(t, rand == 1 ? 0 : 1, CoroutineShake));
+        return Steps.End;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
@@ -109,15 +108,19 @@ public sealed partial class zTileManager : Component
         if (Vector3.DistanceSquared(Position, shouldPos) < 1e-10f) spawning = false;
     }
 
-    public void SpawningMove() => StartRoutine(CorotineSpawningMove());
+    public void SpawningMove() => StartRoutine(Steps.Of(this, 0, CorotineSpawningMove));
 
-    private IEnumerator CorotineSpawningMove()
+    private static object? CorotineSpawningMove(zTileManager t, ref int _, int step)
     {
-        var here = Position;
-        shouldPos = new Vector3(here.X, RowHeight, here.Z);
-        World.Tweens.Move(Object, shouldPos, spawningTime);
-        yield return Wait.Seconds(spawningTime);
-        spawning = false;
+        if (step == 0)
+        {
+            var here = t.Position;
+            t.shouldPos = new Vector3(here.X, t.RowHeight, here.Z);
+            t.World.Tweens.Move(t.Object, t.shouldPos, t.spawningTime);
+            return Wait.Seconds(t.spawningTime);
+        }
+        t.spawning = false;
+        return Steps.End;
     }
 
     public void MoveUP()
@@ -129,46 +132,56 @@ public sealed partial class zTileManager : Component
 
     public void MoveToTargetX()
     {
-        if (moved) StartRoutine(CorotineMoveTargetX());
+        if (moved) StartRoutine(Steps.Of(this, 0, CorotineMoveTargetX));
     }
 
-    public void MoveToTargetY() => StartRoutine("CorotineMoveToTargetY", CorotineMoveToTargetY());
+    public void MoveToTargetY() => StartRoutine("CorotineMoveToTargetY", Steps.Of(this, 0, CorotineMoveToTargetY));
 
-    private IEnumerator CorotineMoveTargetX()
+    private static object? CorotineMoveTargetX(zTileManager t, ref int _, int step)
     {
-        pushUpTween.Stop();
-        dropDown = true;
-        var here = Position;
-        pushInTween = World.Tweens.Move(Object, new Vector3(here.X, RowHeight, here.Z), timeToMove);
-        yield return Wait.Seconds(timeToMove);
-        here = Position;
-        fallDownTween = World.Tweens.Move(Object, new Vector3(ColumnPosition, here.Y, here.Z), timeToMove);
-        yield return Wait.Seconds(timeToMove);
-        if (pushUP) MoveToTargetY();
-        fallDownTween.Stop();
-        pushInTween.Stop();
-        dropDown = false;
-        moved = false;
+        var here = t.Position;
+        switch (step)
+        {
+            case 0:
+                t.pushUpTween.Stop();
+                t.dropDown = true;
+                t.pushInTween = t.World.Tweens.Move(t.Object, new Vector3(here.X, t.RowHeight, here.Z), t.timeToMove);
+                return Wait.Seconds(t.timeToMove);
+            case 1:
+                t.fallDownTween = t.World.Tweens.Move(t.Object, new Vector3(t.ColumnPosition, here.Y, here.Z), t.timeToMove);
+                return Wait.Seconds(t.timeToMove);
+            default:
+                if (t.pushUP) t.MoveToTargetY();
+                t.fallDownTween.Stop();
+                t.pushInTween.Stop();
+                t.dropDown = false;
+                t.moved = false;
+                return Steps.End;
+        }
     }
 
-    private IEnumerator CorotineMoveToTargetY()
+    private static object? CorotineMoveToTargetY(zTileManager t, ref int _, int step)
     {
-        pushUP = true;
-        fallDownTween.Stop();
-        var here = Position;
-        int half = (zGridController.instance.OrNull()?.height ?? 0) / 2;
-        if (y < half)
+        if (step == 0)
         {
-            pushUpTween = World.Tweens.Move(Object, new Vector3(ColumnPosition, here.Y, here.Z), timeToMove);
+            t.pushUP = true;
+            t.fallDownTween.Stop();
+            var here = t.Position;
+            int half = (zGridController.instance.OrNull()?.height ?? 0) / 2;
+            if (t.y < half)
+            {
+                t.pushUpTween = t.World.Tweens.Move(t.Object, new Vector3(t.ColumnPosition, here.Y, here.Z), t.timeToMove);
+            }
+            else
+            {
+                int r = t.Random.Range(0, 2);
+                t.pushUpTween = t.World.Tweens.Move(t.Object, new Vector3(t.ColumnPosition + (r == 1 ? 0.03f : -0.03f), here.Y, here.Z), t.timeToMove);
+            }
+            return Wait.Seconds(t.timeToMove);
         }
-        else
-        {
-            int r = Random.Range(0, 2);
-            pushUpTween = World.Tweens.Move(Object, new Vector3(ColumnPosition + (r == 1 ? 0.03f : -0.03f), here.Y, here.Z), timeToMove);
-        }
-        yield return Wait.Seconds(timeToMove);
-        if (dropDown) MoveToTargetX();
-        pushUP = false;
-        moved = false;
+        if (t.dropDown) t.MoveToTargetX();
+        t.pushUP = false;
+        t.moved = false;
+        return Steps.End;
     }
 }
