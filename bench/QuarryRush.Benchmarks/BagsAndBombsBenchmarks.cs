@@ -27,6 +27,7 @@ public class BoardBagsAndBombsBenchmarks
     public void Setup()
     {
         game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 1 });
+        game.Audio.KeepHistory = false; // the test recorder would keep every sound of the run
         for (int i = 0; i < 600; i++) BoardWithSpecialsFrame();
     }
 

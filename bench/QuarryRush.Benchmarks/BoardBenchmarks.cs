@@ -17,6 +17,7 @@ public class BoardIdleBenchmarks
     public void Setup()
     {
         game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 1 });
+        game.Audio.KeepHistory = false; // the test recorder would keep every sound of the run
         game.Step();
         var board = zGridController.instance!;
         board.creatingNewTile = true;
@@ -50,6 +51,7 @@ public class BoardPlayingBenchmarks
     public void Setup()
     {
         game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 1 });
+        game.Audio.KeepHistory = false; // the test recorder would keep every sound of the run
         for (int i = 0; i < 300; i++) BoardPlayingFrame();
     }
 

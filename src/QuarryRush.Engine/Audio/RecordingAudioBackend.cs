@@ -3,13 +3,13 @@ namespace QuarryRush.Engine.Audio;
 /// <summary>One sound as a test hears it: clip, pitch and volume (the latest values set while it played) and start time.</summary>
 public sealed class PlayedSound
 {
-    public required AudioClip Clip { get; init; }
+    public AudioClip Clip { get; internal set; } = null!;
     public float Pitch { get; internal set; }
     public float Volume { get; internal set; }
-    public bool Loop { get; init; }
+    public bool Loop { get; internal set; }
 
     /// <summary>Scaled game time at which it started.</summary>
-    public double Time { get; init; }
+    public double Time { get; internal set; }
 
     public bool Stopped { get; internal set; }
 
@@ -23,6 +23,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
     private readonly Func<double> realTime;
     private readonly List<PlayedSound> played = new();
     private readonly Dictionary<int, (PlayedSound Sound, double StartedReal)> voices = new();
+    private readonly Stack<PlayedSound> spare = new();
     private int nextVoice = 1;
 
     public RecordingAudioBackend(Func<double> gameTime, Func<double> realTime)
@@ -33,6 +34,13 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public IReadOnlyList<PlayedSound> Played => played;
 
+    /// <summary>
+    /// Whether every play is kept in <see cref="Played"/> (the default, for tests). Long runs that
+    /// never look (benchmarks, bot games) turn it off: nothing is kept, and a voice's record is
+    /// used again once it has played out, so sounds cost no memory.
+    /// </summary>
+    public bool KeepHistory { get; set; } = true;
+
     /// <summary>Voices still held: looping ones and those still playing, give or take one frame.</summary>
     public int Voices => voices.Count;
 
@@ -42,8 +50,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public int Play(AudioClip clip, float volume, float pitch, bool loop)
     {
-        var sound = new PlayedSound { Clip = clip, Pitch = pitch, Volume = volume, Loop = loop, Time = gameTime() };
-        played.Add(sound);
+        var sound = !KeepHistory && spare.Count > 0 ? spare.Pop() : new PlayedSound();
+        sound.Clip = clip;
+        sound.Pitch = pitch;
+        sound.Volume = volume;
+        sound.Loop = loop;
+        sound.Time = gameTime();
+        sound.Stopped = false;
+        if (KeepHistory) played.Add(sound);
         int id = nextVoice++;
         voices[id] = (sound, realTime());
         return id;
@@ -51,7 +65,9 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void Stop(int voice)
     {
-        if (voices.Remove(voice, out var v)) v.Sound.Stopped = true;
+        if (!voices.Remove(voice, out var v)) return;
+        v.Sound.Stopped = true;
+        Forget(v.Sound);
     }
 
     public bool IsPlaying(int voice)
@@ -79,6 +95,14 @@ public sealed class RecordingAudioBackend : IAudioBackend
         double now = realTime();
         foreach (var (id, v) in voices)
             if (!v.Sound.Loop && now - v.StartedReal >= v.Sound.Clip.LengthSeconds / System.Math.Max(0.01f, v.Sound.Pitch))
+            {
                 voices.Remove(id);
+                Forget(v.Sound);
+            }
+    }
+
+    private void Forget(PlayedSound sound)
+    {
+        if (!KeepHistory) spare.Push(sound);
     }
 }

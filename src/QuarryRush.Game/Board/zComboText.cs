@@ -7,6 +7,7 @@ using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Coins;
+using QuarryRush.Game.Flow;
 using QuarryRush.Game.Pieces;
 
 namespace QuarryRush.Game.Board;
@@ -52,6 +53,15 @@ public sealed class zComboText : Component
         height = board.height;
     }
 
+    // The label of each combo count, made once: it changes with every clear.
+    private static readonly string?[] ComboTexts = new string?[256];
+
+    private static string ComboText(int combo)
+    {
+        string Make() => "COMBO X" + combo.ToString(CultureInfo.InvariantCulture);
+        return (uint)combo < (uint)ComboTexts.Length ? ComboTexts[combo] ??= Make() : Make();
+    }
+
     public void Comboing(int kind, int amount)
     {
         if (kind == currentKind)
@@ -66,7 +76,7 @@ public sealed class zComboText : Component
             currentKind = kind;
             currentCombo = amount;
         }
-        if (text is not null) text.Text = "COMBO X" + currentCombo.ToString(CultureInfo.InvariantCulture);
+        if (text is not null) text.Text = ComboText(currentCombo);
         if (comboPower >= StrikeCharge) CreateNewLightning();
         GetComponent<Animator>()?.Play("Comboing");
     }
@@ -90,7 +100,7 @@ public sealed class zComboText : Component
                 controller.impactY = board.CellPosition(column, System.Math.Max(2, CheckHowHigh(column))).Y;
             }
         }
-        Log.Debug(currentKind.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(Numerals.Of(currentKind));
         board.consuming = true;
         board.movingTile = true;
         StartRoutine(WaitForASec(column));
@@ -108,20 +118,26 @@ public sealed class zComboText : Component
         return piece?.Position.X ?? board.CellPosition(column, 2).X;
     }
 
-    public IEnumerator WaitForASec(int x)
+    public IEnumerator WaitForASec(int x) => Steps.Of(this, (Column: x, Coins: 0), WaitForASec);
+
+    private static object? WaitForASec(zComboText c, ref (int Column, int Coins) strike, int step)
     {
-        yield return Wait.Seconds(1f);
-        int coins = CheckHowHigh(x);
-        DestroyByLighting(x);
-        yield return Wait.Seconds(1f);
+        if (step == 0) return Wait.Seconds(1f);
+        if (step == 1)
+        {
+            strike.Coins = c.CheckHowHigh(strike.Column);
+            c.DestroyByLighting(strike.Column);
+            return Wait.Seconds(1f);
+        }
         var coinManager = zCoinManager.instance.OrNull();
-        if (coinManager is not null) StartRoutine(coinManager.SpawnCointCorotine(coins));
+        if (coinManager is not null) c.StartRoutine(coinManager.SpawnCointCorotine(strike.Coins));
         var board = zGridController.instance.OrNull();
-        if (board is null) yield break;
+        if (board is null) return Steps.End;
         board.consuming = false;
         board.CheckNullAround();
         board.movingTile = false;
         board.HintCheck();
+        return Steps.End;
     }
 
     /// <summary>Clears column <paramref name="x"/> from row 2 up: tiles pop, a bag or bomb simply vanishes.</summary>
@@ -141,7 +157,7 @@ public sealed class zComboText : Component
                 // Off the board at once, so nothing can tap or move it; the pop itself follows in sequence.
                 tile.alreadyDed = true;
                 piece.Layer = zTileManager.ClearedLayer;
-                StartRoutine(PopAfter(tile, popped++ * BurstStagger));
+                StartRoutine(Steps.Of(this, (tile, piece.Life, Delay: popped++ * BurstStagger), PopAfter));
             }
             else
             {
@@ -150,10 +166,12 @@ public sealed class zComboText : Component
         }
     }
 
-    private static IEnumerator PopAfter(zTileManager tile, float delay)
+    // The tile is used again once gone, so the pop checks it is still in the life it was struck in.
+    private static object? PopAfter(zComboText c, ref (zTileManager Tile, long Life, float Delay) pop, int step)
     {
-        if (delay > 0f) yield return Wait.Seconds(delay);
-        if (tile.IsLive()) tile.Comsume();
+        if (step == 0 && pop.Delay > 0f) return Wait.Seconds(pop.Delay);
+        if (pop.Tile.IsLive() && pop.Tile.Object.IsLive(pop.Life)) pop.Tile.Comsume();
+        return Steps.End;
     }
 
     /// <summary>The column to strike: the one whose highest piece stands highest; ties keep the lower column.</summary>

@@ -149,7 +149,7 @@ public sealed partial class zGridController
         var p = World.Camera.ScreenToWorld(World.Input.PointerScreen);
         var text = Instantiate(_textScore, scorePoint ?? new Vector3(p.X, p.Y, 0f));
         var controller = text.GetComponent<zScoreTextController>();
-        if (controller is not null) controller.text = score.ToString(CultureInfo.InvariantCulture);
+        if (controller is not null) controller.text = Numerals.Of(score);
     }
 
     public void IncreaseCombo(int kind, int amount) => _combo.OrNull()?.GetComponent<zComboText>()?.Comboing(kind, amount);

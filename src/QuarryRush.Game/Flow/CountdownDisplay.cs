@@ -34,6 +34,6 @@ public sealed class CountdownDisplay : Component
         int seconds = System.Math.Max(0, (int)System.Math.Ceiling(left - 1e-6));
         if (seconds == lastShown) return;
         lastShown = seconds;
-        label.Text = seconds.ToString(CultureInfo.InvariantCulture);
+        label.Text = Numerals.Of(seconds);
     }
 }

@@ -34,14 +34,14 @@ public sealed class zUIManager : Component
     public void IncreaseCoin()
     {
         var manager = zGameManager.instance.OrNull();
-        if (_bitCoinTxt is not null && manager is not null) _bitCoinTxt.Text = manager.numberOfMoneyBag.ToString(CultureInfo.InvariantCulture);
+        if (_bitCoinTxt is not null && manager is not null) _bitCoinTxt.SetNumber(manager.numberOfMoneyBag);
         ResumeTime();
     }
 
     public void InsceaseMoney()
     {
         var board = zGridController.instance.OrNull();
-        if (_moneyTxt is not null && board is not null) _moneyTxt.Text = board.money.ToString(CultureInfo.InvariantCulture) + "$";
+        if (_moneyTxt is not null && board is not null) _moneyTxt.SetNumber(board.money, "$");
         ResumeTime();
     }
 

@@ -20,6 +20,9 @@ public sealed class GameSession : Component
     private int pendingSpeed = 1;
     private DateOnly? pendingDaily;
 
+    // One list notes the inputs of every game in turn; a game's replay takes a copy when it ends.
+    private readonly List<ReplayEvent> recorded = new();
+
     public ReplayFiles Replays { get; private set; } = null!;
     public BackgroundWrites Writes { get; private set; } = null!;
     public StatsFile StatsFile { get; private set; } = null!;
@@ -141,7 +144,7 @@ public sealed class GameSession : Component
             Daily = pendingDaily;
             pendingDaily = null;
             if (Daily is { } day) world.Random.Restore(DailyQuarry.StartState(day));
-            Recorder = new ReplayRecorder(world.Random.State, Daily, world.Time.Time);
+            Recorder = new ReplayRecorder(world.Random.State, Daily, world.Time.Time, recorded);
         }
         world.BeforeInput = BeforeStep;
         world.ButtonClicked = OnButton;

@@ -16,11 +16,14 @@ public sealed class ReplayRecorder
     // the board's cursor, which are recorded as what they pressed, so replaying them would act twice.
     private static readonly Key[] PlayKeys = [Key.P];
 
-    private readonly List<ReplayEvent> events = new();
+    private readonly List<ReplayEvent> events;
     private float scaleAtStepStart = 1f;
 
-    public ReplayRecorder(ulong seed, DateOnly? daily, double startTime)
+    /// <param name="keep">A list to note the inputs in, cleared first; the session hands every game the same one.</param>
+    public ReplayRecorder(ulong seed, DateOnly? daily, double startTime, List<ReplayEvent>? keep = null)
     {
+        events = keep ?? new List<ReplayEvent>();
+        events.Clear();
         Seed = seed;
         Daily = daily;
         StartTime = startTime;

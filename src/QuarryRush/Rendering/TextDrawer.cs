@@ -30,9 +30,9 @@ internal sealed class TextDrawer
     /// each line starts at, is centred on, or ends at the anchor as <paramref name="align"/> says.
     /// <paramref name="rotation"/> turns the block about the anchor (degrees, clockwise on screen).
     /// </summary>
-    public void Draw(string text, bool bold, Vector2 anchor, float size, TextAlign align, Color colour, Color outline, float rotation = 0f)
+    public void Draw(ReadOnlySpan<char> text, bool bold, Vector2 anchor, float size, TextAlign align, Color colour, Color outline, float rotation = 0f)
     {
-        if (string.IsNullOrEmpty(text) || size < 0.5f || colour.A == 0 && outline.A == 0) return;
+        if (text.IsEmpty || size < 0.5f || colour.A == 0 && outline.A == 0) return;
         var font = fonts.Pick(bold);
         float spacing = Spacing(font, size);
         int lines = CountLines(text);
@@ -43,9 +43,9 @@ internal sealed class TextDrawer
         int start = 0;
         for (int line = 0; line < lines; line++)
         {
-            int end = text.IndexOf('\n', start);
-            if (end < 0) end = text.Length;
-            var span = text.AsSpan(start, end - start).TrimEnd('\r');
+            int end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
+            var span = text[start..end].TrimEnd('\r');
             if (!span.IsEmpty)
                 DrawLine(font, span, anchor, new Vector2(anchor.X, top + line * advance), size, spacing, align, colour, outline, thickness, rotation);
             start = end + 1;
@@ -90,7 +90,7 @@ internal sealed class TextDrawer
         // The built-in bitmap font needs air between letters; a real typeface carries its own.
         fonts.IsBuiltIn(font) ? size / 10f : 0f;
 
-    private static int CountLines(string text)
+    private static int CountLines(ReadOnlySpan<char> text)
     {
         int n = 1;
         foreach (char c in text)

@@ -82,7 +82,7 @@ internal sealed class UiRenderer
             _ => box.Centre.X,
         };
         var outline = label.Outline is { } o ? Colours.WithAlpha(o.ToRaylib(), tint.Af) : Color.Blank;
-        text.Draw(label.Text, label.Bold, new Vector2(x, box.Centre.Y), label.FontSize * textScale, label.Align, Colours.Tinted(label.Color, tint), outline);
+        text.Draw(label.Chars, label.Bold, new Vector2(x, box.Centre.Y), label.FontSize * textScale, label.Align, Colours.Tinted(label.Color, tint), outline);
     }
 
     private static bool IsFocused(World world, UiButton button) =>
