@@ -49,7 +49,10 @@ public sealed class ParticleEmitter : Component
     public int AliveCount { get; private set; }
     public ReadOnlySpan<Particle> Alive => particles.AsSpan(0, AliveCount);
 
-    public void Burst(int count)
+    public void Burst(int count) => Burst(count, 1f);
+
+    /// <summary>A burst whose particles fly <paramref name="reach"/> times as fast and live <paramref name="reach"/> times as long (a smaller, shorter burst below 1).</summary>
+    public void Burst(int count, float reach)
     {
         if (particles.Length != capacity)
         {
@@ -61,13 +64,13 @@ public sealed class ParticleEmitter : Component
         {
             int slot = AliveCount < particles.Length ? AliveCount++ : i % particles.Length;
             float angle = EffectsRandom.NextFloat() * MathF.Tau;
-            float speed = Speed * (0.5f + EffectsRandom.NextFloat());
+            float speed = Speed * reach * (0.5f + EffectsRandom.NextFloat());
             particles[slot] = new Particle
             {
                 Position = origin,
                 Velocity = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * speed,
                 Age = 0f,
-                Life = Lifetime * (0.7f + 0.6f * EffectsRandom.NextFloat()),
+                Life = Lifetime * reach * (0.7f + 0.6f * EffectsRandom.NextFloat()),
                 Size = StartSize * (0.6f + 0.8f * EffectsRandom.NextFloat()),
                 Color = StartColor,
             };

@@ -36,7 +36,7 @@ public sealed class zLightingController : Component
         ChangeColor(kind);
         Log.Debug("YOO");
         Lay();
-        _sparks?.Burst(28);
+        Settings.Motion.Burst(_sparks, 28);
     }
 
     public void ChangeColor(int kind)

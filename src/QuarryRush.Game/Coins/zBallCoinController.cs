@@ -4,7 +4,7 @@ using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Coins;
 
-/// <summary>The coin ball a tile carries; when the tile pops it flies to the coins' gathering point.</summary>
+/// <summary>The coin ball a tile carries; when the tile pops it flies to the coins' gathering point (in half the time in reduced motion: it only decorates, the rail's coins are made on their own clock).</summary>
 public sealed class zBallCoinController : Component
 {
     public SceneObject? tempFather;
@@ -22,13 +22,13 @@ public sealed class zBallCoinController : Component
         if (father is not null)
         {
             Object.SetParent(father, keepWorldPosition: true);
-            World.Tweens.Move(Object, father.Position, 1f);
+            World.Tweens.Move(Object, father.Position, Settings.Motion.Glide(1f));
         }
         else
         {
             // No gathering point in this scene: leave the ball where the tile was, free of it.
             Object.SetParent(null, keepWorldPosition: true);
         }
-        StartRoutine(Steps.After(this, 1f, static b => b.Destroy(b.Object)));
+        StartRoutine(Steps.After(this, Settings.Motion.Glide(1f), static b => b.Destroy(b.Object)));
     }
 }

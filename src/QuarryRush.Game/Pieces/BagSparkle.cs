@@ -26,6 +26,6 @@ public sealed class BagSparkle : Component
         if (wait > 0f) return;
         bool flying = bag is { killing: true };
         wait = flying ? FlyingPeriod : RestingPeriod;
-        emitter.Burst(flying ? 3 : 1);
+        Settings.Motion.Burst(emitter, flying ? 3 : 1);
     }
 }

@@ -5,6 +5,7 @@ using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Math;
 using QuarryRush.Game.Art;
 using QuarryRush.Game.Pieces;
+using QuarryRush.Game.Settings;
 
 namespace QuarryRush.Game.Scenes;
 
@@ -19,14 +20,14 @@ public static class Clips
         if (t < 0.1f)
         {
             float k = t / 0.1f;
-            s.Scale = new Vector2(1f + 0.3f * k);
+            s.Scale = new Vector2(1f + Motion.Swing(0.3f) * k);
             s.Tint = Rgba.White;
             s.Glow = k;
         }
         else
         {
             float k = System.Math.Min(1f, (t - 0.1f) / 0.22f);
-            s.Scale = new Vector2(1.3f + 0.25f * k);
+            s.Scale = new Vector2(1f + Motion.Swing(0.3f) + Motion.Swing(0.25f) * k);
             s.Tint = Rgba.White.WithAlpha(1f - Smooth(k));
             s.Glow = 1f - k;
         }
@@ -39,7 +40,7 @@ public static class Clips
         var tile = animator.Object.GetComponent<zTileManager>();
         var colours = GameArt.KindColours;
         if (tile is not null && (uint)tile.kind < (uint)colours.Length) emitter.StartColor = colours[tile.kind];
-        emitter.Burst(10);
+        Motion.Burst(emitter, 10);
     }
 
     /// <summary>A tile landing after a drop: a short squash and rebound.</summary>
@@ -47,8 +48,8 @@ public static class Clips
     {
         float k = t / 0.22f;
         float squash = MathF.Sin(k * MathF.PI) * (1f - k);
-        s.Scale = new Vector2(1f + 0.16f * squash, 1f - 0.18f * squash);
-        s.Offset = new Vector2(0f, -0.04f * squash);
+        s.Scale = new Vector2(1f + Motion.Swing(0.16f) * squash, 1f - Motion.Swing(0.18f) * squash);
+        s.Offset = new Vector2(0f, -Motion.Swing(0.04f) * squash);
     });
 
     /// <summary>A glowing pulse for hinted tiles and tiles of a full column.</summary>
@@ -56,7 +57,7 @@ public static class Clips
     {
         float wave = 0.5f - 0.5f * MathF.Cos(t / 0.9f * MathF.Tau);
         s.Glow = 0.25f + 0.55f * wave;
-        s.Scale = new Vector2(1f + 0.05f * wave);
+        s.Scale = new Vector2(1f + Motion.Swing(0.05f) * wave);
     });
 
     public static AnimationClip NormalState() => AnimationClip.Neutral("NormalState");
@@ -65,7 +66,7 @@ public static class Clips
     public static AnimationClip Alert() => new("Alert", 0.6f, true, static (float t, ref VisualState s) =>
     {
         float wave = 0.5f - 0.5f * MathF.Cos(t / 0.6f * MathF.Tau);
-        s.Tint = Rgba.White.Lerp(new Rgba(255, 90, 90), 0.7f * wave);
+        s.Tint = Rgba.White.Lerp(new Rgba(255, 90, 90), Motion.Swing(0.7f) * wave);   // a softer pulse over the screen in reduced motion
     });
 
     public static AnimationClip BackgroundCalm() => AnimationClip.Neutral("New State");
@@ -74,7 +75,7 @@ public static class Clips
     public static AnimationClip CountDown() => new("CountDown", 1f, true, static (float t, ref VisualState s) =>
     {
         float k = System.Math.Min(1f, t / 0.35f);
-        s.Scale = new Vector2(1.35f - 0.35f * Smooth(k));
+        s.Scale = new Vector2(1f + Motion.Swing(0.35f) * (1f - Smooth(k)));
         s.Tint = Rgba.White.WithAlpha(0.75f + 0.25f * (1f - k));
     });
 
@@ -83,7 +84,7 @@ public static class Clips
     {
         float k = t / 0.45f;
         float back = 1f + 2.2f * MathF.Pow(k - 1f, 3) + 1.2f * MathF.Pow(k - 1f, 2);
-        s.Scale = new Vector2(0.5f + 0.5f * back);
+        s.Scale = new Vector2(Motion.Reduced ? 1f : 0.5f + 0.5f * back);   // reduced motion: a fade, no pop
         s.Tint = Rgba.White.WithAlpha(System.Math.Min(1f, k * 2.5f));
     });
 

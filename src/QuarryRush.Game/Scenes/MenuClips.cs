@@ -2,6 +2,7 @@ using System.Numerics;
 using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Math;
+using QuarryRush.Game.Settings;
 
 namespace QuarryRush.Game.Scenes;
 
@@ -12,8 +13,8 @@ public static class MenuClips
     public static AnimationClip TitleShine() => new("TitleShine", 3f, true, static (float t, ref VisualState s) =>
     {
         float wave = 0.5f - 0.5f * MathF.Cos(t / 3f * MathF.Tau);
-        s.Scale = new Vector2(1f + 0.035f * wave);
-        s.Offset = new Vector2(0f, -4f * wave);
+        s.Scale = new Vector2(1f + Motion.Swing(0.035f) * wave);
+        s.Offset = new Vector2(0f, -Motion.Swing(4f) * wave);
         s.Tint = Rgba.White;
     });
 
@@ -21,8 +22,8 @@ public static class MenuClips
     public static AnimationClip Bob(float phase) => new("Bob", 1.6f, true, (float t, ref VisualState s) =>
     {
         float wave = MathF.Sin((t + phase) / 1.6f * MathF.Tau);
-        s.Offset = new Vector2(0f, -9f * wave);
-        s.Scale = new Vector2(1f + 0.04f * wave);
+        s.Offset = new Vector2(0f, -Motion.Swing(9f) * wave);
+        s.Scale = new Vector2(1f + Motion.Swing(0.04f) * wave);
         s.Tint = Rgba.White;
     });
 
@@ -31,6 +32,6 @@ public static class MenuClips
     {
         float wave = 0.5f + 0.5f * MathF.Cos(t / 1.4f * MathF.Tau);
         s.Tint = Rgba.White.WithAlpha(0.45f + 0.55f * wave);
-        s.Scale = new Vector2(1f + 0.03f * wave);
+        s.Scale = new Vector2(1f + Motion.Swing(0.03f) * wave);
     });
 }

@@ -3,6 +3,7 @@ using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Math;
+using QuarryRush.Game.Settings;
 
 namespace QuarryRush.Game.Scenes;
 
@@ -13,7 +14,7 @@ public static class PieceClips
     public static AnimationClip Idle() => new("Idle", 1.4f, true, static (float t, ref VisualState s) =>
     {
         float wave = MathF.Sin(t / 1.4f * MathF.Tau);
-        s.Scale = new Vector2(1f + 0.035f * wave, 1f - 0.025f * wave);
+        s.Scale = new Vector2(1f + Motion.Swing(0.035f) * wave, 1f - Motion.Swing(0.025f) * wave);
         s.Tint = Rgba.White;
         s.Glow = 0f;
     });
@@ -23,8 +24,8 @@ public static class PieceClips
     {
         float k = t / 0.3f;
         float squash = MathF.Sin(k * MathF.PI) * (1f - k);
-        s.Scale = new Vector2(1f + 0.22f * squash, 1f - 0.24f * squash);
-        s.Offset = new Vector2(0f, -0.06f * squash);
+        s.Scale = new Vector2(1f + Motion.Swing(0.22f) * squash, 1f - Motion.Swing(0.24f) * squash);
+        s.Offset = new Vector2(0f, -Motion.Swing(0.06f) * squash);
         s.Tint = Rgba.White;
     });
 
@@ -32,18 +33,18 @@ public static class PieceClips
     public static AnimationClip Blast() => new("Blast", 0.5f, false, static (float t, ref VisualState s) =>
     {
         float k = System.Math.Min(1f, t / 0.5f);
-        s.Scale = new Vector2(0.6f + 2.2f * MathF.Sqrt(k));
+        s.Scale = new Vector2(0.6f + Motion.Swing(2.2f) * MathF.Sqrt(k));
         s.Tint = Rgba.White.WithAlpha(1f - k * k);
         s.Glow = 1f - k;
-    }, static animator => animator.Object.GetComponent<ParticleEmitter>()?.Burst(28));
+    }, static animator => Motion.Burst(animator.Object.GetComponent<ParticleEmitter>(), 28));
 
     /// <summary>A collected bag bursts into gold sparkles at the counter.</summary>
     public static AnimationClip Collect() => new("Collect", 0.4f, false, static (float t, ref VisualState s) =>
     {
         float k = System.Math.Min(1f, t / 0.4f);
-        s.Scale = new Vector2(0.5f + 1.5f * k);
+        s.Scale = new Vector2(0.5f + Motion.Swing(1.5f) * k);
         s.Tint = Rgba.White.WithAlpha(1f - k);
-    }, static animator => animator.Object.GetComponent<ParticleEmitter>()?.Burst(18));
+    }, static animator => Motion.Burst(animator.Object.GetComponent<ParticleEmitter>(), 18));
 
     public static Animator PieceAnimator() => new Animator { DefaultState = "Idle" }.AddState(Idle()).AddState(Land());
 }
