@@ -61,8 +61,45 @@ public sealed class SceneObject
 
     public Vector3 Position
     {
-        get => parent is null ? LocalPosition : parent.TransformPoint(LocalPosition);
+        get
+        {
+            if (parent is null) return LocalPosition;
+            parent.WorldPose(out var position, out var scale, out float rotation);
+            return Place(LocalPosition, position, scale, rotation);
+        }
         set => LocalPosition = parent is null ? value : parent.InverseTransformPoint(value);
+    }
+
+    /// <summary>
+    /// World position, scale and rotation in one walk up the parents. The results are exactly
+    /// those of <see cref="Position"/>, <see cref="WorldScale"/> and <see cref="WorldRotation"/>,
+    /// which would each walk the parents again (and the position once per level).
+    /// </summary>
+    internal void WorldPose(out Vector3 position, out Vector3 scale, out float rotation)
+    {
+        if (parent is null)
+        {
+            position = LocalPosition;
+            scale = LocalScale;
+            rotation = Rotation;
+            return;
+        }
+        parent.WorldPose(out var parentPosition, out var parentScale, out float parentRotation);
+        position = Place(LocalPosition, parentPosition, parentScale, parentRotation);
+        scale = parentScale * LocalScale;
+        rotation = parentRotation + Rotation;
+    }
+
+    // A local point placed by a parent's world pose.
+    private static Vector3 Place(Vector3 local, Vector3 position, Vector3 scale, float degrees)
+    {
+        var scaled = scale * local;
+        // Most parents are not turned; skipping the sine and cosine of 0 gives the same result.
+        if (degrees == 0f) return position + scaled;
+        float r = degrees * (MathF.PI / 180f);
+        float c = MathF.Cos(r), s = MathF.Sin(r);
+        var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
+        return position + rotated;
     }
 
     public float WorldRotation => parent is null ? Rotation : parent.WorldRotation + Rotation;
@@ -91,20 +128,14 @@ public sealed class SceneObject
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var scaled = WorldScale * local;
-        float degrees = WorldRotation;
-        // Most parents are not turned; skipping the sine and cosine of 0 gives the same result.
-        if (degrees == 0f) return Position + scaled;
-        float r = degrees * (MathF.PI / 180f);
-        float c = MathF.Cos(r), s = MathF.Sin(r);
-        var rotated = new Vector3(scaled.X * c - scaled.Y * s, scaled.X * s + scaled.Y * c, scaled.Z);
-        return Position + rotated;
+        WorldPose(out var position, out var scale, out float rotation);
+        return Place(local, position, scale, rotation);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var d = world - Position;
-        float degrees = WorldRotation;
+        WorldPose(out var position, out var scale, out float degrees);
+        var d = world - position;
         var rotated = d;
         if (degrees != 0f)
         {
@@ -112,7 +143,6 @@ public sealed class SceneObject
             float c = MathF.Cos(r), s = MathF.Sin(r);
             rotated = new Vector3(d.X * c - d.Y * s, d.X * s + d.Y * c, d.Z);
         }
-        var scale = WorldScale;
         return new Vector3(SafeDiv(rotated.X, scale.X), SafeDiv(rotated.Y, scale.Y), SafeDiv(rotated.Z, scale.Z));
     }
 

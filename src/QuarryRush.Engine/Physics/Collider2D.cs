@@ -32,7 +32,17 @@ public abstract class Collider2D : Component
     public abstract bool ContainsPoint(Vector2 point);
 
     /// <summary>Axis-aligned bounds: min and max corners.</summary>
-    internal abstract (Vector2 Min, Vector2 Max) Bounds();
+    internal (Vector2 Min, Vector2 Max) Bounds()
+    {
+        Object.WorldPose(out var position, out var scale, out _);
+        return BoundsAt(position, scale);
+    }
+
+    /// <summary>The bounds the collider has with its object at this world position and scale.</summary>
+    internal abstract (Vector2 Min, Vector2 Max) BoundsAt(in Vector3 position, in Vector3 scale);
+
+    private protected Vector2 CentreAt(in Vector3 position, in Vector3 scale) =>
+        new(position.X + Offset.X * scale.X, position.Y + Offset.Y * scale.Y);
 
     protected internal override void Awake() => World.Physics.Register(this);
 
@@ -44,11 +54,10 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
-    internal override (Vector2 Min, Vector2 Max) Bounds()
+    internal override (Vector2 Min, Vector2 Max) BoundsAt(in Vector3 position, in Vector3 scale)
     {
-        var s = Object.WorldScale;
-        var half = new Vector2(MathF.Abs(Size.X * s.X), MathF.Abs(Size.Y * s.Y)) * 0.5f;
-        var c = WorldCentre;
+        var half = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) * 0.5f;
+        var c = CentreAt(position, scale);
         return (c - half, c + half);
     }
 
@@ -73,10 +82,10 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override (Vector2 Min, Vector2 Max) Bounds()
+    internal override (Vector2 Min, Vector2 Max) BoundsAt(in Vector3 position, in Vector3 scale)
     {
-        var r = new Vector2(WorldRadius);
-        var c = WorldCentre;
+        var r = new Vector2(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+        var c = CentreAt(position, scale);
         return (c - r, c + r);
     }
 

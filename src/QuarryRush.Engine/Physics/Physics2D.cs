@@ -15,6 +15,7 @@ public sealed class Physics2D
     private readonly List<Collider2D> sweepOrder = new(); // last frame's order along x, so sorting is nearly free
     private readonly List<Collider2D> idle = new();
     private Entry[] entries = new Entry[64];
+    private Collider2D[] gathered = new Collider2D[64];
     private readonly List<Found> found = new();
     private Dictionary<long, (Collider2D A, Collider2D B)> previous = new();
     private Dictionary<long, (Collider2D A, Collider2D B)> current = new();
@@ -76,40 +77,55 @@ public sealed class Physics2D
     internal void StepTriggers()
     {
         int count = 0;
-        bool anyTrigger = false;
+        bool anyTrigger = false, reorder = false, idleSeen = false;
+        if (gathered.Length < sweepOrder.Count) gathered = new Collider2D[System.Math.Max(sweepOrder.Count, gathered.Length * 2)];
+        if (entries.Length < sweepOrder.Count) entries = new Entry[gathered.Length];
         for (int i = 0; i < sweepOrder.Count; i++)
         {
             var c = sweepOrder[i];
-            if (!c.Participates) continue;
-            if (count == entries.Length) Array.Resize(ref entries, count * 2);
-            var (min, max) = c.Bounds();
-            entries[count++] = new Entry(c, c.Object, min, max, c.ColliderId, c.IsTrigger);
+            var obj = c.Object;
+            if (c.IsDestroyed || !c.Enabled || obj.IsDestroyed || !obj.ActiveInHierarchy)
+            {
+                idleSeen = true;
+                continue;
+            }
+            // A collider sitting out ahead of one that takes part: next frame's order moves it back.
+            reorder |= idleSeen;
+            obj.WorldPose(out var position, out var scale, out _);
+            var (min, max) = c.BoundsAt(position, scale);
+            gathered[count] = c;
+            entries[count] = new Entry(min, max, c.ColliderId, count, c.IsTrigger);
+            count++;
             anyTrigger |= c.IsTrigger;
         }
 
         found.Clear();
         if (anyTrigger)
         {
-            SortAlongX(count);
+            reorder |= SortAlongX(count);
             for (int i = 0; i < count; i++)
             {
                 ref readonly var a = ref entries[i];
                 for (int j = i + 1; j < count && entries[j].Min.X <= a.Max.X; j++)
                 {
                     ref readonly var b = ref entries[j];
-                    if (!a.Trigger && !b.Trigger || ReferenceEquals(a.Object, b.Object)) continue;
+                    if (!a.Trigger && !b.Trigger) continue;
                     if (a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y) continue;
+                    var ca = gathered[a.Slot];
+                    var cb = gathered[b.Slot];
+                    if (ReferenceEquals(ca.Object, cb.Object)) continue;
                     // The pair belongs to its trigger; two triggers belong to the older one.
                     bool aFirst = a.Trigger && (!b.Trigger || a.Index < b.Index);
-                    ref readonly var first = ref aFirst ? ref a : ref b;
-                    ref readonly var second = ref aFirst ? ref b : ref a;
-                    if (!Overlaps(first.Collider, second.Collider)) continue;
-                    found.Add(new Found(first.Collider, second.Collider, first.Index, second.Index));
+                    var first = aFirst ? ca : cb;
+                    var second = aFirst ? cb : ca;
+                    if (!Overlaps(first, second)) continue;
+                    found.Add(new Found(first, second, aFirst ? a.Index : b.Index, aFirst ? b.Index : a.Index));
                 }
             }
             if (found.Count > 1) found.Sort(FoundOrder.Comparison);
         }
-        Array.Clear(entries, 0, count); // hold no destroyed colliders until the next frame
+        if (reorder) KeepOrder(count);
+        Array.Clear(gathered, 0, count); // hold no destroyed colliders until the next frame
 
         current.Clear();
         for (int i = 0; i < found.Count; i++) current[Key(found[i].A, found[i].B)] = (found[i].A, found[i].B);
@@ -128,11 +144,13 @@ public sealed class Physics2D
         (previous, current) = (current, previous);
     }
 
-    /// <summary>Insertion sort by left edge (creation order on ties), then the same order kept for next frame.</summary>
-    private void SortAlongX(int count)
+    /// <summary>Insertion sort by left edge (creation order on ties); true when anything moved.</summary>
+    private bool SortAlongX(int count)
     {
+        bool moved = false;
         for (int i = 1; i < count; i++)
         {
+            if (!Before(entries[i], entries[i - 1])) continue;
             var e = entries[i];
             int j = i - 1;
             while (j >= 0 && Before(e, entries[j]))
@@ -141,12 +159,18 @@ public sealed class Physics2D
                 j--;
             }
             entries[j + 1] = e;
+            moved = true;
         }
-        // Next frame starts from this order: the sorted colliders, then the ones sitting out.
+        return moved;
+    }
+
+    /// <summary>Next frame starts from this frame's order: the sorted colliders, then the ones sitting out.</summary>
+    private void KeepOrder(int count)
+    {
         idle.Clear();
         for (int i = 0; i < sweepOrder.Count; i++)
             if (!sweepOrder[i].Participates) idle.Add(sweepOrder[i]);
-        for (int i = 0; i < count; i++) sweepOrder[i] = entries[i].Collider;
+        for (int i = 0; i < count; i++) sweepOrder[i] = gathered[entries[i].Slot];
         for (int i = 0; i < idle.Count; i++) sweepOrder[count + i] = idle[i];
         idle.Clear();
     }
@@ -154,7 +178,9 @@ public sealed class Physics2D
     private static bool Before(in Entry x, in Entry y) => x.Min.X < y.Min.X || x.Min.X == y.Min.X && x.Index < y.Index;
 
     // Index is the collider's id: ids grow with creation, so they give the plain scan's order.
-    private readonly record struct Entry(Collider2D Collider, SceneObject Object, Vector2 Min, Vector2 Max, long Index, bool Trigger);
+    // Slot says where this frame's collider is kept; the entry holds no references, so sorting
+    // moves plain numbers.
+    private readonly record struct Entry(Vector2 Min, Vector2 Max, long Index, int Slot, bool Trigger);
 
     private readonly record struct Found(Collider2D A, Collider2D B, long IndexA, long IndexB);
 
