@@ -35,14 +35,18 @@ public abstract class Collider2D : Component
     internal (Vector2 Min, Vector2 Max) Bounds()
     {
         Object.WorldPose(out var position, out var scale, out _);
-        return BoundsAt(position, scale);
+        var shape = ShapeAt(position, scale);
+        return (shape.Min, shape.Max);
     }
 
-    /// <summary>The bounds the collider has with its object at this world position and scale.</summary>
-    internal abstract (Vector2 Min, Vector2 Max) BoundsAt(in Vector3 position, in Vector3 scale);
+    /// <summary>The world shape the collider has with its object at this world position and scale.</summary>
+    internal abstract Shape ShapeAt(in Vector3 position, in Vector3 scale);
 
     private protected Vector2 CentreAt(in Vector3 position, in Vector3 scale) =>
         new(position.X + Offset.X * scale.X, position.Y + Offset.Y * scale.Y);
+
+    /// <summary>A collider's shape in the world for one frame: its bounds, and its centre and radius if it is a circle.</summary>
+    internal readonly record struct Shape(Vector2 Min, Vector2 Max, Vector2 Centre, float Radius, bool Circle);
 
     protected internal override void Awake() => World.Physics.Register(this);
 
@@ -54,11 +58,11 @@ public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 Size { get; set; } = Vector2.One;
 
-    internal override (Vector2 Min, Vector2 Max) BoundsAt(in Vector3 position, in Vector3 scale)
+    internal override Shape ShapeAt(in Vector3 position, in Vector3 scale)
     {
         var half = new Vector2(MathF.Abs(Size.X * scale.X), MathF.Abs(Size.Y * scale.Y)) * 0.5f;
         var c = CentreAt(position, scale);
-        return (c - half, c + half);
+        return new Shape(c - half, c + half, c, 0f, Circle: false);
     }
 
     public override bool ContainsPoint(Vector2 point)
@@ -82,11 +86,12 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
-    internal override (Vector2 Min, Vector2 Max) BoundsAt(in Vector3 position, in Vector3 scale)
+    internal override Shape ShapeAt(in Vector3 position, in Vector3 scale)
     {
-        var r = new Vector2(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
+        float radius = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        var r = new Vector2(radius);
         var c = CentreAt(position, scale);
-        return (c - r, c + r);
+        return new Shape(c - r, c + r, c, radius, Circle: true);
     }
 
     public override bool ContainsPoint(Vector2 point) => Vector2.DistanceSquared(point, WorldCentre) <= WorldRadius * WorldRadius;

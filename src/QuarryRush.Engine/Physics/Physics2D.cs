@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using QuarryRush.Engine.Core;
 
 namespace QuarryRush.Engine.Physics;
@@ -16,9 +17,11 @@ public sealed class Physics2D
     private readonly List<Collider2D> idle = new();
     private Entry[] entries = new Entry[64];
     private Collider2D[] gathered = new Collider2D[64];
-    private readonly List<Found> found = new();
-    private Dictionary<long, (Collider2D A, Collider2D B)> previous = new();
-    private Dictionary<long, (Collider2D A, Collider2D B)> current = new();
+    private Collider2D.Shape[] shapes = new Collider2D.Shape[64];
+    private int[] nextTrigger = new int[65];
+    private Found[] found = new Found[16];
+    private int foundCount;
+    private Pairs previous = new(), current = new();
     private readonly List<(Collider2D A, Collider2D B)> events = new();
     private long nextId = 1;
 
@@ -68,7 +71,7 @@ public sealed class Physics2D
 
     /// <summary>
     /// The trigger phase: delivers enter and leave callbacks for changed pairs. Each collider's
-    /// bounds are taken once, and a sweep along x over the colliders sorted by their left edge
+    /// shape is taken once, and a sweep along x over the colliders sorted by their left edge
     /// finds the overlapping pairs without testing every trigger against every collider; the
     /// pairs are then put back in creation order (trigger, then other), so callbacks come in the
     /// same order as a plain scan would give them. Colliders move little between frames, so the
@@ -78,8 +81,16 @@ public sealed class Physics2D
     {
         int count = 0;
         bool anyTrigger = false, reorder = false, idleSeen = false;
-        if (gathered.Length < sweepOrder.Count) gathered = new Collider2D[System.Math.Max(sweepOrder.Count, gathered.Length * 2)];
-        if (entries.Length < sweepOrder.Count) entries = new Entry[gathered.Length];
+        if (gathered.Length < sweepOrder.Count)
+        {
+            int size = System.Math.Max(sweepOrder.Count, gathered.Length * 2);
+            gathered = new Collider2D[size];
+            shapes = new Collider2D.Shape[size];
+            entries = new Entry[size];
+            nextTrigger = new int[size + 1];
+        }
+        // Stores through a span skip the array-type check that every store into a Collider2D[] pays.
+        var slots = gathered.AsSpan();
         for (int i = 0; i < sweepOrder.Count; i++)
         {
             var c = sweepOrder[i];
@@ -92,56 +103,89 @@ public sealed class Physics2D
             // A collider sitting out ahead of one that takes part: next frame's order moves it back.
             reorder |= idleSeen;
             obj.WorldPose(out var position, out var scale, out _);
-            var (min, max) = c.BoundsAt(position, scale);
-            gathered[count] = c;
-            entries[count] = new Entry(min, max, c.ColliderId, count, c.IsTrigger);
+            ref var shape = ref shapes[count];
+            shape = c.ShapeAt(position, scale);
+            slots[count] = c;
+            entries[count] = new Entry(shape.Min, shape.Max, c.ColliderId, count, c.IsTrigger);
             count++;
             anyTrigger |= c.IsTrigger;
         }
 
-        found.Clear();
+        foundCount = 0;
         if (anyTrigger)
         {
             reorder |= SortAlongX(count);
-            for (int i = 0; i < count; i++)
-            {
-                ref readonly var a = ref entries[i];
-                for (int j = i + 1; j < count && entries[j].Min.X <= a.Max.X; j++)
-                {
-                    ref readonly var b = ref entries[j];
-                    if (!a.Trigger && !b.Trigger) continue;
-                    if (a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y) continue;
-                    var ca = gathered[a.Slot];
-                    var cb = gathered[b.Slot];
-                    if (ReferenceEquals(ca.Object, cb.Object)) continue;
-                    // The pair belongs to its trigger; two triggers belong to the older one.
-                    bool aFirst = a.Trigger && (!b.Trigger || a.Index < b.Index);
-                    var first = aFirst ? ca : cb;
-                    var second = aFirst ? cb : ca;
-                    if (!Overlaps(first, second)) continue;
-                    found.Add(new Found(first, second, aFirst ? a.Index : b.Index, aFirst ? b.Index : a.Index));
-                }
-            }
-            if (found.Count > 1) found.Sort(FoundOrder.Comparison);
+            Sweep(count);
+            SortFound();
         }
+
+        current.Clear();
+        for (int i = 0; i < foundCount; i++)
+        {
+            ref readonly var f = ref found[i];
+            current.Add(gathered[f.SlotA], gathered[f.SlotB]);
+        }
+        current.Seal();
         if (reorder) KeepOrder(count);
         Array.Clear(gathered, 0, count); // hold no destroyed colliders until the next frame
 
-        current.Clear();
-        for (int i = 0; i < found.Count; i++) current[Key(found[i].A, found[i].B)] = (found[i].A, found[i].B);
-        found.Clear();
-
         events.Clear();
-        foreach (var pair in current)
-            if (!previous.ContainsKey(pair.Key)) events.Add(pair.Value);
+        for (int i = 0; i < current.Count; i++)
+            if (!previous.Contains(current.KeyAt(i))) events.Add(current[i]);
         for (int i = 0; i < events.Count; i++) Deliver(events[i].A, events[i].B, enter: true);
 
         events.Clear();
-        foreach (var pair in previous)
-            if (!current.ContainsKey(pair.Key) && pair.Value.A.Participates && pair.Value.B.Participates) events.Add(pair.Value);
+        for (int i = 0; i < previous.Count; i++)
+        {
+            var pair = previous[i];
+            if (!current.Contains(previous.KeyAt(i)) && pair.A.Participates && pair.B.Participates) events.Add(pair);
+        }
         for (int i = 0; i < events.Count; i++) Deliver(events[i].A, events[i].B, enter: false);
 
         (previous, current) = (current, previous);
+    }
+
+    /// <summary>Every overlapping pair with a trigger in it, from the entries sorted along x.</summary>
+    private void Sweep(int count)
+    {
+        // Two plain colliders never pair, and whole columns of them share a left edge: a plain
+        // one only looks at the triggers after it, through the chain of next triggers.
+        nextTrigger[count] = count;
+        for (int i = count - 1; i >= 0; i--) nextTrigger[i] = entries[i].Trigger ? i : nextTrigger[i + 1];
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var a = ref entries[i];
+            bool all = a.Trigger;
+            for (int j = all ? i + 1 : nextTrigger[i + 1]; j < count && entries[j].Min.X <= a.Max.X; j = all ? j + 1 : nextTrigger[j + 1])
+            {
+                ref readonly var b = ref entries[j];
+                if (a.Max.Y < b.Min.Y || b.Max.Y < a.Min.Y) continue;
+                if (ReferenceEquals(gathered[a.Slot].Object, gathered[b.Slot].Object)) continue;
+                // The pair belongs to its trigger; two triggers belong to the older one.
+                bool aFirst = a.Trigger && (!b.Trigger || a.Index < b.Index);
+                ref readonly var first = ref aFirst ? ref a : ref b;
+                ref readonly var second = ref aFirst ? ref b : ref a;
+                if (!Overlaps(shapes[first.Slot], shapes[second.Slot])) continue;
+                if (foundCount == found.Length) Array.Resize(ref found, foundCount * 2);
+                found[foundCount++] = new Found(first.Index, second.Index, first.Slot, second.Slot);
+            }
+        }
+    }
+
+    /// <summary>The pairs in creation order: by trigger, then by the other collider.</summary>
+    private void SortFound()
+    {
+        for (int i = 1; i < foundCount; i++)
+        {
+            var f = found[i];
+            int j = i - 1;
+            while (j >= 0 && (f.IndexA < found[j].IndexA || f.IndexA == found[j].IndexA && f.IndexB < found[j].IndexB))
+            {
+                found[j + 1] = found[j];
+                j--;
+            }
+            found[j + 1] = f;
+        }
     }
 
     /// <summary>Insertion sort by left edge (creation order on ties); true when anything moved.</summary>
@@ -170,58 +214,74 @@ public sealed class Physics2D
         idle.Clear();
         for (int i = 0; i < sweepOrder.Count; i++)
             if (!sweepOrder[i].Participates) idle.Add(sweepOrder[i]);
-        for (int i = 0; i < count; i++) sweepOrder[i] = gathered[entries[i].Slot];
-        for (int i = 0; i < idle.Count; i++) sweepOrder[count + i] = idle[i];
+        var order = CollectionsMarshal.AsSpan(sweepOrder);
+        for (int i = 0; i < count; i++) order[i] = gathered[entries[i].Slot];
+        for (int i = 0; i < idle.Count; i++) order[count + i] = idle[i];
         idle.Clear();
     }
 
     private static bool Before(in Entry x, in Entry y) => x.Min.X < y.Min.X || x.Min.X == y.Min.X && x.Index < y.Index;
 
     // Index is the collider's id: ids grow with creation, so they give the plain scan's order.
-    // Slot says where this frame's collider is kept; the entry holds no references, so sorting
-    // moves plain numbers.
+    // Slot says where this frame's collider and its shape are kept; entries and pairs hold no
+    // references, so sorting them moves plain numbers.
     private readonly record struct Entry(Vector2 Min, Vector2 Max, long Index, int Slot, bool Trigger);
 
-    private readonly record struct Found(Collider2D A, Collider2D B, long IndexA, long IndexB);
+    private readonly record struct Found(long IndexA, long IndexB, int SlotA, int SlotB);
 
-    private sealed class FoundOrder : IComparer<Found>
+    private static bool Overlaps(in Collider2D.Shape a, in Collider2D.Shape b)
     {
-        public static readonly FoundOrder Instance = new();
-
-        // Sorting through an IComparer makes a delegate per call; this one is made once.
-        public static readonly Comparison<Found> Comparison = Instance.Compare;
-
-        public int Compare(Found x, Found y)
+        if (a.Circle && b.Circle)
         {
-            int c = x.IndexA.CompareTo(y.IndexA);
-            return c != 0 ? c : x.IndexB.CompareTo(y.IndexB);
+            float r = a.Radius + b.Radius;
+            return Vector2.DistanceSquared(a.Centre, b.Centre) <= r * r;
         }
-    }
-
-    private static long Key(Collider2D a, Collider2D b)
-    {
-        long lo = System.Math.Min(a.ColliderId, b.ColliderId), hi = System.Math.Max(a.ColliderId, b.ColliderId);
-        return (hi << 32) ^ lo;
-    }
-
-    private static bool Overlaps(Collider2D a, Collider2D b)
-    {
-        if (a is CircleCollider2D ca && b is CircleCollider2D cb)
-        {
-            float r = ca.WorldRadius + cb.WorldRadius;
-            return Vector2.DistanceSquared(ca.WorldCentre, cb.WorldCentre) <= r * r;
-        }
-        if (a is CircleCollider2D circle && b is BoxCollider2D box) return CircleBox(circle, box);
-        if (a is BoxCollider2D box2 && b is CircleCollider2D circle2) return CircleBox(circle2, box2);
+        if (a.Circle) return CircleBox(a, b);
+        if (b.Circle) return CircleBox(b, a);
         return true; // two boxes: the bounds test was exact
     }
 
-    private static bool CircleBox(CircleCollider2D c, BoxCollider2D b)
+    private static bool CircleBox(in Collider2D.Shape circle, in Collider2D.Shape box)
     {
-        var (min, max) = b.Bounds();
-        var centre = c.WorldCentre;
-        var nearest = Vector2.Clamp(centre, min, max);
-        return Vector2.DistanceSquared(nearest, centre) <= c.WorldRadius * c.WorldRadius;
+        var nearest = Vector2.Clamp(circle.Centre, box.Min, box.Max);
+        return Vector2.DistanceSquared(nearest, circle.Centre) <= circle.Radius * circle.Radius;
+    }
+
+    /// <summary>
+    /// One frame's pairs in the order found, with their keys (the two ids, either way round)
+    /// sorted beside them, so asking whether last frame had a pair is a binary search.
+    /// </summary>
+    private sealed class Pairs
+    {
+        private readonly List<(Collider2D A, Collider2D B)> pairs = new();
+        private long[] keys = new long[16];
+        private long[] sorted = new long[16];
+
+        public int Count => pairs.Count;
+        public (Collider2D A, Collider2D B) this[int i] => pairs[i];
+        public long KeyAt(int i) => keys[i];
+
+        public void Clear() => pairs.Clear();
+
+        public void Add(Collider2D a, Collider2D b)
+        {
+            if (pairs.Count == keys.Length)
+            {
+                Array.Resize(ref keys, keys.Length * 2);
+                sorted = new long[keys.Length];
+            }
+            long lo = System.Math.Min(a.ColliderId, b.ColliderId), hi = System.Math.Max(a.ColliderId, b.ColliderId);
+            keys[pairs.Count] = (hi << 32) ^ lo;
+            pairs.Add((a, b));
+        }
+
+        public void Seal()
+        {
+            Array.Copy(keys, sorted, pairs.Count);
+            Array.Sort(sorted, 0, pairs.Count);
+        }
+
+        public bool Contains(long key) => Array.BinarySearch(sorted, 0, pairs.Count, key) >= 0;
     }
 
     private void Deliver(Collider2D a, Collider2D b, bool enter)
