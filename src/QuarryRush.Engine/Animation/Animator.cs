@@ -11,6 +11,8 @@ public sealed class Animator : Component
     private readonly Dictionary<string, AnimationClip> states = new();
     private AnimationClip? current;
     private float elapsed;
+    private bool holding; // a one-shot state at its end, its last frame written as `written`
+    private VisualState written;
 
     /// <summary>The state played when the object is enabled (the controller's entry state).</summary>
     public string? DefaultState { get; set; }
@@ -48,15 +50,20 @@ public sealed class Animator : Component
     {
         if (current is null) return;
         elapsed += Time.DeltaTime;
+        // A one-shot state that has reached its end samples the same last frame every time:
+        // nothing to do while the object still shows it.
+        if (holding && Object.Visual.SameAs(written)) return;
         Apply();
     }
 
     private void Apply()
     {
         if (current is null) return;
+        holding = !current.Loop && elapsed >= current.Duration;
         float t = current.Loop ? elapsed % current.Duration : System.Math.Min(elapsed, current.Duration);
         var state = VisualState.Neutral;
         current.Sample(t, ref state);
         Object.Visual = state;
+        written = state;
     }
 }

@@ -15,6 +15,7 @@ public sealed class SceneObject
     private readonly List<SceneObject> children = new();
     private SceneObject? parent;
     private bool activeSelf = true;
+    private bool activeInHierarchy = true; // kept up to date: the frame loop asks it of every component
     private int layer;
 
     internal SceneObject(World world, string name, string sceneName, long id)
@@ -161,6 +162,7 @@ public sealed class SceneObject
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
+        RefreshActive();
         if (newParent is not null) SceneName = newParent.SceneName;
         if (keepWorldPosition)
         {
@@ -186,13 +188,22 @@ public sealed class SceneObject
 
     public bool ActiveSelf => activeSelf;
 
-    public bool ActiveInHierarchy => activeSelf && (parent is null || parent.ActiveInHierarchy);
+    public bool ActiveInHierarchy => activeInHierarchy;
+
+    private void RefreshActive()
+    {
+        bool now = activeSelf && (parent is null || parent.activeInHierarchy);
+        if (now == activeInHierarchy) return;
+        activeInHierarchy = now;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshActive();
+    }
 
     public void SetActive(bool value)
     {
         if (activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         activeSelf = value;
+        RefreshActive();
         bool now = ActiveInHierarchy;
         if (was != now) World.OnHierarchyActivationChanged(this, now);
     }
@@ -267,6 +278,7 @@ public sealed class SceneObject
         WokenUp = false;
         parent = null;
         children.Clear();
+        activeInHierarchy = activeSelf;
         SceneName = sceneName;
         Id = id;
         LocalPosition = Vector3.Zero;
@@ -281,6 +293,7 @@ public sealed class SceneObject
         this.layer = layer;
         LocalScale = localScale;
         activeSelf = active;
+        RefreshActive();
     }
 
     /// <summary>Hangs a revived child back under its revived parent, as the recipe had it.</summary>
@@ -289,6 +302,7 @@ public sealed class SceneObject
         parent = newParent;
         newParent.children.Add(this);
         SceneName = newParent.SceneName;
+        RefreshActive();
     }
 
     public override string ToString() => IsDestroyed ? $"{Name} (destroyed)" : Name;

@@ -19,4 +19,7 @@ public struct VisualState
 
     /// <summary>A default-constructed state reads as neutral.</summary>
     public readonly VisualState Resolved => initialised ? this : Neutral;
+
+    internal readonly bool SameAs(in VisualState other) =>
+        Scale == other.Scale && Tint == other.Tint && Offset == other.Offset && Glow == other.Glow && initialised == other.initialised;
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using QuarryRush.Engine.Audio;
 using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Engine.Drawing;
@@ -316,11 +317,37 @@ public sealed partial class World
         if (destroyQueue.Count == 0) return;
         for (int i = 0; i < destroyQueue.Count; i++) Finalise(destroyQueue[i]);
         destroyQueue.Clear();
-        objects.RemoveAll(static o => o.IsDestroyed);
-        components.RemoveAll(static c => c.IsDestroyed);
-        updaters.RemoveAll(static c => c.IsDestroyed);
-        if (lateComponents.Count > 0) lateComponents.RemoveAll(static c => c.IsDestroyed);
+        RemoveDestroyed(objects);
+        RemoveDestroyed(components);
+        RemoveDestroyed(updaters);
+        if (lateComponents.Count > 0) RemoveDestroyed(lateComponents);
         Retire();
+    }
+
+    // Compacted in place through a span: stores into a list of an abstract type would otherwise
+    // each pay an array-type check, and the lists are walked after every destruction pass.
+    private static void RemoveDestroyed(List<Component> list)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (!c.IsDestroyed) span[kept++] = c;
+        }
+        if (kept < span.Length) list.RemoveRange(kept, span.Length - kept);
+    }
+
+    private static void RemoveDestroyed(List<SceneObject> list)
+    {
+        var span = CollectionsMarshal.AsSpan(list);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var o = span[i];
+            if (!o.IsDestroyed) span[kept++] = o;
+        }
+        if (kept < span.Length) list.RemoveRange(kept, span.Length - kept);
     }
 
     private void Finalise(SceneObject obj)

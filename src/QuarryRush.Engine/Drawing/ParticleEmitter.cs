@@ -94,6 +94,7 @@ public sealed class ParticleEmitter : Component
 
     protected internal override void Update()
     {
+        if (AliveCount == 0) return;
         float dt = Time.DeltaTime;
         int w = 0;
         for (int i = 0; i < AliveCount; i++)

@@ -28,11 +28,11 @@ public sealed class TweenSystem
     public int PooledCount => pool.Count;
 
     public TweenHandle Move(SceneObject target, Vector3 to, float duration, Ease ease = Ease.OutQuad) =>
-        Start(target, TweenChannel.Position, target.Position, to, duration, ease);
+        Start(target, TweenChannel.Position, to, duration, ease);
 
     /// <summary>Tweens the local scale to <paramref name="to"/> on all three axes.</summary>
     public TweenHandle Scale(SceneObject target, float to, float duration, Ease ease = Ease.OutQuad) =>
-        Start(target, TweenChannel.Scale, target.LocalScale, new Vector3(to), duration, ease);
+        Start(target, TweenChannel.Scale, new Vector3(to), duration, ease);
 
     /// <summary>Stops every tween of the object; it keeps the value it has now.</summary>
     public void StopAll(SceneObject target)
@@ -43,15 +43,18 @@ public sealed class TweenSystem
 
     public bool HasTweens(SceneObject target) => target.PositionTweens is not null || target.ScaleTweens is not null;
 
-    private TweenHandle Start(SceneObject target, TweenChannel channel, Vector3 from, Vector3 to, float duration, Ease ease)
+    private TweenHandle Start(SceneObject target, TweenChannel channel, Vector3 to, float duration, Ease ease)
     {
         if (target.IsDestroyed) return default;
         if (!float.IsFinite(duration) || duration < 0f) duration = 0f;
         var newest = Newest(target, channel);
-        // Nothing would change: the value is already there and no other tween competes for it.
-        if (newest is null && from == to) return default;
+        // The request a piece repeats every frame goes on with its tween; the start value is
+        // only read when a tween may begin (a parented position costs a walk up the parents).
         if (newest is not null && newest.To == to && newest.Duration == duration && newest.Ease == ease)
             return new TweenHandle(newest) { Owner = this };
+        var from = channel == TweenChannel.Position ? target.Position : target.LocalScale;
+        // Nothing would change: the value is already there and no other tween competes for it.
+        if (newest is null && from == to) return default;
 
         double now = world.Time.Time;
         double endsAt = now + duration;
