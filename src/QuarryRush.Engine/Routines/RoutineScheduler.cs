@@ -224,7 +224,8 @@ public sealed class RoutineScheduler
     private void Compact()
     {
         int w = 0;
-        for (int i = 0; i < running.Count; i++)
+        while (w < running.Count && !running[w].Finished) w++; // most frames nothing ends
+        for (int i = w; i < running.Count; i++)
         {
             var r = running[i];
             if (!r.Finished) running[w++] = r;
