@@ -5,7 +5,7 @@ namespace QuarryRush.Desktop.Tests;
 
 /// <summary>
 /// A player's tour of every screen in the real window, driven by clicks on the buttons: start
-/// screen, home, main menu, a few clicks on the board, pause, back to the menu, the market,
+/// screen, home, main menu and its help card, a few clicks on the board, pause, back to the menu, the market,
 /// a second game to its end, restart and quit. The game must close itself with exit code 0.
 /// </summary>
 [Collection(RealWindow.Collection)]
@@ -28,6 +28,8 @@ public sealed class WindowTourTests : IDisposable
             "wait:0.8", Shot("start"),
             "await:Next", "wait:0.6", Shot("home"),
             "press:Next", "await:Play", "wait:0.4", Shot("menu"),
+            // The help card over the menu; Esc takes the player back to it.
+            "press:Help", "await:HelpClose", "wait:0.4", Shot("help"), "key:Escape", "await:Play",
             "press:Play", "wait:1.2", "click:270,797", "wait:0.4", "click:160,797", "wait:0.4", "click:380,742", "wait:0.6", Shot("board"),
             "press:Pause", "wait:0.4", Shot("pause"),
             // Leaving a game for the menu may bring a rewarded advert; this player closes it.
@@ -55,13 +57,14 @@ public sealed class WindowTourTests : IDisposable
             Assert.Equal(3, root.GetProperty("Bitcoin").GetInt32());
             Assert.Equal(9, root.GetProperty("TimeToTrade").GetInt32());
         }
-        string[] screens = ["start", "home", "menu", "board", "pause", "market", "gameover", "restarted"];
+        string[] screens = ["start", "home", "menu", "help", "board", "pause", "market", "gameover", "restarted"];
         var pictures = screens.ToDictionary(s => s, s => PngPicture.Decode(File.ReadAllBytes(Path.Combine(folder, s + ".png"))));
         // Every screen looks different from the one before it.
         for (int i = 1; i < screens.Length; i++)
             Assert.True(Differing(pictures[screens[i - 1]], pictures[screens[i]]) > 0.05,
                 $"The {screens[i]} screen looks like the {screens[i - 1]} screen.");
         ReadmeScreenshots.Keep(Path.Combine(folder, "menu.png"));
+        ReadmeScreenshots.Keep(Path.Combine(folder, "help.png"));
     }
 
     private static double Differing(PngPicture a, PngPicture b)
