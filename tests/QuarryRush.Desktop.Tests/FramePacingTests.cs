@@ -2,6 +2,7 @@ using QuarryRush.Desktop.Hosting;
 using QuarryRush.Desktop.Rendering;
 using QuarryRush.Engine.Imaging;
 using QuarryRush.Engine.Math;
+using QuarryRush.Game.Art;
 
 namespace QuarryRush.Desktop.Tests;
 
@@ -36,6 +37,26 @@ public class FramePacingTests
         for (int y = 0; y < 60; y++) speck[0, y] = Rgba.White;
         Assert.Null(Hollow.Find(speck));
         Assert.Null(Hollow.Find(Solid(40, 60)));
+
+        // Corner plates reaching into the opening go with the top and bottom bands.
+        for (int y = 0; y < 12; y++)
+            for (int x = 0; x < 12; x++)
+                frame[x, y] = frame[39 - x, 59 - y] = new Rgba(90, 90, 100);
+        Assert.Equal(new Hollow(5, 13, 5, 13), Hollow.Find(frame));
+    }
+
+    [Fact]
+    public void TheGamesFrameIsDrawnHollowAndNoSpriteLosesAPixelThatShows()
+    {
+        foreach (var sprite in GameArt.All)
+        {
+            if (Hollow.Find(sprite.Image) is not { } hollow) continue;
+            var image = sprite.Image;
+            for (int y = hollow.Top; y < image.Height - hollow.Bottom; y++)
+                for (int x = hollow.Left; x < image.Width - hollow.Right; x++)
+                    Assert.True(image[x, y].A == 0, $"{sprite.Id} would leave out ({x}, {y})");
+        }
+        Assert.NotNull(Hollow.Find(GameArt.BoardFrame.Image));
     }
 
     private static RgbaImage Solid(int w, int h)

@@ -44,10 +44,11 @@ internal sealed class Backdrop : IDisposable
     }
 
     /// <summary>Copies the backdrop into the view.</summary>
-    public void Draw()
+    public void Draw(Shaders? shaders)
     {
         var (left, top, width, height) = bakedRect;
         DrawCalls.Break();
+        shaders?.UseCopy();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawCalls.Use(target.Texture.Id);
@@ -56,6 +57,7 @@ internal sealed class Backdrop : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawCalls.Break();
+        shaders?.UseTinted();
     }
 
     private void Bake(WorldRenderer painter, List<SpriteRenderer> visible, int count)

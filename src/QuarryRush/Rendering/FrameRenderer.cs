@@ -15,6 +15,10 @@ internal sealed class FrameRenderer : IDisposable
     private readonly WorldRenderer worldRenderer;
     private readonly UiRenderer uiRenderer;
     private readonly StillFrame still = new();
+    private readonly Shaders shaders = new();
+    private readonly Action paintStill;
+    private World stillWorld = null!;
+    private int stillWidth, stillHeight;
     private bool stillValid;
 
     /// <param name="fonts">The typefaces, uploaded; the renderer owns them from now on.</param>
@@ -26,6 +30,7 @@ internal sealed class FrameRenderer : IDisposable
         var text = new TextDrawer(fonts);
         worldRenderer = new WorldRenderer(textures, text);
         uiRenderer = new UiRenderer(textures, text);
+        paintStill = () => DrawGathered(stillWorld, stillWidth, stillHeight);
     }
 
     /// <summary>
@@ -39,6 +44,19 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Draw(World world)
     {
+        shaders.UseTinted();
+        try
+        {
+            DrawFrame(world);
+        }
+        finally
+        {
+            Shaders.UseDefault();
+        }
+    }
+
+    private void DrawFrame(World world)
+    {
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         if (!Resting)
         {
@@ -49,14 +67,15 @@ internal sealed class FrameRenderer : IDisposable
         if (!stillValid || !still.IsValid(width, height))
         {
             worldRenderer.Prepare(world, useBackdrop: true);
-            stillValid = still.Capture(width, height, () => DrawGathered(world, width, height));
+            (stillWorld, stillWidth, stillHeight) = (world, width, height);
+            stillValid = still.Capture(width, height, paintStill);
             if (!stillValid)
             {
                 DrawLive(world, width, height);
                 return;
             }
         }
-        still.Show();
+        still.Show(shaders);
     }
 
     private void DrawLive(World world, int windowWidth, int windowHeight)
@@ -82,7 +101,7 @@ internal sealed class FrameRenderer : IDisposable
         }
         try
         {
-            worldRenderer.Draw(world, fillBackground: true);
+            worldRenderer.Draw(world, shaders, fillBackground: true);
         }
         finally
         {
@@ -102,13 +121,14 @@ internal sealed class FrameRenderer : IDisposable
     {
         worldRenderer.Prepare(world, useBackdrop: false);
         Raylib.ClearBackground(world.Camera.Background.ToRaylib());
-        worldRenderer.Draw(world, fillBackground: false);
+        worldRenderer.Draw(world, null, fillBackground: false);
         DrawCalls.Break();
     }
 
     public void Dispose()
     {
         still.Dispose();
+        shaders.Dispose();
         worldRenderer.Dispose();
         textures.Dispose();
         fonts.Dispose();

@@ -23,10 +23,56 @@ internal readonly record struct Hollow(int Left, int Top, int Right, int Bottom)
         // Keep a pixel of margin: filtering at the inner edge reads one pixel into the middle.
         left++; top++; right--; bottom--;
         if (right <= left || bottom <= top) return null;
-        if ((right - left + 1) * (bottom - top + 1) < WorthIt * w * h) return null;
-        for (int y = top; y <= bottom; y++)
-            for (int x = left; x <= right; x++)
-                if (image[x, y].A != 0) return null;
-        return new Hollow(left, top, w - 1 - right, h - 1 - bottom);
+
+        // Corner pieces (plates, rounded corners) reach into the opening: give them to the top
+        // and bottom bands, or to the sides, whichever leaves the larger clear middle.
+        var across = Shrunk(image, left, top, right, bottom, vertically: true);
+        var down = Shrunk(image, left, top, right, bottom, vertically: false);
+        var best = Area(across) >= Area(down) ? across : down;
+        if (best is not var (l, t, r, b) || Area(best) < WorthIt * w * h) return null;
+        return new Hollow(l, t, w - 1 - r, h - 1 - b);
     }
+
+    /// <summary>The box with its top and bottom (or left and right) edges moved in until every pixel inside is clear.</summary>
+    private static (int Left, int Top, int Right, int Bottom)? Shrunk(RgbaImage image, int left, int top, int right, int bottom, bool vertically)
+    {
+        int t0 = top, b0 = bottom, l0 = left, r0 = right;
+        if (vertically)
+        {
+            while (top <= bottom && !RowClear(image, top, left, right)) top++;
+            while (bottom >= top && !RowClear(image, bottom, left, right)) bottom--;
+            for (int y = top; y <= bottom; y++)
+                if (!RowClear(image, y, left, right)) return null;
+        }
+        else
+        {
+            while (left <= right && !ColumnClear(image, left, top, bottom)) left++;
+            while (right >= left && !ColumnClear(image, right, top, bottom)) right--;
+            for (int x = left; x <= right; x++)
+                if (!ColumnClear(image, x, top, bottom)) return null;
+        }
+        // Keep the margin for filtering on the edges that moved.
+        if (top != t0) top++;
+        if (bottom != b0) bottom--;
+        if (left != l0) left++;
+        if (right != r0) right--;
+        return right > left && bottom > top ? (left, top, right, bottom) : null;
+    }
+
+    private static bool RowClear(RgbaImage image, int y, int x0, int x1)
+    {
+        for (int x = x0; x <= x1; x++)
+            if (image[x, y].A != 0) return false;
+        return true;
+    }
+
+    private static bool ColumnClear(RgbaImage image, int x, int y0, int y1)
+    {
+        for (int y = y0; y <= y1; y++)
+            if (image[x, y].A != 0) return false;
+        return true;
+    }
+
+    private static long Area((int Left, int Top, int Right, int Bottom)? box) =>
+        box is var (l, t, r, b) ? (long)(r - l + 1) * (b - t + 1) : 0;
 }

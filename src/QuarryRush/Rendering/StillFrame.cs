@@ -39,9 +39,10 @@ internal sealed class StillFrame : IDisposable
     }
 
     /// <summary>Copies the kept picture over the whole window, blending off.</summary>
-    public void Show()
+    public void Show(Shaders shaders)
     {
         int width = target.Texture.Width, height = target.Texture.Height;
+        shaders.UseCopy();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawCalls.Use(target.Texture.Id);
@@ -49,6 +50,7 @@ internal sealed class StillFrame : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawCalls.Break();
+        shaders.UseTinted();
     }
 
     public void Dispose()

@@ -53,12 +53,13 @@ internal sealed class WorldRenderer : IDisposable
     public bool BackdropHidesView => backdropCount > 0;
 
     /// <summary>
-    /// Draws the world gathered by <see cref="Prepare"/>; with <paramref name="fillBackground"/>
+    /// Draws the world gathered by <see cref="Prepare"/> (the backdrop copied with
+    /// <paramref name="shaders"/>' copy program when given); with <paramref name="fillBackground"/>
     /// the view is first filled with the camera's background, unless the backmost sprite hides it.
     /// </summary>
-    public void Draw(World world, bool fillBackground)
+    public void Draw(World world, Shaders? shaders, bool fillBackground)
     {
-        if (backdropCount > 0) backdrop.Draw();
+        if (backdropCount > 0) backdrop.Draw(shaders);
         else if (fillBackground && !(visible.Count > 0 && HidesView(visible[0])))
         {
             var (left, top, width, height) = ViewRect();
