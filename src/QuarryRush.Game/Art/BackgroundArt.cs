@@ -47,23 +47,27 @@ internal static class BackgroundArt
         var rock = new RockWall(Width, Height, light.Dim, light.Warm);
         var leftGrain = GrainField(0, 0, Post, Height, true);
         var rightGrain = GrainField(Width - Post, 0, Post, Height, true);
-        var round = new float[(int)Post];
-        for (int i = 0; i < round.Length; i++) round[i] = Round((i + 0.5f) / Post);
-        for (int y = 0; y < Height; y++)
+        // Pixels run at the canvas's scale; everything below is worked out in the picture's units.
+        float inv = 1f / c.Scale;
+        int pixelPost = (int)MathF.Round(Post * c.Scale), width = c.PixelWidth;
+        var round = new float[pixelPost];
+        for (int i = 0; i < round.Length; i++) round[i] = Round((i + 0.5f) / pixelPost);
+        for (int y = 0; y < c.PixelHeight; y++)
         {
-            var depth = RockTop.Lerp(RockBottom, MathF.Pow((float)y / Height, 0.85f));
-            for (int x = 0; x < Width; x++)
+            float py = (y + 0.5f) * inv;
+            var depth = RockTop.Lerp(RockBottom, MathF.Pow((float)y / c.PixelHeight, 0.85f));
+            for (int x = 0; x < width; x++)
             {
-                float px = x + 0.5f, py = y + 0.5f;
-                if (x < Post || x >= Width - Post)
+                float px = (x + 0.5f) * inv;
+                if (x < pixelPost || x >= width - pixelPost)
                 {
-                    var wood = x < Post ? Timber.Shade(leftGrain.At(px, py) * round[x]) : Timber.Shade(rightGrain.At(px, py) * round[x - (Width - (int)Post)]);
+                    var wood = x < pixelPost ? Timber.Shade(leftGrain.At(px, py) * round[x]) : Timber.Shade(rightGrain.At(px, py) * round[x - (width - pixelPost)]);
                     var lit = Lit(wood, px, py, light);
                     c.SetOpaque(x, y, lit.R, lit.G, lit.B);
                 }
                 else
                 {
-                    var (k, warm) = rock.At(x, y);
+                    var (k, warm) = rock.At(px, py, x, y);
                     c.SetOpaque(x, y, depth.R * k + LanternLight.R * warm, depth.G * k + LanternLight.G * warm, depth.B * k + LanternLight.B * warm);
                 }
             }

@@ -23,28 +23,48 @@ internal sealed class Canvas
 {
     private readonly float[] _p;
 
+    // Painting code works in the sprite's own units; a canvas made inside AtScale has that many
+    // pixels per unit, so the same code paints the sprite at the size it is shown.
+    [ThreadStatic] private static float _ambientScale;
+
+    /// <param name="width">Width in the sprite's units (its pixels at scale 1).</param>
     public Canvas(int width, int height)
     {
         Width = width;
         Height = height;
-        _p = new float[width * height * 4];
+        Scale = _ambientScale > 0 ? _ambientScale : 1f;
+        PixelWidth = System.Math.Max(1, (int)MathF.Round(width * Scale));
+        PixelHeight = System.Math.Max(1, (int)MathF.Round(height * Scale));
+        _p = new float[PixelWidth * PixelHeight * 4];
     }
+
+    /// <summary>Canvases made on this thread until the scope ends have <paramref name="scale"/> pixels per unit.</summary>
+    public static ScaleScope AtScale(float scale) => new(scale);
 
     public int Width { get; }
     public int Height { get; }
 
-    public void Fill(Shape shape, Paint paint, float opacity = 1f, Blend mode = Blend.Over) =>
-        Cover(shape, 0.5f, d => System.Math.Clamp(0.5f - d, 0f, 1f), paint, opacity, mode);
+    /// <summary>Pixels per unit.</summary>
+    public float Scale { get; }
+    public int PixelWidth { get; }
+    public int PixelHeight { get; }
+
+    public void Fill(Shape shape, Paint paint, float opacity = 1f, Blend mode = Blend.Over)
+    {
+        float k = Scale;
+        Cover(shape, 0.5f / k, d => System.Math.Clamp(0.5f - d * k, 0f, 1f), paint, opacity, mode);
+    }
 
     /// <summary>Fills the whole canvas, e.g. an opaque backdrop.</summary>
     [MethodImpl(Jit.Hot)]
     public void FillAll(Paint paint, float opacity = 1f, Blend mode = Blend.Over)
     {
-        for (int y = 0; y < Height; y++)
+        float inv = 1f / Scale;
+        for (int y = 0; y < PixelHeight; y++)
         {
-            for (int x = 0; x < Width; x++)
+            for (int x = 0; x < PixelWidth; x++)
             {
-                var c = paint.At(x + 0.5f, y + 0.5f);
+                var c = paint.At((x + 0.5f) * inv, (y + 0.5f) * inv);
                 Put(x, y, c, c.A * opacity, mode);
             }
         }
@@ -71,18 +91,19 @@ internal sealed class Canvas
     public void Bevel(Shape shape, float width, Col lit, Col shade, Vector2 light, float strength = 1f)
     {
         light = Vector2.Normalize(light);
-        var b = Clip(shape.Bounds.Inflate(1));
+        float k = Scale, inv = 1f / k, half = 0.5f * inv;
+        var b = Clip(shape.Bounds.Inflate(inv));
         for (int y = b.y0; y < b.y1; y++)
         {
             for (int x = b.x0; x < b.x1; x++)
             {
-                float px = x + 0.5f, py = y + 0.5f;
+                float px = (x + 0.5f) * inv, py = (y + 0.5f) * inv;
                 float d = shape.Distance(px, py);
-                if (d >= 0.5f) { x += Skip(d - 0.5f); continue; }
-                if (-d > width) { x += Skip(-d - width); continue; }
-                float cov = System.Math.Clamp(0.5f - d, 0f, 1f);
-                var n = new Vector2(shape.Distance(px + 0.5f, py) - shape.Distance(px - 0.5f, py),
-                                    shape.Distance(px, py + 0.5f) - shape.Distance(px, py - 0.5f));
+                if (d >= half) { x += Skip((d - half) * k); continue; }
+                if (-d > width) { x += Skip((-d - width) * k); continue; }
+                float cov = System.Math.Clamp(0.5f - d * k, 0f, 1f);
+                var n = new Vector2(shape.Distance(px + half, py) - shape.Distance(px - half, py),
+                                    shape.Distance(px, py + half) - shape.Distance(px, py - half));
                 if (n.LengthSquared() < 1e-8f) continue;
                 // The outward normal facing away from the light direction means the rim faces the light.
                 float facing = -Vector2.Dot(Vector2.Normalize(n), light);
@@ -95,10 +116,10 @@ internal sealed class Canvas
         }
     }
 
-    /// <summary>Sets an opaque pixel directly, for backdrops painted in their own loop.</summary>
+    /// <summary>Sets an opaque pixel directly (pixel, not unit, coordinates), for backdrops painted in their own loop.</summary>
     public void SetOpaque(int x, int y, float r, float g, float b)
     {
-        int i = (y * Width + x) * 4;
+        int i = (y * PixelWidth + x) * 4;
         _p[i] = Unit(r);
         _p[i + 1] = Unit(g);
         _p[i + 2] = Unit(b);
@@ -108,7 +129,7 @@ internal sealed class Canvas
     [MethodImpl(Jit.Hot)]
     public RgbaImage ToImage()
     {
-        var img = new RgbaImage(Width, Height);
+        var img = new RgbaImage(PixelWidth, PixelHeight);
         var px = img.Pixels;
         for (int i = 0, j = 0; i < px.Length; i++, j += 4)
         {
@@ -129,14 +150,15 @@ internal sealed class Canvas
     [MethodImpl(Jit.Hot)]
     private void Cover(Shape shape, float reach, Func<float, float> coverage, Paint paint, float opacity, Blend mode)
     {
-        var b = Clip(shape.Bounds.Inflate(reach + 1));
+        float k = Scale, inv = 1f / k;
+        var b = Clip(shape.Bounds.Inflate(reach + inv));
         for (int y = b.y0; y < b.y1; y++)
         {
             for (int x = b.x0; x < b.x1; x++)
             {
-                float px = x + 0.5f, py = y + 0.5f;
+                float px = (x + 0.5f) * inv, py = (y + 0.5f) * inv;
                 float d = shape.Distance(px, py);
-                if (d >= reach) { x += Skip(d - reach); continue; }
+                if (d >= reach) { x += Skip((d - reach) * k); continue; }
                 float cov = coverage(d) * opacity;
                 if (cov <= 0) continue;
                 var c = paint.At(px, py);
@@ -150,7 +172,7 @@ internal sealed class Canvas
     {
         if (a <= 0) return;
         if (a > 1) a = 1;
-        int i = (y * Width + x) * 4;
+        int i = (y * PixelWidth + x) * 4;
         float r = Unit(c.R) * a, g = Unit(c.G) * a, bl = Unit(c.B) * a;
         switch (mode)
         {
@@ -183,7 +205,22 @@ internal sealed class Canvas
     /// <summary>Whole pixels that can be skipped safely for a gap in pixels (kept short of it for approximate distances).</summary>
     private static int Skip(float gap) => System.Math.Max(0, (int)(gap * 0.85f) - 1);
 
+    /// <summary>The pixels a box in units touches.</summary>
     private (int x0, int y0, int x1, int y1) Clip(Box b) =>
-        (System.Math.Max(0, (int)MathF.Floor(b.X0)), System.Math.Max(0, (int)MathF.Floor(b.Y0)),
-         System.Math.Min(Width, (int)MathF.Ceiling(b.X1)), System.Math.Min(Height, (int)MathF.Ceiling(b.Y1)));
+        (System.Math.Max(0, (int)MathF.Floor(b.X0 * Scale)), System.Math.Max(0, (int)MathF.Floor(b.Y0 * Scale)),
+         System.Math.Min(PixelWidth, (int)MathF.Ceiling(b.X1 * Scale)), System.Math.Min(PixelHeight, (int)MathF.Ceiling(b.Y1 * Scale)));
+
+    /// <summary>Restores the scale that was set before it began.</summary>
+    public readonly struct ScaleScope : IDisposable
+    {
+        private readonly float _before;
+
+        internal ScaleScope(float scale)
+        {
+            _before = _ambientScale;
+            _ambientScale = scale;
+        }
+
+        public void Dispose() => _ambientScale = _before;
+    }
 }

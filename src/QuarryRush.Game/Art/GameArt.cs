@@ -1,4 +1,5 @@
 using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Imaging;
 using QuarryRush.Engine.Math;
 
 namespace QuarryRush.Game.Art;
@@ -58,6 +59,20 @@ public static class GameArt
     /// <summary>Every sprite once, for uploading at start-up.</summary>
     public static IReadOnlyList<Sprite> All => Cache.Value.All;
 
+    /// <summary>
+    /// The sprite's picture painted again with <paramref name="scale"/> pixels for each of its
+    /// own, so a sprite shown larger or smaller than its picture can be drawn one pixel to one.
+    /// Safe on any thread. A sprite that is not the game's own comes back as it is.
+    /// </summary>
+    public static RgbaImage PaintAt(Sprite sprite, float scale)
+    {
+        if (!Cache.Value.Painters.TryGetValue(sprite, out var paint) || scale == 1f) return sprite.Image;
+        using (Canvas.AtScale(scale)) return paint().ToImage();
+    }
+
+    /// <summary>Whether <see cref="PaintAt"/> can paint this sprite afresh (it is one of the game's own).</summary>
+    public static bool CanPaint(Sprite sprite) => Cache.Value.Painters.ContainsKey(sprite);
+
     /// <summary>Paints a fresh, uncached set; lets tests check that painting is repeatable.</summary>
     internal static IReadOnlyList<Sprite> BuildAll() => new Set().All;
 
@@ -66,42 +81,46 @@ public static class GameArt
         public Set()
         {
             var all = new List<Sprite>();
-            Sprite Make(string id, Canvas c)
+            Sprite Make(string id, Func<Canvas> paint)
             {
-                var s = new Sprite(id, c.ToImage());
+                var s = new Sprite(id, paint().ToImage());
                 all.Add(s);
+                Painters[s] = paint;
                 return s;
             }
 
-            TileKinds = Enumerable.Range(0, 4).Select(k => Make("tile." + TileArt.Name(k), TileArt.Tile(k))).ToArray();
+            TileKinds = Enumerable.Range(0, 4).Select(k => Make("tile." + TileArt.Name(k), () => TileArt.Tile(k))).ToArray();
             KindColours = TileArt.Colours.Select(c => c.ToRgba()).ToArray();
-            TileGlow = Make("tile.glow", TileArt.Glow());
-            MoneyBag = Make("bag", BagArt.Bag());
-            BombBody = Make("bomb.body", BombArt.Body());
-            BombBalls = Enumerable.Range(0, 4).Select(k => Make("bomb.ball." + TileArt.Name(k), BombArt.Ball(k))).ToArray();
-            Coin = Make("coin", CoinArt.Coin());
-            CoinBall = Make("coin.ball", CoinArt.Ball());
-            Collector = Make("collector", RailArt.Collector());
-            Sink = Make("sink", RailArt.Sink());
-            Rail = Make("rail", RailArt.Rail());
-            GlassTube = Make("rail.glass", GlassArt.Tube());
-            Background = Make("background", BackgroundArt.Shaft());
-            BoardFrame = Make("board.frame", BoardArt.Frame());
-            BoardBack = Make("board.back", BoardArt.Back());
-            Particle = Make("fx.particle", EffectArt.Particle());
-            Spark = Make("fx.spark", EffectArt.Spark());
-            Lightning = Make("fx.lightning", EffectArt.Lightning());
-            DangerStripe = Make("fx.danger", BoardArt.DangerStripe());
-            Pixel = Make("pixel", EffectArt.Pixel());
-            PanelBack = Make("ui.panel", UiArt.Panel());
-            Button = Make("ui.button", UiArt.Button(pressed: false));
-            ButtonPressed = Make("ui.button.pressed", UiArt.Button(pressed: true));
-            IconPause = Make("ui.icon.pause", UiArt.Pause());
-            IconBitcoin = Make("ui.icon.bitcoin", CoinArt.BitcoinIcon());
-            IconMoney = Make("ui.icon.money", UiArt.Money());
-            IconMuted = Make("ui.icon.muted", UiArt.Muted());
+            TileGlow = Make("tile.glow", () => TileArt.Glow());
+            MoneyBag = Make("bag", () => BagArt.Bag());
+            BombBody = Make("bomb.body", () => BombArt.Body());
+            BombBalls = Enumerable.Range(0, 4).Select(k => Make("bomb.ball." + TileArt.Name(k), () => BombArt.Ball(k))).ToArray();
+            Coin = Make("coin", () => CoinArt.Coin());
+            CoinBall = Make("coin.ball", () => CoinArt.Ball());
+            Collector = Make("collector", () => RailArt.Collector());
+            Sink = Make("sink", () => RailArt.Sink());
+            Rail = Make("rail", () => RailArt.Rail());
+            GlassTube = Make("rail.glass", () => GlassArt.Tube());
+            Background = Make("background", () => BackgroundArt.Shaft());
+            BoardFrame = Make("board.frame", () => BoardArt.Frame());
+            BoardBack = Make("board.back", () => BoardArt.Back());
+            Particle = Make("fx.particle", () => EffectArt.Particle());
+            Spark = Make("fx.spark", () => EffectArt.Spark());
+            Lightning = Make("fx.lightning", () => EffectArt.Lightning());
+            DangerStripe = Make("fx.danger", () => BoardArt.DangerStripe());
+            Pixel = Make("pixel", () => EffectArt.Pixel());
+            PanelBack = Make("ui.panel", () => UiArt.Panel());
+            Button = Make("ui.button", () => UiArt.Button(pressed: false));
+            ButtonPressed = Make("ui.button.pressed", () => UiArt.Button(pressed: true));
+            IconPause = Make("ui.icon.pause", () => UiArt.Pause());
+            IconBitcoin = Make("ui.icon.bitcoin", () => CoinArt.BitcoinIcon());
+            IconMoney = Make("ui.icon.money", () => UiArt.Money());
+            IconMuted = Make("ui.icon.muted", () => UiArt.Muted());
             All = all.AsReadOnly();
         }
+
+        /// <summary>How each sprite is painted, to paint it again at another size.</summary>
+        public Dictionary<Sprite, Func<Canvas>> Painters { get; } = new(ReferenceEqualityComparer.Instance);
 
         public Sprite[] TileKinds { get; }
         public Rgba[] KindColours { get; }

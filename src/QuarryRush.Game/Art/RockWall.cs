@@ -46,13 +46,15 @@ internal sealed class RockWall
         _warm = layout[1];
     }
 
-    /// <summary>Lit brightness of the rock at a pixel (seams and cracks included) and the lantern light on it.</summary>
+    /// <summary>
+    /// Lit brightness of the rock at a point (seams and cracks included) and the lantern light on
+    /// it; the fine fleck goes by the pixel (<paramref name="pixelX"/>, <paramref name="pixelY"/>).
+    /// </summary>
     [MethodImpl(Jit.Hot)]
-    public (float Shade, float Warm) At(int x, int y)
+    public (float Shade, float Warm) At(float x, float y, int pixelX, int pixelY)
     {
-        float fleck = Noise.Hash01(x, y, 3) - 0.5f;
-        float px = x + 0.5f, py = y + 0.5f;
-        return (_shade.At(px, py) * (1f + fleck * 0.06f), _warm.At(px, py));
+        float fleck = Noise.Hash01(pixelX, pixelY, 3) - 0.5f;
+        return (_shade.At(x, y) * (1f + fleck * 0.06f), _warm.At(x, y));
     }
 
     /// <summary>One jittered point per grid cell with a tone, precomputed so the wall costs nine distances a sample.</summary>

@@ -18,12 +18,14 @@ internal sealed class Backdrop : IDisposable
     private readonly List<Entry> now = new();
     private RenderTexture2D target;
     private (int Left, int Top, int Width, int Height) rect, bakedRect, seenRect;
+    private int bakedGeneration;
 
     /// <summary>
     /// How many sprites from the start of <paramref name="visible"/> the backdrop stands for this
     /// frame (0: draw them all as usual). Call before the window's frame is cleared and clipped.
     /// </summary>
-    public int Update(WorldRenderer painter, List<SpriteRenderer> visible, (int Left, int Top, int Width, int Height) view)
+    /// <param name="generation">The textures' generation: a new atlas (sharper pictures) means painting afresh.</param>
+    public int Update(WorldRenderer painter, List<SpriteRenderer> visible, (int Left, int Top, int Width, int Height) view, int generation)
     {
         int count = 0;
         while (count < visible.Count && visible[count].Static) count++;
@@ -32,6 +34,7 @@ internal sealed class Backdrop : IDisposable
         rect = view;
         now.Clear();
         for (int i = 0; i < count; i++) now.Add(Entry.Of(painter.Place(visible[i]), visible[i]));
+        if (generation != bakedGeneration) baked.Clear();
         if (target.Id != 0 && rect == bakedRect && Same(now, baked)) return count;
         bool steady = rect == seenRect && Same(now, seen);
         seenRect = rect;
@@ -40,6 +43,7 @@ internal sealed class Backdrop : IDisposable
         if (!steady) return 0;
 
         Bake(painter, visible, count);
+        bakedGeneration = generation;
         return target.Id != 0 ? count : 0;
     }
 

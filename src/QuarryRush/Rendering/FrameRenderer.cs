@@ -16,6 +16,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly UiRenderer uiRenderer;
     private readonly StillFrame still = new();
     private readonly Shaders shaders = new();
+    private readonly SharpAtlas sharp = new();
     private readonly Action paintStill;
     private World stillWorld = null!;
     private int stillWidth, stillHeight;
@@ -28,8 +29,8 @@ internal sealed class FrameRenderer : IDisposable
         this.fonts = fonts;
         textures = new TextureCache(log, atlas);
         var text = new TextDrawer(fonts);
-        worldRenderer = new WorldRenderer(textures, text);
-        uiRenderer = new UiRenderer(textures, text);
+        worldRenderer = new WorldRenderer(textures, text, sharp);
+        uiRenderer = new UiRenderer(textures, text, sharp);
         paintStill = () => DrawGathered(stillWorld, stillWidth, stillHeight);
     }
 
@@ -53,6 +54,9 @@ internal sealed class FrameRenderer : IDisposable
         {
             Shaders.UseDefault();
         }
+        int generation = textures.Generation;
+        sharp.EndFrame(textures, (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        if (textures.Generation != generation) stillValid = false;
     }
 
     private void DrawFrame(World world)

@@ -23,8 +23,12 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<Sprite, bool> opaque = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, Hollow?> hollows = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Sprite, long> lastDrawn = new(ReferenceEqualityComparer.Instance);
+    // The picture each atlas sprite is drawn from, when it is a repaint at another size.
+    private readonly Dictionary<Sprite, RgbaImage> pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> idle = new();
     private readonly Log log;
+    private Sprite[] atlasSprites = [];
+    private Texture2D atlasTexture;
     private long frame;
 
     public const int IdleFrames = 600;
@@ -38,6 +42,12 @@ internal sealed class TextureCache : IDisposable
     /// <summary>How many sprites live in the shared atlas.</summary>
     public int AtlasCount { get; private set; }
 
+    /// <summary>The sprites the atlas was made for.</summary>
+    public IReadOnlyList<Sprite> AtlasSprites => atlasSprites;
+
+    /// <summary>Goes up each time the atlas is replaced, so pictures made from the old one can be redrawn.</summary>
+    public int Generation { get; private set; }
+
     /// <summary>The sprite's texture; false when it could not be uploaded (drawn as nothing, logged once).</summary>
     public bool TryGet(Sprite sprite, out SpriteTexture texture)
     {
@@ -46,7 +56,7 @@ internal sealed class TextureCache : IDisposable
             if (lastDrawn.ContainsKey(sprite)) lastDrawn[sprite] = frame;
             return texture.Texture.Id != 0;
         }
-        var alone = Upload(sprite.Image);
+        var alone = Upload(PictureOf(sprite));
         if (alone.Id == 0) log.Warning($"Could not upload the picture of sprite '{sprite.Id}' ({sprite.Image.Width}x{sprite.Image.Height}); it is not drawn.");
         else
         {
@@ -63,7 +73,7 @@ internal sealed class TextureCache : IDisposable
     {
         if (opaque.TryGetValue(sprite, out bool known)) return known;
         bool all = true;
-        foreach (var p in sprite.Image.Pixels)
+        foreach (var p in PictureOf(sprite).Pixels)
             if (p.A != 255) { all = false; break; }
         opaque[sprite] = all;
         return all;
@@ -73,10 +83,13 @@ internal sealed class TextureCache : IDisposable
     public Hollow? HollowOf(Sprite sprite)
     {
         if (hollows.TryGetValue(sprite, out var known)) return known;
-        var found = Hollow.Find(sprite.Image);
+        var found = Hollow.Find(PictureOf(sprite));
         hollows[sprite] = found;
         return found;
     }
+
+    /// <summary>The picture the sprite's texture holds: its own, or the repaint in the atlas.</summary>
+    private RgbaImage PictureOf(Sprite sprite) => pictures.TryGetValue(sprite, out var picture) ? picture : sprite.Image;
 
     private void LoadAtlas(PreparedAtlas prepared)
     {
@@ -87,11 +100,53 @@ internal sealed class TextureCache : IDisposable
             log.Warning($"Could not upload the {page.Image.Width}x{page.Image.Height} sprite atlas; sprites get textures of their own.");
             return;
         }
+        Map(prepared, atlas);
+    }
+
+    /// <summary>
+    /// Draws the atlas's sprites from <paramref name="prepared"/> from now on (main thread only);
+    /// false, with the old atlas kept, when it cannot be uploaded.
+    /// </summary>
+    public bool ReplaceAtlas(PreparedAtlas prepared)
+    {
+        var atlas = prepared.Mips.Upload();
+        if (atlas.Id == 0) return false;
+        foreach (var sprite in prepared.Sprites)
+        {
+            // A sprite that had a texture of its own now lives in the atlas.
+            if (lastDrawn.Remove(sprite) && textures.Remove(sprite, out var alone))
+            {
+                Raylib.UnloadTexture(alone.Texture);
+                owned.Remove(alone.Texture);
+            }
+            textures.Remove(sprite);
+            opaque.Remove(sprite);
+            hollows.Remove(sprite);
+            pictures.Remove(sprite);
+        }
+        if (atlasTexture.Id != 0)
+        {
+            Raylib.UnloadTexture(atlasTexture);
+            owned.Remove(atlasTexture);
+        }
+        AtlasCount = 0;
+        Map(prepared, atlas);
+        Generation++;
+        return true;
+    }
+
+    private void Map(PreparedAtlas prepared, Texture2D atlas)
+    {
+        var page = prepared.Page;
         owned.Add(atlas);
+        atlasTexture = atlas;
+        atlasSprites = prepared.Sprites;
         for (int i = 0; i < prepared.Sprites.Length; i++)
         {
+            var sprite = prepared.Sprites[i];
+            if (i < prepared.Images.Length && !ReferenceEquals(prepared.Images[i], sprite.Image)) pictures[sprite] = prepared.Images[i];
             if (page.Slots[i] is not { } slot) continue;
-            textures[prepared.Sprites[i]] = new SpriteTexture(atlas, new Rectangle(slot.X, slot.Y, slot.Width, slot.Height));
+            textures[sprite] = new SpriteTexture(atlas, new Rectangle(slot.X, slot.Y, slot.Width, slot.Height));
             AtlasCount++;
         }
     }

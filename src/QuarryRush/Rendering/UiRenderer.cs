@@ -21,10 +21,13 @@ internal sealed class UiRenderer
     private readonly TextDrawer text;
     private readonly VisibleSet<UiElement> elements = new(DrawOrder.Instance);
 
-    public UiRenderer(TextureCache textures, TextDrawer text)
+    private readonly SharpAtlas sharp;
+
+    public UiRenderer(TextureCache textures, TextDrawer text, SharpAtlas sharp)
     {
         this.textures = textures;
         this.text = text;
+        this.sharp = sharp;
     }
 
     public void Draw(World world)
@@ -51,7 +54,11 @@ internal sealed class UiRenderer
     private void DrawPanel(UiPanel panel, Box box, Rgba tint, float canvasScale)
     {
         var colour = Colours.Tinted(panel.Color, tint);
-        if (panel.Sprite is { } sprite && textures.TryGet(sprite, out var texture)) Quad.Draw(texture, box.Centre, box.Size, 0f, colour);
+        if (panel.Sprite is { } sprite && textures.TryGet(sprite, out var texture))
+        {
+            sharp.Record(sprite, box.Size.X, box.Size.Y);
+            Quad.Draw(texture, box.Centre, box.Size, 0f, colour);
+        }
         else Rounded(box, panel.CornerRadius * canvasScale, colour);
     }
 
@@ -70,6 +77,7 @@ internal sealed class UiRenderer
             float width = MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Y) / sprite.Aspect);
             size = new Vector2(width * MathF.Sign(size.X), width * sprite.Aspect * MathF.Sign(size.Y));
         }
+        sharp.Record(sprite, size.X, size.Y);
         Quad.Draw(texture, box.Centre, size, 0f, colour);
     }
 
@@ -96,7 +104,11 @@ internal sealed class UiRenderer
         var colour = Colours.Tinted(Colours.Shade(button.Color, shade), tint);
 
         var sprite = pressed && button.PressedSprite is not null ? button.PressedSprite : button.Sprite;
-        if (sprite is not null && textures.TryGet(sprite, out var texture)) Quad.Draw(texture, box.Centre, box.Size, 0f, colour);
+        if (sprite is not null && textures.TryGet(sprite, out var texture))
+        {
+            sharp.Record(sprite, box.Size.X, box.Size.Y);
+            Quad.Draw(texture, box.Centre, box.Size, 0f, colour);
+        }
         else Rounded(box, ButtonCornerRadius * canvasScale, colour);
 
         text.Draw(button.Label, bold: true, box.Centre, button.FontSize * textScale, TextAlign.Centre,

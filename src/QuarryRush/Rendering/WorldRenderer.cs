@@ -30,10 +30,13 @@ internal sealed class WorldRenderer : IDisposable
     private Vector2 viewOrigin, viewSize;
     private float perPixel = 1f;
 
-    public WorldRenderer(TextureCache textures, TextDrawer text)
+    private readonly SharpAtlas sharp;
+
+    public WorldRenderer(TextureCache textures, TextDrawer text, SharpAtlas sharp)
     {
         this.textures = textures;
         this.text = text;
+        this.sharp = sharp;
     }
 
     /// <summary>
@@ -46,7 +49,14 @@ internal sealed class WorldRenderer : IDisposable
         (viewOrigin, viewSize) = camera.Viewport;
         perPixel = camera.WorldPerPixel;
         visible = sprites.Collect(world.Drawables.Sprites);
-        backdropCount = useBackdrop ? backdrop.Update(this, visible, ViewRect()) : 0;
+        backdropCount = useBackdrop ? backdrop.Update(this, visible, ViewRect(), textures.Generation) : 0;
+        // The backdrop's sprites are shown every frame even when their picture is only copied.
+        for (int i = 0; i < backdropCount; i++)
+            if (visible[i].Sprite is { } sprite)
+            {
+                var size = Place(visible[i]).Size;
+                sharp.Record(sprite, size.X, size.Y);
+            }
     }
 
     /// <summary>Whether this frame's backdrop is an opaque picture of the whole view.</summary>
@@ -105,6 +115,7 @@ internal sealed class WorldRenderer : IDisposable
         if (renderer.Sprite is not { } sprite) return;
         var p = Place(renderer);
         if (!Quad.MayTouch(p.Centre, p.Size, viewOrigin, viewSize)) return;
+        sharp.Record(sprite, p.Size.X, p.Size.Y);
 
         if (textures.TryGet(sprite, out var texture))
         {
@@ -113,7 +124,10 @@ internal sealed class WorldRenderer : IDisposable
             else Quad.Draw(texture, p.Centre, p.Size, p.Rotation, p.Colour);
         }
         if (renderer.GlowSprite is { } glow && p.GlowColour.A > 0 && textures.TryGet(glow, out var glowTexture))
+        {
+            sharp.Record(glow, p.Size.X, p.Size.Y);
             glows.Add(new Glow(glowTexture, p.Centre, p.Size, p.Rotation, p.GlowColour));
+        }
     }
 
     /// <summary>An unturned, fully opaque sprite that spans the whole view.</summary>
@@ -156,7 +170,11 @@ internal sealed class WorldRenderer : IDisposable
             var colour = Colours.WithAlpha(p.Color.ToRaylib(), left);
             var centre = camera.WorldToScreen(p.Position);
             float px = p.Size / perPixel;
-            if (textured) Quad.Draw(texture, centre, new Vector2(px, px * aspect), 0f, colour);
+            if (textured)
+            {
+                sharp.Record(emitter.Sprite!, px, px * aspect);
+                Quad.Draw(texture, centre, new Vector2(px, px * aspect), 0f, colour);
+            }
             else
             {
                 DrawCalls.Use(Rlgl.GetTextureIdDefault(), asTriangles: true);

@@ -101,6 +101,33 @@ public class GameArtTests
                 Assert.True(Overlap(masks[a], masks[b]) < 0.75, $"symbols {a} and {b} are too alike at {size} px");
     }
 
+    [Theory]
+    [InlineData(2f)]
+    [InlineData(0.5f)]
+    public void EverySpritePaintedAtAScaleIsTheSamePictureAtThatSize(float scale)
+    {
+        foreach (var s in GameArt.All)
+        {
+            var base_ = s.Image;
+            var scaled = GameArt.PaintAt(s, scale);
+            Assert.Equal(((int)MathF.Max(1, MathF.Round(base_.Width * scale)), (int)MathF.Max(1, MathF.Round(base_.Height * scale))), (scaled.Width, scaled.Height));
+            // Brought to the smaller of the two sizes, both pictures show the same thing (a strip
+            // a few pixels thin is left out: its lines fall between pixels differently).
+            var (big, small) = scale > 1 ? (scaled, base_) : (base_, scaled);
+            if (small.Width < 8 || small.Height < 8) continue;
+            var shrunk = ShrinkTo(big, small.Width, small.Height);
+            double diff = 0;
+            for (int i = 0; i < small.Pixels.Length; i++)
+            {
+                var a = shrunk.Pixels[i];
+                var b = small.Pixels[i];
+                diff += Math.Abs(a.R * a.A - b.R * b.A) + Math.Abs(a.G * a.A - b.G * b.A) + Math.Abs(a.B * a.A - b.B * b.A) + 255 * Math.Abs(a.A - b.A);
+            }
+            double mean = diff / (small.Pixels.Length * 4 * 255.0);
+            Assert.True(mean < 8, $"{s.Id} at {scale}x differs from its own picture by {mean:0.0} on average");
+        }
+    }
+
     [Fact]
     public void TilingStripsJoinWithoutASeam()
     {
@@ -162,15 +189,16 @@ public class GameArtTests
     }
 
     /// <summary>Box-filtered shrink, roughly what the screen shows.</summary>
-    private static RgbaImage Shrink(RgbaImage src, int size)
+    private static RgbaImage Shrink(RgbaImage src, int size) => size == src.Width ? src : ShrinkTo(src, size, size);
+
+    private static RgbaImage ShrinkTo(RgbaImage src, int width, int height)
     {
-        if (size == src.Width) return src;
-        var dst = new RgbaImage(size, size);
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        var dst = new RgbaImage(width, height);
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
             {
-                int sx0 = x * src.Width / size, sx1 = (x + 1) * src.Width / size;
-                int sy0 = y * src.Height / size, sy1 = (y + 1) * src.Height / size;
+                int sx0 = x * src.Width / width, sx1 = System.Math.Max(sx0 + 1, (x + 1) * src.Width / width);
+                int sy0 = y * src.Height / height, sy1 = System.Math.Max(sy0 + 1, (y + 1) * src.Height / height);
                 int r = 0, g = 0, b = 0, a = 0, n = 0;
                 for (int sy = sy0; sy < sy1; sy++)
                     for (int sx = sx0; sx < sx1; sx++)
