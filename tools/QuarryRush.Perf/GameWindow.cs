@@ -32,6 +32,7 @@ public static class GameWindow
                 return 1;
             }
             foreach (var m in script.Results) Console.WriteLine(m.ToLine());
+            Console.WriteLine(FormattableString.Invariant($"drawbytes {script.PlayDrawBytesPerFrame:R}"));
             Console.WriteLine(FormattableString.Invariant($"startup {stats.FirstFrameSeconds ?? double.NaN:R}"));
             return 0;
         }
@@ -50,6 +51,11 @@ public static class GameWindow
         private Stretch? stretch;
 
         public List<Measurement> Results { get; } = new();
+
+        /// <summary>Bytes the host's draw path allocated per frame while the play was measured.</summary>
+        public double PlayDrawBytesPerFrame { get; private set; }
+
+        private long playBytes, playFrames;
         public bool Finished { get; private set; }
 
         public bool Step(World world, HostStats stats)
@@ -60,11 +66,20 @@ public static class GameWindow
             {
                 case 0: // warm up while the bot plays
                     bot.Step(world);
-                    if (inStage >= args.WarmupSeconds) Next(now, new Stretch("game", "play", args.PlaySeconds), stats);
+                    if (inStage >= args.WarmupSeconds)
+                    {
+                        (playBytes, playFrames) = (stats.DrawBytes, stats.Frames);
+                        Next(now, new Stretch("game", "play", args.PlaySeconds), stats);
+                    }
                     break;
                 case 1:
                     bot.Step(world);
-                    if (Done(now, stats)) { world.Input.Press(Key.Escape); Next(now, null, stats); }
+                    if (Done(now, stats))
+                    {
+                        PlayDrawBytesPerFrame = (double)(stats.DrawBytes - playBytes) / System.Math.Max(1, stats.Frames - playFrames);
+                        world.Input.Press(Key.Escape);
+                        Next(now, null, stats);
+                    }
                     break;
                 case 2: // the pause panel is up; let the screen come to rest
                     if (inStage >= Settle) Next(now, new Stretch("game", "paused", args.RestSeconds), stats);

@@ -27,17 +27,18 @@ public static class PerfRunner
         Console.Error.WriteLine("QuarryRush.Perf: this is a Debug build; figures are only meaningful with -c Release.");
 #endif
         var reference = new List<Measurement>();
-        if (args.Reference && !RunChild(args, "reference", reference, out _)) return 1;
+        if (args.Reference && !RunChild(args, "reference", reference, out _, out _)) return 1;
         var game = new List<Measurement>();
-        if (!RunChild(args, "game", game, out double? startup)) return 1;
+        if (!RunChild(args, "game", game, out double? startup, out double? drawBytes)) return 1;
 
-        Print(reference.FirstOrDefault(), game, startup);
+        Print(reference.FirstOrDefault(), game, startup, drawBytes);
         return 0;
     }
 
-    private static bool RunChild(PerfArguments args, string child, List<Measurement> into, out double? startup)
+    private static bool RunChild(PerfArguments args, string child, List<Measurement> into, out double? startup, out double? drawBytes)
     {
         startup = null;
+        drawBytes = null;
         var start = new ProcessStartInfo(Environment.ProcessPath ?? throw new InvalidOperationException("The tool cannot find its own program."))
         {
             RedirectStandardOutput = true,
@@ -52,6 +53,8 @@ public static class PerfRunner
             if (Measurement.FromLine(line) is { } m) into.Add(m);
             else if (line.StartsWith("startup ", StringComparison.Ordinal)
                 && double.TryParse(line["startup ".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out var s)) startup = s;
+            else if (line.StartsWith("drawbytes ", StringComparison.Ordinal)
+                && double.TryParse(line["drawbytes ".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out var b)) drawBytes = b;
         }
         process.WaitForExit();
         if (process.ExitCode != 0 || into.Count == 0)
@@ -62,7 +65,7 @@ public static class PerfRunner
         return true;
     }
 
-    private static void Print(Measurement? reference, List<Measurement> game, double? startup)
+    private static void Print(Measurement? reference, List<Measurement> game, double? startup, double? drawBytes)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine();
@@ -74,6 +77,8 @@ public static class PerfRunner
         Console.WriteLine();
         if (startup is { } s)
             Console.WriteLine(string.Format(inv, "start-up, launch to first clickable frame: {0:0.000} s (target under {1} s)", s, StartupLimit));
+        if (drawBytes is { } b)
+            Console.WriteLine(string.Format(inv, "draw path while playing: {0:0.#} bytes allocated a frame (target 0)", b));
         if (reference is null || reference.Cores <= 0) return;
         foreach (var m in game)
         {

@@ -124,7 +124,12 @@ public sealed class DesktopHost
         var rate = new FrameRate();
         var steps = new FixedStepDriver(world);
         var stats = options.Stats;
-        Action draw = () => renderer.Draw(world);
+        Action draw = () =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            renderer.Draw(world);
+            stats.DrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        };
         var captures = options.Captures.OrderBy(c => c.AtSeconds).ToArray();
         int nextCapture = 0;
         int exitCode = ExitCodes.Ok;

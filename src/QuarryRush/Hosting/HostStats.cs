@@ -12,6 +12,9 @@ public sealed class HostStats
     /// <summary>Draw calls since the window opened, counted as raylib batches them.</summary>
     public long DrawCalls { get; internal set; }
 
+    /// <summary>Bytes the frame renderer has allocated on the main thread since the window opened (the draw path makes none).</summary>
+    public long DrawBytes { get; internal set; }
+
     /// <summary>The frame rate the host aims at right now: full while playing, low while the screen rests.</summary>
     public int TargetRate { get; internal set; }
 }

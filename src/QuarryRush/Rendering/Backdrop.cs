@@ -114,4 +114,15 @@ internal sealed class Backdrop : IDisposable
 }
 
 /// <summary>Where and how a sprite lands in the window this frame.</summary>
-internal readonly record struct Placement(Vector2 Centre, Vector2 Size, float Rotation, Color Colour, Color GlowColour);
+internal readonly record struct Placement(Vector2 Centre, Vector2 Size, float Rotation, Color Colour, Color GlowColour)
+{
+    // raylib's colour has no equality of its own, and the generated one would box it on every compare.
+    public bool Equals(Placement other) =>
+        Centre == other.Centre && Size == other.Size && Rotation.Equals(other.Rotation) && Same(Colour, other.Colour) && Same(GlowColour, other.GlowColour);
+
+    public override int GetHashCode() => HashCode.Combine(Centre, Size, Rotation, Pack(Colour), Pack(GlowColour));
+
+    private static bool Same(Color a, Color b) => Pack(a) == Pack(b);
+
+    private static uint Pack(Color c) => (uint)(c.R | c.G << 8 | c.B << 16 | c.A << 24);
+}

@@ -72,7 +72,12 @@ internal sealed class SharpAtlas
         frames = 0;
         shown.Drain(latest);
         if (!Differs() || painting is not null) return;
+        StartRepaint(textures);
+    }
 
+    // Apart from EndFrame, whose every call would otherwise make the closure below.
+    private void StartRepaint(TextureCache textures)
+    {
         var scales = new Dictionary<Sprite, float>(painted, ReferenceEqualityComparer.Instance);
         foreach (var (sprite, scale) in changes)
         {
