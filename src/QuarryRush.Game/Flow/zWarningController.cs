@@ -12,10 +12,16 @@ public sealed class zWarningController : Component
 
     protected override void OnEnable() => StartRoutine(Replay());
 
-    private IEnumerator Replay()
+    private IEnumerator Replay() => Steps.Of(this, 0, Replay);
+
+    private static object? Replay(zWarningController w, ref int _, int step)
     {
-        GetComponent<AudioSource>()?.Play();
-        yield return Wait.Seconds(Period);
-        StartRoutine(Replay());
+        if (step == 0)
+        {
+            w.GetComponent<AudioSource>()?.Play();
+            return Wait.Seconds(Period);
+        }
+        w.StartRoutine(w.Replay());
+        return Steps.End;
     }
 }

@@ -97,10 +97,21 @@ public sealed class zMoneyBagManager : Component
         else _particle?.SetActive(false);
     }
 
-    private IEnumerator Landing()
+    private IEnumerator Landing() => Steps.Of(this, 0, Landing);
+
+    private static object? Landing(zMoneyBagManager m, ref int _, int step)
     {
-        World.Tweens.Move(Object, landingPlace, 1f);
-        yield return Wait.Seconds(0.6f);
+        if (step == 0)
+        {
+            m.World.Tweens.Move(m.Object, m.landingPlace, 1f);
+            return Wait.Seconds(0.6f);
+        }
+        m.Land();
+        return Steps.End;
+    }
+
+    private void Land()
+    {
         audioTemp = GetComponent<AudioSource>();
         if (audioTemp is not null)
         {
@@ -123,10 +134,10 @@ public sealed class zMoneyBagManager : Component
 
     public void MoveToTargetX()
     {
-        if (moved) StartRoutine(CorotineMoveTargetX());
+        if (moved) StartRoutine(Steps.Of(this, 0, CorotineMoveTargetX));
     }
 
-    public void MoveToTargetY() => StartRoutine("CorotineMoveToTargetY", CorotineMoveToTargetY());
+    public void MoveToTargetY() => StartRoutine("CorotineMoveToTargetY", Steps.Of(this, 0, CorotineMoveToTargetY));
 
     public void MoveUP()
     {
@@ -139,45 +150,49 @@ public sealed class zMoneyBagManager : Component
     {
         alreadyDed = true;
         World.Tweens.Scale(Object, 0.1f, 0.4f);
-        StartRoutine("CoroutineComsume", CoroutineComsume());
+        StartRoutine("CoroutineComsume", Steps.After(this, 0.1f, static m => m.Destroy(m.Object)));
     }
 
-    private IEnumerator CoroutineComsume()
+    private static object? CorotineMoveTargetX(zMoneyBagManager m, ref int _, int step)
     {
-        yield return Wait.Seconds(0.1f);
-        Destroy(Object);
+        var here = m.Position;
+        switch (step)
+        {
+            case 0:
+                m.pushUpTween.Stop();
+                m.dropDown = true;
+                m.pushInTween = m.World.Tweens.Move(m.Object, new Vector3(here.X, m.CellY, here.Z), m.timeToMove);
+                return Wait.Seconds(m.timeToMove);
+            case 1:
+                m.fallDownTween = m.World.Tweens.Move(m.Object, new Vector3(m.CellX, here.Y, here.Z), m.timeToMove);
+                return Wait.Seconds(m.timeToMove);
+            default:
+                if (m.pushUP) m.MoveToTargetY();
+                m.fallDownTween.Stop();
+                m.pushInTween.Stop();
+                m.dropDown = false;
+                m.moved = false;
+                return Steps.End;
+        }
     }
 
-    private IEnumerator CorotineMoveTargetX()
+    private static object? CorotineMoveToTargetY(zMoneyBagManager m, ref int _, int step)
     {
-        pushUpTween.Stop();
-        dropDown = true;
-        var here = Position;
-        pushInTween = World.Tweens.Move(Object, new Vector3(here.X, CellY, here.Z), timeToMove);
-        yield return Wait.Seconds(timeToMove);
-        here = Position;
-        fallDownTween = World.Tweens.Move(Object, new Vector3(CellX, here.Y, here.Z), timeToMove);
-        yield return Wait.Seconds(timeToMove);
-        if (pushUP) MoveToTargetY();
-        fallDownTween.Stop();
-        pushInTween.Stop();
-        dropDown = false;
-        moved = false;
-    }
-
-    private IEnumerator CorotineMoveToTargetY()
-    {
-        pushUP = true;
-        fallDownTween.Stop();
-        var here = Position;
-        int half = (zGridController.instance.OrNull()?.height ?? 0) / 2;
-        float targetX = CellX;
-        if (y >= half) targetX += Random.Range(0, 2) == 1 ? 0.03f : -0.03f;
-        pushUpTween = World.Tweens.Move(Object, new Vector3(targetX, here.Y, here.Z), timeToMove);
-        yield return Wait.Seconds(timeToMove);
-        if (dropDown) MoveToTargetX();
-        pushUP = false;
-        moved = false;
+        if (step == 0)
+        {
+            m.pushUP = true;
+            m.fallDownTween.Stop();
+            var here = m.Position;
+            int half = (zGridController.instance.OrNull()?.height ?? 0) / 2;
+            float targetX = m.CellX;
+            if (m.y >= half) targetX += m.Random.Range(0, 2) == 1 ? 0.03f : -0.03f;
+            m.pushUpTween = m.World.Tweens.Move(m.Object, new Vector3(targetX, here.Y, here.Z), m.timeToMove);
+            return Wait.Seconds(m.timeToMove);
+        }
+        if (m.dropDown) m.MoveToTargetX();
+        m.pushUP = false;
+        m.moved = false;
+        return Steps.End;
     }
 
     /// <summary>
@@ -185,39 +200,46 @@ public sealed class zMoneyBagManager : Component
     /// target and pays out, and a bomb hands its kind to the board. The board runs this routine,
     /// so the piece's own stop-all cannot cut it short.
     /// </summary>
-    public IEnumerator DestroySelf()
+    public IEnumerator DestroySelf() => Steps.Of(this, Object.Life, DestroySelf);
+
+    // The board runs this, so it keeps the bag's life: a bag gone meanwhile may be back as a new one.
+    private static object? DestroySelf(zMoneyBagManager m, ref long life, int step)
     {
-        // The board runs this, so it keeps the bag's life: a bag gone meanwhile may be back as a new one.
-        long life = Object.Life;
-        World.Tweens.StopAll(Object);
-        MoveToTargetX();
-        yield return Wait.Seconds(timeToMove);
-        if (!Object.IsLive(life)) yield break;
-        killing = true;
-        if (Object.Tag == zGridController.MoneyBagTag)
+        switch (step)
         {
-            // The settle's second move would start in this same frame and, being newer, pin the
-            // bag to its cell for the whole flight: the settle is over once the bag takes off.
-            StopAllRoutines();
-            pushInTween.Stop();
-            fallDownTween.Stop();
-            pushUpTween.Stop();
-            var body = GetComponent<SpriteRenderer>();
-            if (body is not null) body.SortingOrder = FlyingSortingOrder;
-            targetPos = moneyTarget.OrNull()?.Position ?? Position;
-            World.Tweens.Move(Object, targetPos, timeToMove);
-            World.Tweens.Scale(Object, Object.LocalScale.X * 0.6f, timeToMove);
-            StartRoutine(CoroutineDestroySelf());
-            yield return Wait.Seconds(timeToMove);
-            if (_consumeMoneyBadSound is not null) Instantiate(_consumeMoneyBadSound, Position);
-            PayOut();
+            case 0:
+                m.World.Tweens.StopAll(m.Object);
+                m.MoveToTargetX();
+                return Wait.Seconds(m.timeToMove);
+            case 1:
+                if (!m.Object.IsLive(life)) return Steps.End;
+                m.killing = true;
+                if (m.Object.Tag != zGridController.MoneyBagTag) break;
+                // The settle's second move would start in this same frame and, being newer, pin the
+                // bag to its cell for the whole flight: the settle is over once the bag takes off.
+                m.StopAllRoutines();
+                m.pushInTween.Stop();
+                m.fallDownTween.Stop();
+                m.pushUpTween.Stop();
+                var body = m.GetComponent<SpriteRenderer>();
+                if (body is not null) body.SortingOrder = FlyingSortingOrder;
+                m.targetPos = m.moneyTarget.OrNull()?.Position ?? m.Position;
+                m.World.Tweens.Move(m.Object, m.targetPos, m.timeToMove);
+                m.World.Tweens.Scale(m.Object, m.Object.LocalScale.X * 0.6f, m.timeToMove);
+                m.StartRoutine(m.CoroutineDestroySelf());
+                return Wait.Seconds(m.timeToMove);
+            default:
+                if (m._consumeMoneyBadSound is not null) m.Instantiate(m._consumeMoneyBadSound, m.Position);
+                PayOut();
+                break;
         }
-        if (Object.Tag == zGridController.BombTag)
+        if (m.Object.Tag == zGridController.BombTag)
         {
-            if (BlastEffect is not null) Instantiate(BlastEffect, Position);
-            zGridController.instance.OrNull()?.DestroyStuffByBomb(kind);
+            if (m.BlastEffect is not null) m.Instantiate(m.BlastEffect, m.Position);
+            zGridController.instance.OrNull()?.DestroyStuffByBomb(m.kind);
         }
-        if (Object.IsLive(life)) Destroy(Object);
+        if (m.Object.IsLive(life)) m.Destroy(m.Object);
+        return Steps.End;
     }
 
     /// <summary>A bag made while every column is taken is paid at once and never takes a cell.</summary>
@@ -242,11 +264,7 @@ public sealed class zMoneyBagManager : Component
         if (board is not null) board.consuming = false;
     }
 
-    private IEnumerator CoroutineDestroySelf()
-    {
-        yield return Wait.Seconds(1f);
-        Destroy(Object);
-    }
+    private IEnumerator CoroutineDestroySelf() => Steps.After(this, 1f, static m => m.Destroy(m.Object));
 
     public void GameOver()
     {
