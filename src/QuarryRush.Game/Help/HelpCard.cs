@@ -10,8 +10,8 @@ namespace QuarryRush.Game.Help;
 
 /// <summary>
 /// The help card: how to play in three points and every input the game takes. It lives for the
-/// whole run, hidden, and opens over the main menu from its Help button, H or F1, and by itself on
-/// the first visit of a player who has never seen it ("Help.Seen" in the store, beside the game's
+/// whole run, hidden, and opens over the main menu from its Help button, H or F1 (over the pause
+/// panel by H or F1 too), and by itself on the first visit of a player who has never seen it ("Help.Seen" in the store, beside the game's
 /// own keys). The main menu is where it shows first because no game runs there: nothing moves
 /// underneath while the player reads, and closing it leaves them on Play. Close, Esc or Enter
 /// closes it; it starts and pauses nothing.
@@ -44,7 +44,7 @@ public sealed class HelpCard : Component
         ("F12", "share a picture of the board"),
         ("Tab, arrows", "move between buttons"),
         ("Enter, Esc", "press a button, go back"),
-        ("H, F1", "this card, on the main menu"),
+        ("H, F1", "this card (main menu, pause)"),
     ];
 
     private static readonly Rgba Gold = new(255, 214, 102);

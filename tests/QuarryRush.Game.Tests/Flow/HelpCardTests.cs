@@ -92,7 +92,27 @@ public class HelpCardTests
 
         game.PressKey(Key.Enter);                           // with the card gone, Enter plays again
         Assert.Equal(GameScenes.Board, game.ActiveScene);
-        game.PressKey(Key.H);                               // the card belongs to the menu: H on the board opens nothing
+        game.PressKey(Key.H);                               // a running board is the player's: H opens nothing
         Assert.False(card.IsOpen);
+    }
+
+    [Fact]
+    public void OverThePausePanelTheCardKeepsTheGamePausedUntilItAndThePanelAreClosed()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board);
+        game.Run(0.5);
+        var card = HelpCard.instance!;
+        var pausePanel = zUIManager.instance!._pausePanel!;
+        game.PressKey(Key.Escape);
+        game.PressKey(Key.F1);
+        Assert.True(card.IsOpen);
+        double before = game.Time;
+        game.PressKey(Key.P);                               // P waits for the card: the board stays paused under it
+        game.Run(1);
+        Assert.Equal((true, 0f, before), (pausePanel.ActiveSelf, game.World.Time.TimeScale, game.Time));
+        game.PressKey(Key.Escape);                          // Esc closes the card first
+        Assert.Equal((false, true, 0f), (card.IsOpen, pausePanel.ActiveSelf, game.World.Time.TimeScale));
+        game.PressKey(Key.Escape);
+        Assert.Equal((false, 1f), (pausePanel.ActiveSelf, game.World.Time.TimeScale));
     }
 }
