@@ -17,7 +17,8 @@ public abstract class Component
 {
     private SceneObject? owner;
 
-    public SceneObject Object => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
+    // The throw lives apart so that this, the most used accessor of the frame, stays small enough to inline.
+    public SceneObject Object => owner ?? NotAttached();
     public World World => Object.World;
     public GameTime Time => Object.World.Time;
     public GameRandom Random => Object.World.Random;
@@ -64,6 +65,9 @@ public abstract class Component
         EnabledCalled = false;
         Sequence = owner!.World.NextComponentOrder();
     }
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn]
+    private SceneObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
 
     internal void Attach(SceneObject obj)
     {
