@@ -85,7 +85,16 @@ public sealed class SceneObject
             rotation = Rotation;
             return;
         }
-        parent.WorldPose(out var parentPosition, out var parentScale, out float parentRotation);
+        Vector3 parentPosition, parentScale;
+        float parentRotation;
+        if (parent.parent is null)
+        {
+            // The usual depth (a piece under its board), taken without a further call.
+            parentPosition = parent.LocalPosition;
+            parentScale = parent.LocalScale;
+            parentRotation = parent.Rotation;
+        }
+        else parent.WorldPose(out parentPosition, out parentScale, out parentRotation);
         position = Place(LocalPosition, parentPosition, parentScale, parentRotation);
         scale = parentScale * LocalScale;
         rotation = parentRotation + Rotation;

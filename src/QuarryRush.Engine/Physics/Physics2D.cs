@@ -14,10 +14,11 @@ public sealed class Physics2D
     private readonly World world;
     private readonly List<Collider2D> colliders = new();
     private readonly List<Collider2D> sweepOrder = new(); // last frame's order along x, so sorting is nearly free
-    private readonly List<Collider2D> idle = new();
+    private readonly List<Collider2D> rest = new();
     private Entry[] entries = new Entry[64];
     private Collider2D[] gathered = new Collider2D[64];
     private Collider2D.Shape[] shapes = new Collider2D.Shape[64];
+    private bool[] chosen = new bool[64];
     private int[] nextTrigger = new int[65];
     private Found[] found = new Found[16];
     private int foundCount;
@@ -79,41 +80,62 @@ public sealed class Physics2D
     /// </summary>
     internal void StepTriggers()
     {
-        int count = 0;
-        bool anyTrigger = false, reorder = false, idleSeen = false;
         if (gathered.Length < sweepOrder.Count)
         {
             int size = System.Math.Max(sweepOrder.Count, gathered.Length * 2);
             gathered = new Collider2D[size];
             shapes = new Collider2D.Shape[size];
+            chosen = new bool[size];
             entries = new Entry[size];
             nextTrigger = new int[size + 1];
         }
+        // Every collider taking part, in the kept order, with its shape and the reach of the triggers.
         // Stores through a span skip the array-type check that every store into a Collider2D[] pays.
         var slots = gathered.AsSpan();
+        int taking = 0, idleBefore = int.MaxValue;
+        bool anyTrigger = false;
+        Vector2 reachMin = new(float.MaxValue), reachMax = new(float.MinValue);
         for (int i = 0; i < sweepOrder.Count; i++)
         {
             var c = sweepOrder[i];
             var obj = c.Object;
             if (c.IsDestroyed || !c.Enabled || obj.IsDestroyed || !obj.ActiveInHierarchy)
             {
-                idleSeen = true;
+                if (idleBefore == int.MaxValue) idleBefore = taking;
                 continue;
             }
-            // A collider sitting out ahead of one that takes part: next frame's order moves it back.
-            reorder |= idleSeen;
             obj.WorldPose(out var position, out var scale, out _);
-            ref var shape = ref shapes[count];
+            ref var shape = ref shapes[taking];
             shape = c.ShapeAt(position, scale);
-            slots[count] = c;
-            entries[count] = new Entry(shape.Min, shape.Max, c.ColliderId, count, c.IsTrigger);
-            count++;
-            anyTrigger |= c.IsTrigger;
+            slots[taking++] = c;
+            if (!c.IsTrigger) continue;
+            anyTrigger = true;
+            reachMin = Vector2.Min(reachMin, shape.Min);
+            reachMax = Vector2.Max(reachMax, shape.Max);
         }
 
+        // The sweep takes the triggers and the plain colliders within their reach: one clear of
+        // every trigger's bounds cannot be in a pair (the board's blocks, well below the rail).
+        int count = 0;
+        bool reorder = false;
         foundCount = 0;
         if (anyTrigger)
         {
+            bool leftOut = false;
+            for (int k = 0; k < taking; k++)
+            {
+                ref readonly var shape = ref shapes[k];
+                bool trigger = gathered[k].IsTrigger;
+                chosen[k] = trigger || !(shape.Max.X < reachMin.X || shape.Min.X > reachMax.X || shape.Max.Y < reachMin.Y || shape.Min.Y > reachMax.Y);
+                if (!chosen[k])
+                {
+                    leftOut = true;
+                    continue;
+                }
+                // One left out or sitting out ahead of one taken: next frame's order moves it back.
+                reorder |= leftOut || k >= idleBefore;
+                entries[count++] = new Entry(shape.Min, shape.Max, gathered[k].ColliderId, k, trigger);
+            }
             reorder |= SortAlongX(count);
             Sweep(count);
             SortFound();
@@ -125,9 +147,11 @@ public sealed class Physics2D
             ref readonly var f = ref found[i];
             current.Add(gathered[f.SlotA], gathered[f.SlotB]);
         }
+        if (reorder) KeepOrder(count, taking);
+        Array.Clear(gathered, 0, taking); // hold no destroyed colliders until the next frame
+        // Most frames have last frame's pairs exactly: nothing entered, nothing left.
+        if (current.SameAs(previous)) return;
         current.Seal();
-        if (reorder) KeepOrder(count);
-        Array.Clear(gathered, 0, count); // hold no destroyed colliders until the next frame
 
         events.Clear();
         for (int i = 0; i < current.Count; i++)
@@ -208,16 +232,25 @@ public sealed class Physics2D
         return moved;
     }
 
-    /// <summary>Next frame starts from this frame's order: the sorted colliders, then the ones sitting out.</summary>
-    private void KeepOrder(int count)
+    /// <summary>Next frame starts from this frame's order: the sorted colliders, then the others as they were.</summary>
+    private void KeepOrder(int count, int taking)
     {
-        idle.Clear();
-        for (int i = 0; i < sweepOrder.Count; i++)
-            if (!sweepOrder[i].Participates) idle.Add(sweepOrder[i]);
+        rest.Clear();
+        for (int i = 0, k = 0; i < sweepOrder.Count; i++)
+        {
+            var c = sweepOrder[i];
+            // The colliders taking part were gathered in this order, so each is met in turn.
+            if (k < taking && ReferenceEquals(c, gathered[k]))
+            {
+                if (!chosen[k]) rest.Add(c);
+                k++;
+            }
+            else rest.Add(c);
+        }
         var order = CollectionsMarshal.AsSpan(sweepOrder);
         for (int i = 0; i < count; i++) order[i] = gathered[entries[i].Slot];
-        for (int i = 0; i < idle.Count; i++) order[count + i] = idle[i];
-        idle.Clear();
+        for (int i = 0; i < rest.Count; i++) order[count + i] = rest[i];
+        rest.Clear();
     }
 
     private static bool Before(in Entry x, in Entry y) => x.Min.X < y.Min.X || x.Min.X == y.Min.X && x.Index < y.Index;
@@ -273,6 +306,14 @@ public sealed class Physics2D
             long lo = System.Math.Min(a.ColliderId, b.ColliderId), hi = System.Math.Max(a.ColliderId, b.ColliderId);
             keys[pairs.Count] = (hi << 32) ^ lo;
             pairs.Add((a, b));
+        }
+
+        public bool SameAs(Pairs other)
+        {
+            if (other.pairs.Count != pairs.Count) return false;
+            for (int i = 0; i < pairs.Count; i++)
+                if (!ReferenceEquals(pairs[i].A, other.pairs[i].A) || !ReferenceEquals(pairs[i].B, other.pairs[i].B)) return false;
+            return true;
         }
 
         public void Seal()
