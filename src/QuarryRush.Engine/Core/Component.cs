@@ -37,6 +37,15 @@ public abstract class Component
     internal bool StartQueued { get; set; }
     internal bool EnabledCalled { get; set; }
 
+    /// <summary>In the world's list of components the frame loop updates (see <see cref="UpdatesIdle"/>).</summary>
+    internal bool Updating { get; set; }
+
+    /// <summary>
+    /// An engine component whose Update would do nothing until something wakes it (an emitter
+    /// with no particles) stays out of the frame loop's walk until then.
+    /// </summary>
+    internal virtual bool UpdatesIdle => false;
+
     private bool enabled = true;
 
     /// <summary>A disabled component gets no Update; its object stays as it is.</summary>

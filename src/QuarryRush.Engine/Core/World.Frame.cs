@@ -217,10 +217,12 @@ public sealed partial class World
 
     private void RunUpdates()
     {
-        int count = updaters.Count;
-        for (int i = 0; i < count; i++)
+        // Components made during the walk wait for the next frame; one woken or put to sleep
+        // during it moves the walk's place (see World.Updates.cs).
+        updateEnd = updaters.Count;
+        for (updateAt = 0; updateAt < updateEnd && updateAt < updaters.Count; updateAt++)
         {
-            var c = updaters[i];
+            var c = updaters[updateAt];
             if (!c.Started || c.IsDestroyed || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
             try
             {
@@ -231,6 +233,7 @@ public sealed partial class World
                 ReportError($"Update of {c} failed", e);
             }
         }
+        updateAt = -1;
     }
 
     private void ApplyPendingSceneLoad()

@@ -197,7 +197,7 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         components.Add(c);
-        if (UpdateOverrides.Has(c)) updaters.Add(c);
+        ListForUpdates(c);
         if (c is ILateUpdate) lateComponents.Add(c);
         var obj = c.Object;
         if (!obj.Building && obj.ActiveInHierarchy) WakeComponent(c);
@@ -319,7 +319,7 @@ public sealed partial class World
         destroyQueue.Clear();
         RemoveDestroyed(objects);
         RemoveDestroyed(components);
-        RemoveDestroyed(updaters);
+        RemoveDestroyedUpdaters();
         if (lateComponents.Count > 0) RemoveDestroyed(lateComponents);
         Retire();
     }
@@ -336,6 +336,19 @@ public sealed partial class World
             if (!c.IsDestroyed) span[kept++] = c;
         }
         if (kept < span.Length) list.RemoveRange(kept, span.Length - kept);
+    }
+
+    private void RemoveDestroyedUpdaters()
+    {
+        var span = CollectionsMarshal.AsSpan(updaters);
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var c = span[i];
+            if (!c.IsDestroyed) span[kept++] = c;
+            else c.Updating = false;
+        }
+        if (kept < span.Length) updaters.RemoveRange(kept, span.Length - kept);
     }
 
     private static void RemoveDestroyed(List<SceneObject> list)
@@ -384,7 +397,7 @@ public sealed partial class World
         {
             var c = list[i];
             components.Add(c);
-            if (UpdateOverrides.Has(c)) updaters.Add(c);
+            ListForUpdates(c);
             if (c is ILateUpdate) lateComponents.Add(c);
         }
         if (parent is not null) obj.SetParent(parent, keepWorldPosition: false);

@@ -59,6 +59,7 @@ public sealed class ParticleEmitter : Component
             GiveBack();
             particles = World.Drawables.RentParticles(capacity);
         }
+        World.WakeUpdates(this);
         var origin = new Vector2(Object.Position.X, Object.Position.Y);
         for (int i = 0; i < count; i++)
         {
@@ -92,9 +93,16 @@ public sealed class ParticleEmitter : Component
         AliveCount = 0;
     }
 
+    // With no particles alive the emitter is left out of the frame's walk until its next burst.
+    internal override bool UpdatesIdle => AliveCount == 0;
+
     protected internal override void Update()
     {
-        if (AliveCount == 0) return;
+        if (AliveCount == 0)
+        {
+            World.SleepUpdates(this);
+            return;
+        }
         float dt = Time.DeltaTime;
         int w = 0;
         for (int i = 0; i < AliveCount; i++)
@@ -107,5 +115,6 @@ public sealed class ParticleEmitter : Component
             particles[w++] = p;
         }
         AliveCount = w;
+        if (w == 0) World.SleepUpdates(this);
     }
 }
