@@ -206,7 +206,8 @@ public sealed partial class World
             if (!c.Started || c.IsDestroyed || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
             try
             {
-                ((ILateUpdate)c).LateUpdate();
+                // Only components that are ILateUpdate are listed, so no cast check is needed.
+                System.Runtime.CompilerServices.Unsafe.As<ILateUpdate>(c).LateUpdate();
             }
             catch (Exception e)
             {

@@ -42,6 +42,7 @@ public sealed partial class World
     private readonly Stack<List<SceneObject>> buildBatches = new();
     private readonly List<Exception> errors = new();
     private int buildDepth;
+    private bool updaterGone, lateGone;
     private long nextObjectId = 1;
     private long nextComponentOrder = 1;
 
@@ -319,8 +320,10 @@ public sealed partial class World
         destroyQueue.Clear();
         RemoveDestroyed(objects);
         RemoveDestroyed(components);
-        RemoveDestroyedUpdaters();
-        if (lateComponents.Count > 0) RemoveDestroyed(lateComponents);
+        // The shorter lists are walked only when something on them went.
+        if (updaterGone) RemoveDestroyedUpdaters();
+        if (lateGone) RemoveDestroyed(lateComponents);
+        updaterGone = lateGone = false;
         Retire();
     }
 
@@ -378,6 +381,8 @@ public sealed partial class World
             var c = list[i];
             Schedule.CancelAllOf(c);
             c.IsDestroyed = true;
+            updaterGone |= c.Updating;
+            lateGone |= c is ILateUpdate;
             if (c.Awoken) Guard(c, "OnDestroy", static x => x.OnDestroy());
         }
         obj.DetachFromParentForDestroy();

@@ -105,7 +105,8 @@ public sealed partial class zTileManager : Component
         {
             World.Tweens.StopAll(Object);
         }
-        if (Vector3.DistanceSquared(Position, shouldPos) < 1e-10f) spawning = false;
+        // Glides only move the tile in the tween phase, so it is still where it was above.
+        if (Vector3.DistanceSquared(here, shouldPos) < 1e-10f) spawning = false;
     }
 
     public void SpawningMove() => StartRoutine(Steps.Of(this, 0, CorotineSpawningMove));
