@@ -27,9 +27,9 @@ public static class MenuKit
         world.Camera.Background = new Rgba(14, 11, 10);
         var size = new Vector2(world.Camera.ViewWidth, world.Camera.ViewHeight);
         var background = world.CreateObject("Background", position: new Vector3(0f, 0.4f, 0f));
-        background.AddComponent(new SpriteRenderer { Sprite = GameArt.Background, SortingOrder = -100, Size = size });
+        background.AddComponent(new SpriteRenderer { Sprite = GameArt.Background, SortingOrder = -100, Static = true, Size = size });
         var dim = world.CreateObject("Shade", position: new Vector3(0f, 0.4f, 0f));
-        dim.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(8, 5, 3, shade), SortingOrder = -90, Size = size });
+        dim.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(8, 5, 3, shade), SortingOrder = -90, Static = true, Size = size });
     }
 
     public static SceneObject Root(World world, string name = "UI") => world.CreateObject(name);
