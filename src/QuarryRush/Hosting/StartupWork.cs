@@ -12,8 +12,11 @@ namespace QuarryRush.Desktop.Hosting;
 /// </summary>
 internal sealed class StartupWork
 {
+    private readonly string fontFolder;
+
     private StartupWork(string fontFolder)
     {
+        this.fontFolder = fontFolder;
         Atlas = Task.Run(() => PreparedAtlas.Build(GameArt.All));
         Sounds = Task.Run(GameSounds.WarmUp);
         Regular = Task.Run(() => FontSet.Prepare(fontFolder, bold: false));
@@ -28,7 +31,7 @@ internal sealed class StartupWork
     public static StartupWork Begin(string fontFolder) => new(fontFolder);
 
     /// <summary>The typefaces, uploaded (main thread only).</summary>
-    public FontSet Fonts(Engine.Diagnostics.Log log) => new(log, Regular.GetAwaiter().GetResult(), Bold.GetAwaiter().GetResult());
+    public FontSet Fonts(Engine.Diagnostics.Log log) => new(log, Regular.GetAwaiter().GetResult(), Bold.GetAwaiter().GetResult(), fontFolder);
 
     /// <summary>Lets the workers finish before the process exits early (no window), so none is cut off mid-file.</summary>
     public void Abandon()

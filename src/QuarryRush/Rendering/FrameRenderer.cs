@@ -17,6 +17,7 @@ internal sealed class FrameRenderer : IDisposable
     private readonly StillFrame still = new();
     private readonly Shaders shaders = new();
     private readonly SharpAtlas sharp = new();
+    private readonly SharpText sharpText = new();
     private readonly Action paintStill;
     private World stillWorld = null!;
     private int stillWidth, stillHeight;
@@ -28,7 +29,7 @@ internal sealed class FrameRenderer : IDisposable
     {
         this.fonts = fonts;
         textures = new TextureCache(log, atlas);
-        var text = new TextDrawer(fonts);
+        var text = new TextDrawer(fonts, sharpText);
         worldRenderer = new WorldRenderer(textures, text, sharp);
         uiRenderer = new UiRenderer(textures, text, sharp);
         paintStill = () => DrawGathered(stillWorld, stillWidth, stillHeight);
@@ -56,7 +57,9 @@ internal sealed class FrameRenderer : IDisposable
         }
         int generation = textures.Generation;
         sharp.EndFrame(textures, (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-        if (textures.Generation != generation) stillValid = false;
+        int fontSize = fonts.Size;
+        sharpText.EndFrame(fonts);
+        if (textures.Generation != generation || fonts.Size != fontSize) stillValid = false;
     }
 
     private void DrawFrame(World world)
@@ -135,6 +138,7 @@ internal sealed class FrameRenderer : IDisposable
         shaders.Dispose();
         worldRenderer.Dispose();
         textures.Dispose();
+        sharpText.Dispose();
         fonts.Dispose();
     }
 }

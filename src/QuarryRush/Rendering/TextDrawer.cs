@@ -22,8 +22,13 @@ internal sealed class TextDrawer
     ];
 
     private readonly FontSet fonts;
+    private readonly SharpText? sharp;
 
-    public TextDrawer(FontSet fonts) => this.fonts = fonts;
+    public TextDrawer(FontSet fonts, SharpText? sharp = null)
+    {
+        this.fonts = fonts;
+        this.sharp = sharp;
+    }
 
     /// <summary>
     /// Draws <paramref name="text"/> with its block centred vertically on <paramref name="anchor"/>;
@@ -33,6 +38,7 @@ internal sealed class TextDrawer
     public void Draw(ReadOnlySpan<char> text, bool bold, Vector2 anchor, float size, TextAlign align, Color colour, Color outline, float rotation = 0f)
     {
         if (text.IsEmpty || size < 0.5f || colour.A == 0 && outline.A == 0) return;
+        sharp?.Record(size);
         var font = fonts.Pick(bold);
         float spacing = Spacing(font, size);
         int lines = CountLines(text);
