@@ -47,7 +47,7 @@ public sealed class Physics2D
         for (int i = colliders.Count - 1; i >= 0; i--)
         {
             var c = colliders[i];
-            if (!c.Participates || (layerMask & (1 << c.Layer)) == 0) continue;
+            if ((layerMask & (1 << c.Layer)) == 0 || !c.Participates) continue;
             if (c.ContainsPoint(point)) return c;
         }
         return null;

@@ -83,6 +83,13 @@ public sealed class ScheduledCalls
                 world.ReportError($"Scheduled call '{c.Name}' on {c.Owner} failed", e);
             }
         }
-        calls.RemoveAll(static c => c.Cancelled);
+        // Compacted by hand: most frames nothing was cancelled, and a predicate costs a call per entry.
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Cancelled) calls[kept++] = c;
+        }
+        if (kept < calls.Count) calls.RemoveRange(kept, calls.Count - kept);
     }
 }

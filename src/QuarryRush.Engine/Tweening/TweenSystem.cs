@@ -83,10 +83,11 @@ public sealed class TweenSystem
     /// <summary>The tween phase: every tween advances by the scaled frame time; the newest of each channel writes.</summary>
     internal void Advance(float dt)
     {
-        for (int i = 0; i < active.Count; i++) active[i].Elapsed += dt;
+        // A tween's sample reads only its own time, so each advances and writes in one pass.
         for (int i = 0; i < active.Count; i++)
         {
             var t = active[i];
+            t.Elapsed += dt;
             if (t.Newer is not null || t.Target is null) continue;
             var v = t.Sample();
             if (t.Channel == TweenChannel.Position) t.Target.Position = v;
