@@ -65,6 +65,7 @@ public sealed class SceneObject
         get
         {
             if (parent is null) return LocalPosition;
+            if (parent.parent is null) return Place(LocalPosition, parent.LocalPosition, parent.LocalScale, parent.Rotation);
             parent.WorldPose(out var position, out var scale, out float rotation);
             return Place(LocalPosition, position, scale, rotation);
         }
