@@ -128,6 +128,9 @@ public sealed class GameSession : Component
     private void Begin(World world)
     {
         Stop();
+        // Every board is a new game, however it was opened (Restart, a replay, the daily quarry,
+        // the way back from a replay): the last game's end, or its bags, must not carry into it.
+        zGameManager.instance.OrNull()?.ReloadGame();
         Tally = new GameTally();
         Verdict = null;
         Matched = false;

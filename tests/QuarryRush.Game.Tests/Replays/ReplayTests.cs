@@ -94,6 +94,41 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_game_watched_straight_after_it_ends_replays_as_played_and_the_next_board_is_a_live_game()
+    {
+        using var game = PlayToTheEnd(seed: 5);
+        int money = zGridController.instance!.money;
+        game.Run(2);
+        var session = GameSession.instance!;
+        Assert.True(session.WatchLastGame());
+        game.Step();
+        Assert.True(session.Replaying);
+        while (!session.Player!.Finished)
+        {
+            game.Run(1);
+            Assert.True(game.RealTime < 60 * 60, "the replay never finished");
+        }
+        game.Run(2);
+        Assert.True(session.Matched, session.Verdict);
+        Assert.Equal(money, zGridController.instance!.money);
+
+        // Out of the replay, whose game ended too, and into today's quarry: it must take clicks.
+        session.LeaveReplay();
+        game.Step();
+        session.PlayDaily();
+        game.Step();
+        Assert.False(zGameManager.instance!.losed);
+        Assert.Equal(0, zGameManager.instance.numberOfMoneyBag);
+        var bot = new BotPlayer(clickEvery: 0.5, firstClick: 1);
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            bot.Step(game.World);
+            game.Step();
+        }
+        Assert.True(zGridController.instance!.money > 0, "the daily board took no click");
+    }
+
+    [Fact]
     public void A_replay_that_plays_to_another_result_says_so()
     {
         Replay recorded;
