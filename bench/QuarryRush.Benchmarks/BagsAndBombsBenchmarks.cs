@@ -1,11 +1,8 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using QuarryRush.Engine.Core;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Coins;
 using QuarryRush.Game.Flow;
-using QuarryRush.Game.Pieces;
-using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Testing;
 
 namespace QuarryRush.Benchmarks;
@@ -13,60 +10,50 @@ namespace QuarryRush.Benchmarks;
 /// <summary>
 /// The real board played by a simple bot that clears the largest group every 1.5 s, with a
 /// bomb every 3 s and a slow sink, so coins queue up, bags drop and bombs go off all the time.
+/// Each iteration starts the same daily quarry afresh outside its measured frames.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
 public class BoardBagsAndBombsBenchmarks
 {
+    // With bombs this often the bot lasts about 14 min on this board: past an iteration and its warm-up.
+    private static readonly DateOnly LongGame = new(2026, 8, 14);
     private const int FramesPerClick = 90;
 
     private HeadlessGame game = null!;
-    private int frame, restarts, bombs, bags;
+    private readonly BotPlayer bot = new(clickEvery: 0);
+    private int frame, iterations, endedInside, bombs, bags;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => game = BenchGames.Start(LongGame);
+
+    [IterationSetup]
+    public void NewGame()
     {
-        game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 1 });
-        game.Audio.KeepHistory = false; // the test recorder would keep every sound of the run
-        for (int i = 0; i < 600; i++) BoardWithSpecialsFrame();
+        if (iterations++ > 0 && BenchGames.Over) endedInside++;
+        BenchGames.DailyGame(game);
+        frame = 0;
+        for (int i = 0; i < 300; i++) BoardWithSpecialsFrame();
     }
 
     [Benchmark]
     public void BoardWithSpecialsFrame()
     {
         var board = zGridController.instance;
-        if (board is not null && frame == 1) SpecialsOften(board);
-        if (board is not null && ++frame % FramesPerClick == 0) ClickTheLargestGroup(board);
-        game.Step();
-        if (zGameManager.instance is { losed: true } manager && zGridController.instance is { losed: true })
+        if (board is not null && ++frame == 1) SpecialsOften(board);
+        if (board is not null && frame % FramesPerClick == 0)
         {
-            game.World.Scenes.Load(GameScenes.Board);
-            manager.ReloadGame();
-            restarts++;
-            frame = 0;
+            CountSpecials(board);
+            bot.Step(game.World);
         }
+        game.Step();
     }
 
-    private void SpecialsOften(zGridController board)
+    private static void SpecialsOften(zGridController board)
     {
         board.StopSpawnBomb();
         board.InvokeRepeating("SpawnBomb", board.SpawnBomb, 3f, 3f);
         if (zCoinManager.instance is { } coins) coins.consumingTime = 0.3f;
-    }
-
-    private void ClickTheLargestGroup(zGridController board)
-    {
-        CountSpecials(board);
-        var hint = board.highestCountHint;
-        for (int i = 0; i < hint.Count; i++)
-        {
-            if (hint[i].OrNull()?.GetComponent<zTileManager>() is not { } t) continue;
-            if (t.x < 0 || t.x >= board.width || t.y < 2 || t.y >= board.height || !ReferenceEquals(board.grid[t.x, t.y], t.Object)) continue;
-            var cell = board.CellPosition(t.x, t.y);
-            game.World.Input.PointerScreen = game.World.Camera.WorldToScreen(new Vector2(cell.X, cell.Y));
-            game.World.Input.PointerPressed = true;
-            return;
-        }
     }
 
     private void CountSpecials(zGridController board)
@@ -85,7 +72,7 @@ public class BoardBagsAndBombsBenchmarks
     public void Cleanup()
     {
         // Shows in the run's log that specials really were on the board (counted once per click, per piece standing).
-        Console.WriteLine($"// Specials seen at clicks: bombs {bombs}, bags {bags}; bitcoins this game {zGameManager.instance?.numberOfMoneyBag}; restarts {restarts}, game time {game.Time:F0} s");
+        Console.WriteLine($"// Specials seen at clicks: bombs {bombs}, bags {bags}; bitcoins this game {zGameManager.instance?.numberOfMoneyBag}; games {iterations}, ended inside an iteration: {endedInside}, game time {game.Time:F0} s");
         game.Dispose();
     }
 }

@@ -34,47 +34,47 @@ public class BoardIdleBenchmarks
 }
 
 /// <summary>
-/// The real board scene in play: rows rise and a bot clears the largest group twice a second,
-/// so tiles pop, coins fly and score texts float. Should the stack top out anyway, the game
-/// ends and starts again as the Restart button would.
+/// The real board scene in steady play: rows rise and a bot clears the largest group twice a
+/// second, so tiles pop, coins fly and score texts float. Each iteration starts the same daily
+/// quarry afresh outside its measured frames; the bot's game on it outlasts an iteration.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
 public class BoardPlayingBenchmarks
 {
-    private HeadlessGame game = null!;
-    private readonly BotPlayer bot = new(clickEvery: 0.5);
+    // The bot plays this board for over 16 min before it tops out, longer than an iteration and its warm-up.
+    private static readonly DateOnly LongGame = new(2026, 8, 10);
+    private const int FramesPerClick = 30;
 
-    private int restarts;
+    private HeadlessGame game = null!;
+    private readonly BotPlayer bot = new(clickEvery: 0);
+    private int frame, iterations, endedInside;
 
     [GlobalSetup]
-    public void Setup()
+    public void Setup() => game = BenchGames.Start(LongGame);
+
+    [IterationSetup]
+    public void NewGame()
     {
-        game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 1 });
-        game.Audio.KeepHistory = false; // the test recorder would keep every sound of the run
+        if (iterations++ > 0 && BenchGames.Over) endedInside++;
+        BenchGames.DailyGame(game);
+        frame = 0;
         for (int i = 0; i < 300; i++) BoardPlayingFrame();
     }
 
     [Benchmark]
     public void BoardPlayingFrame()
     {
-        bot.Step(game.World);
+        // Clicks on a count of frames, not of game time, so every iteration plays the same game.
+        if (++frame % FramesPerClick == 0) bot.Step(game.World);
         game.Step();
-        // Restart only once the game-over sequence has run (it marks the board lost), as the
-        // player's Restart button would; earlier, its pending step would end the new game too.
-        if (zGameManager.instance is { losed: true } manager && zGridController.instance is { losed: true })
-        {
-            game.World.Scenes.Load(GameScenes.Board);
-            manager.ReloadGame();
-            restarts++;
-        }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        // Shows in the run's log that the games really ended and restarted.
-        Console.WriteLine($"// Board restarts: {restarts}, bot clicks: {bot.Clicks}, game time {game.Time:F0} s");
+        // Shows in the run's log that the bot really played, and that no game ended inside an iteration.
+        Console.WriteLine($"// Board games: {iterations}, ended inside an iteration: {endedInside}, bot clicks: {bot.Clicks}, game time {game.Time:F0} s");
         game.Dispose();
     }
 }
