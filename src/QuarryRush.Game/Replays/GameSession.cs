@@ -85,7 +85,15 @@ public sealed class GameSession : Component
         pendingReplay = replay;
         pendingSpeed = speed;
         Problem = null;
-        World.Scenes.Load(GameScenes.Board);
+        NewGame(GameScenes.Board);
+    }
+
+    // A board opened here is a new game, as Restart makes one: left as it was, the last game's
+    // end would ignore every click on it (so a replay would never play as recorded) and its bags would count on.
+    private void NewGame(string scene)
+    {
+        World.Scenes.Load(scene);
+        if (scene == GameScenes.Board) zGameManager.instance.OrNull()?.ReloadGame();
     }
 
     /// <summary>Plays the last or the best kept game; false with <see cref="Problem"/> set when it cannot.</summary>
@@ -105,7 +113,7 @@ public sealed class GameSession : Component
     public void PlayDaily()
     {
         pendingDaily = DailyQuarry.Today(World.Clock.LocalNow);
-        World.Scenes.Load(GameScenes.Board);
+        NewGame(GameScenes.Board);
     }
 
     /// <summary>Replay speed: 1, 2 or 4 steps for every 1/60 s.</summary>
@@ -120,7 +128,7 @@ public sealed class GameSession : Component
         World.StepsPerTick = 1;
         var target = World.Scenes.Names.Contains(MainMenuScene) ? MainMenuScene : GameScenes.Board;
         zUIManager.instance.OrNull()?.Resume();
-        World.Scenes.Load(target);
+        NewGame(target);
     }
 
     private const string MainMenuScene = "MainMenu";
@@ -128,9 +136,6 @@ public sealed class GameSession : Component
     private void Begin(World world)
     {
         Stop();
-        // Every board is a new game, however it was opened (Restart, a replay, the daily quarry,
-        // the way back from a replay): the last game's end, or its bags, must not carry into it.
-        zGameManager.instance.OrNull()?.ReloadGame();
         Tally = new GameTally();
         Verdict = null;
         Matched = false;
