@@ -44,7 +44,7 @@ internal static class BackgroundArt
     [MethodImpl(Jit.Hot)]
     private static void WallAndPosts(Canvas c, (Field Dim, Field Warm) light)
     {
-        var rock = new RockWall(Width, Height, light.Dim, light.Warm);
+        var rock = new RockWall(Width, Height, light.Dim, light.Warm, c.Scale);
         var leftGrain = GrainField(0, 0, Post, Height, true);
         var rightGrain = GrainField(Width - Post, 0, Post, Height, true);
         // Pixels run at the canvas's scale; everything below is worked out in the picture's units.

@@ -15,8 +15,10 @@ internal sealed class RockWall
 
     /// <param name="dim">How much light reaches each spot (vignette), folded in here to save work per pixel.</param>
     /// <param name="warm">Lantern light reaching each spot.</param>
-    public RockWall(int width, int height, Field dim, Field warm)
+    /// <param name="scale">Pixels per unit of the canvas: the seams and cracks are sampled every few pixels, not units, so they stay as fine on a bigger canvas.</param>
+    public RockWall(int width, int height, Field dim, Field warm, float scale = 1f)
     {
+        float fine = 1f / MathF.Max(scale, 1f);
         var stones = new Stones(width / CellW + 3, height / CellH + 3, 13);
         var broad = Field.Many(3, width, height, 6, [MethodImpl(Jit.Hot)] (x, y, v) =>
         {
@@ -24,8 +26,8 @@ internal sealed class RockWall
             v[1] = (Noise.Fbm(x / 40f, y / 40f, 16, 2) - 0.5f) * 18f;
             v[2] = Noise.Fbm(x / 160f, y / 28f, 11, 2);
         });
-        var cracks = new Field(width, height, 4, (x, y) => Noise.Ridge(x / 45f, y / 60f, 14));
-        var layout = Field.Many(2, width, height, 3, [MethodImpl(Jit.Hot)] (x, y, v) =>
+        var cracks = new Field(width, height, 4 * fine, (x, y) => Noise.Ridge(x / 45f, y / 60f, 14));
+        var layout = Field.Many(2, width, height, 3 * fine, [MethodImpl(Jit.Hot)] (x, y, v) =>
         {
             float wx = (x + broad[0].At(x, y)) / CellW + 1;
             float wy = (y + broad[1].At(x, y)) / CellH + 1;
