@@ -35,46 +35,23 @@ public class BoardIdleBenchmarks
 
 /// <summary>
 /// The real board scene in steady play: rows rise and a bot clears the largest group twice a
-/// second, so tiles pop, coins fly and score texts float. Each iteration starts the same daily
-/// quarry afresh outside its measured frames; the bot's game on it outlasts an iteration.
+/// second, so tiles pop, coins fly and score texts float.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(FrameConfig))]
-public class BoardPlayingBenchmarks
+public class BoardPlayingBenchmarks : SteadyPlayBenchmark
 {
-    // The bot plays this board for over 16 min before it tops out, longer than an iteration and its warm-up.
-    private static readonly DateOnly LongGame = new(2026, 8, 10);
     private const int FramesPerClick = 30;
 
-    private HeadlessGame game = null!;
-    private readonly BotPlayer bot = new(clickEvery: 0);
-    private int frame, iterations, endedInside;
+    // The bot plays this board for over 16 min before it tops out.
+    protected override DateOnly LongGame => new(2026, 8, 10);
 
-    [GlobalSetup]
-    public void Setup() => game = BenchGames.Start(LongGame);
-
-    [IterationSetup]
-    public void NewGame()
-    {
-        if (iterations++ > 0 && BenchGames.Over) endedInside++;
-        BenchGames.DailyGame(game);
-        frame = 0;
-        for (int i = 0; i < 300; i++) BoardPlayingFrame();
-    }
+    protected override void PlayFrame() => BoardPlayingFrame();
 
     [Benchmark]
     public void BoardPlayingFrame()
     {
-        // Clicks on a count of frames, not of game time, so every iteration plays the same game.
         if (++frame % FramesPerClick == 0) bot.Step(game.World);
         game.Step();
-    }
-
-    [GlobalCleanup]
-    public void Cleanup()
-    {
-        // Shows in the run's log that the bot really played, and that no game ended inside an iteration.
-        Console.WriteLine($"// Board games: {iterations}, ended inside an iteration: {endedInside}, bot clicks: {bot.Clicks}, game time {game.Time:F0} s");
-        game.Dispose();
     }
 }
