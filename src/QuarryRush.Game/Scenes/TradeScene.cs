@@ -33,14 +33,7 @@ public static class TradeScene
 
     public static void Build(World world)
     {
-        world.Camera.Centre = new Vector2(0f, 0.4f);
-        world.Camera.ViewHeight = 10f;
-        world.Camera.Background = new Rgba(14, 11, 10);
-
-        var background = world.CreateObject("Background", position: new Vector3(0f, 0.4f, 0f));
-        background.AddComponent(new SpriteRenderer { Sprite = GameArt.Background, SortingOrder = -100, Static = true, Size = new Vector2(world.Camera.ViewWidth, world.Camera.ViewHeight) });
-        var shade = world.CreateObject("Shade", position: new Vector3(0f, 0.4f, 0f));
-        shade.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(8, 5, 3, 120), SortingOrder = -90, Size = new Vector2(world.Camera.ViewWidth, world.Camera.ViewHeight) });
+        MenuKit.Backdrop(world, shade: 120);
 
         Survivors.BringAlong(world);
         var root = world.CreateObject("ShopManager");
