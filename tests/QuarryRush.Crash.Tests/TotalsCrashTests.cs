@@ -8,6 +8,8 @@ namespace QuarryRush.Crash.Tests;
 /// a few data folders at once. Every run must start, and find on disk exactly the totals of the
 /// last save it reported: nothing lost, nothing counted twice. A kill between a save reaching
 /// the disk and its report may leave the totals of the one pending save instead.
+/// Rounds are timed from what the game reports, not from the clock, so a loaded machine only
+/// makes the test slower: every other late round waits for its first save before the kill.
 /// </summary>
 public class TotalsCrashTests
 {
@@ -22,12 +24,25 @@ public class TotalsCrashTests
         // A few chains only: each round starts the whole game, and other tests share the machine.
         int chains = System.Math.Clamp((Environment.ProcessorCount + 1) / 3, 2, 5);
         var results = await Task.WhenAll(Enumerable.Range(0, chains).Select(c => Task.Run(() => RunChain(crasher, c, (Rounds + chains - 1) / chains))));
-        int saves = results.Sum();
-        Assert.True(saves > Rounds, $"Only {saves} saves were reported in {Rounds} rounds; the kills came too early to test anything.");
+        int saves = results.Sum(r => r.Saves);
+        int promised = results.Sum(r => r.AfterSaveRounds);
+        Assert.True(promised > Rounds / 4, $"Only {promised} of {Rounds} rounds were killed after a save.");
+        Assert.True(saves >= promised, $"Only {saves} saves were reported in {promised} rounds that each waited for one.");
     }
 
-    /// <summary>Runs one data folder through its rounds; returns how many saves were reported.</summary>
-    private static int RunChain(string crasher, int chain, int rounds)
+    /// <summary>How a round is killed.</summary>
+    private enum Kill
+    {
+        /// <summary>At any moment of its start-up.</summary>
+        Early,
+        /// <summary>A random time after it reports its start.</summary>
+        AfterStart,
+        /// <summary>A random time after it reports its first save.</summary>
+        AfterSave,
+    }
+
+    /// <summary>Runs one data folder through its rounds; returns how many saves were reported, and in how many rounds that waited for one.</summary>
+    private static (int Saves, int AfterSaveRounds) RunChain(string crasher, int chain, int rounds)
     {
         var folder = Path.Combine(Path.GetTempPath(), "quarry-rush-crash-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -36,12 +51,18 @@ public class TotalsCrashTests
         {
             var saved = (Money: 0, Bitcoin: 0);
             (int Money, int Bitcoin)? pending = null;
-            int saves = 0;
+            int saves = 0, afterSaveRounds = 0;
             for (int round = 0; round <= rounds; round++)
             {
-                // One round in five is killed at any moment of its start-up; the others after they report their start.
-                bool early = round < rounds && random.Next(5) == 0;
-                var output = RunAndKill(crasher, folder, (ulong)(chain * 1000 + round), early, TimeSpan.FromMilliseconds(random.Next(early ? 400 : 150)), out var errors);
+                // One round in five is killed at any moment of its start-up; of the others, half a little
+                // after they report their start and half a little after their first save. The last
+                // round only reads the totals.
+                var kill = round == rounds ? Kill.AfterStart
+                    : random.Next(5) == 0 ? Kill.Early
+                    : random.Next(2) == 0 ? Kill.AfterStart : Kill.AfterSave;
+                bool early = kill == Kill.Early;
+                if (kill == Kill.AfterSave) afterSaveRounds++;
+                var output = RunAndKill(crasher, folder, (ulong)(chain * 1000 + round), kill, TimeSpan.FromMilliseconds(random.Next(early ? 400 : 150)), out var errors);
                 Assert.True(errors == "", $"Round {round} of chain {chain} wrote errors: {errors}");
                 if (output.Count == 0)
                 {
@@ -70,7 +91,7 @@ public class TotalsCrashTests
                     }
                 }
             }
-            return saves;
+            return (saves, afterSaveRounds);
         }
         finally
         {
@@ -81,7 +102,7 @@ public class TotalsCrashTests
     }
 
     /// <summary>Runs the crasher, kills it, and returns its whole lines (a line torn by the kill is dropped).</summary>
-    private static List<string> RunAndKill(string crasherDll, string folder, ulong seed, bool early, TimeSpan runFor, out string errors)
+    private static List<string> RunAndKill(string crasherDll, string folder, ulong seed, Kill kill, TimeSpan runFor, out string errors)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -99,15 +120,20 @@ public class TotalsCrashTests
         catch (InvalidOperationException) { } // it has already exited
         catch (System.ComponentModel.Win32Exception) { }
         var errorText = process.StandardError.ReadToEndAsync();
-        string first = "";
+        var first = new System.Text.StringBuilder();
         try
         {
-            if (!early)
+            if (kill != Kill.Early)
             {
-                // A generous guard so a broken crasher fails the test instead of hanging it.
-                var line = process.StandardOutput.ReadLineAsync();
-                Assert.True(line.Wait(TimeSpan.FromSeconds(60)), "the game never reported its start");
-                first = (line.Result ?? "") + "\n";
+                // Generous guards so a broken crasher fails the test instead of hanging it.
+                var guard = Stopwatch.StartNew();
+                string line = ReadLine(process, guard, "its start");
+                first.Append(line).Append('\n');
+                while (kill == Kill.AfterSave && !line.StartsWith("saved ", StringComparison.Ordinal))
+                {
+                    line = ReadLine(process, guard, "a save");
+                    first.Append(line).Append('\n');
+                }
             }
             Thread.Sleep(runFor);
         }
@@ -121,6 +147,15 @@ public class TotalsCrashTests
         var lines = rest.Split('\n').ToList();
         lines.RemoveAt(lines.Count - 1); // the empty tail after the last newline, or a torn line
         return lines;
+    }
+
+    private static string ReadLine(Process process, Stopwatch guard, string what)
+    {
+        var line = process.StandardOutput.ReadLineAsync();
+        var left = TimeSpan.FromSeconds(60) - guard.Elapsed;
+        Assert.True(left > TimeSpan.Zero && line.Wait(left), $"the game never reported {what}");
+        Assert.True(line.Result is not null, $"the game stopped before it reported {what}");
+        return line.Result!;
     }
 
     private static (int Money, int Bitcoin) Totals(string line, string word)
