@@ -18,7 +18,7 @@ public static class ProbeArguments
 
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error) => Parse(args, out error, out _);
 
-    /// <param name="taps">Quick clicks to send through the display server (<c>--tap</c>), unlike the host's scripted clicks; they keep time by the first capture, which must come before them.</param>
+    /// <param name="taps">Quick clicks to send through the display server (<c>--tap</c>), unlike the host's scripted clicks; each keeps time by the last capture due before it, and one must come before the first.</param>
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error, out IReadOnlyList<QuickTap> taps)
     {
         var quickTaps = new List<QuickTap>();

@@ -12,7 +12,6 @@ if (error is not null)
 }
 if (taps.Count > 0)
 {
-    var first = options.Captures.MinBy(c => c.AtSeconds);
-    XTestTapper.Start(taps, "Quarry Rush", first.Path, first.AtSeconds);
+    XTestTapper.Start(taps, "Quarry Rush", options.Captures.Select(c => (c.Path, c.AtSeconds)).ToArray());
 }
 return DesktopHost.RunSafely(options);

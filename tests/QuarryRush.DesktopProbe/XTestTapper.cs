@@ -10,19 +10,21 @@ public readonly record struct QuickTap(double AtSeconds, int X, int Y);
 /// Sends quick taps through the X server itself (the XTest extension), as a touchpad or a remote
 /// desktop would, so they take the same road as a player's clicks rather than the host's script.
 /// Runs on its own thread and its own X connection. The host's clock starts only once the world is
-/// built, so the taps keep time by the first capture: when its file appears, the host is at its
-/// time.
+/// built and runs slower than the wall on a loaded machine, so each tap keeps time by the last
+/// capture due before it: when that file appears, the host is at its time.
 /// </summary>
 internal static unsafe class XTestTapper
 {
-    public static Thread Start(IReadOnlyList<QuickTap> taps, string windowTitle, string syncCapture, double syncSeconds)
+    /// <param name="marks">The host's captures (file, seconds); at least one is due before the first tap.</param>
+    public static Thread Start(IReadOnlyList<QuickTap> taps, string windowTitle, IReadOnlyList<(string Path, double AtSeconds)> marks)
     {
-        var thread = new Thread(() => Run(taps.OrderBy(t => t.AtSeconds).ToArray(), windowTitle, syncCapture, syncSeconds)) { IsBackground = true, Name = "XTest taps" };
+        var ordered = marks.OrderBy(m => m.AtSeconds).ToArray();
+        var thread = new Thread(() => Run(taps.OrderBy(t => t.AtSeconds).ToArray(), windowTitle, ordered)) { IsBackground = true, Name = "XTest taps" };
         thread.Start();
         return thread;
     }
 
-    private static void Run(QuickTap[] taps, string title, string syncCapture, double syncSeconds)
+    private static void Run(QuickTap[] taps, string title, (string Path, double AtSeconds)[] marks)
     {
         var x11 = NativeLibrary.Load("libX11.so.6");
         var xtst = NativeLibrary.Load("libXtst.so.6");
@@ -48,12 +50,22 @@ internal static unsafe class XTestTapper
         }
         if (window == 0) { Console.Error.WriteLine($"XTest taps: no window titled \"{title}\""); return; }
 
-        while (!File.Exists(syncCapture) && patience.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(2);
+        int synced = -1;
+        double syncSeconds = 0;
         var since = System.Diagnostics.Stopwatch.StartNew();
         foreach (var tap in taps)
         {
-            var wait = TimeSpan.FromSeconds(tap.AtSeconds - syncSeconds) - since.Elapsed;
-            if (wait > TimeSpan.Zero) Thread.Sleep(wait);
+            int mark = Array.FindLastIndex(marks, m => m.AtSeconds <= tap.AtSeconds);
+            if (mark > synced)
+            {
+                var wait = System.Diagnostics.Stopwatch.StartNew();
+                while (!File.Exists(marks[mark].Path) && wait.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(2);
+                synced = mark;
+                syncSeconds = marks[mark].AtSeconds;
+                since.Restart();
+            }
+            var left = TimeSpan.FromSeconds(tap.AtSeconds - syncSeconds) - since.Elapsed;
+            if (left > TimeSpan.Zero) Thread.Sleep(left);
             raise(display, window);
             warp(display, 0, window, 0, 0, 0, 0, tap.X, tap.Y);
             sync(display, 0);
