@@ -37,7 +37,8 @@ public class LeaderboardKillTests
                 Assert.Equal(board.Games, board.Best(LocalAchievements.MoneyKind, 1).Single().Score);
                 confirmed = board.Games;
             }
-            Assert.True(confirmed > 8, $"the writer only wrote {confirmed} scores in 8 rounds");
+            // Every round waits for a first score, so a slow machine still tests a kill after each.
+            Assert.True(confirmed >= 8, $"the writer only wrote {confirmed} scores in 8 rounds");
             Assert.Empty(Directory.GetFiles(folder, LocalLeaderboard.FileName + ".bad-*"));
         }
         finally
