@@ -269,6 +269,7 @@ public sealed class zMoneyBagManager : Component
     public void GameOver()
     {
         alreadyDed = true;
-        World.Tweens.Move(Object, new Vector3(Position.X, -5f, 0f), 1f);
+        // The sink is scenery: the game-over panel keeps its own second, so reduced motion may shorten it.
+        World.Tweens.Move(Object, new Vector3(Position.X, -5f, 0f), Settings.Motion.Glide(1f));
     }
 }

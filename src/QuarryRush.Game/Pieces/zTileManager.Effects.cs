@@ -81,7 +81,8 @@ public sealed partial class zTileManager
     public void GameOver()
     {
         alreadyDed = true;
-        World.Tweens.Move(Object, new Vector3(Position.X, -5f, 0f), 1f);
+        // The sink is scenery: the game-over panel keeps its own second, so reduced motion may shorten it.
+        World.Tweens.Move(Object, new Vector3(Position.X, -5f, 0f), Settings.Motion.Glide(1f));
     }
 
     // Pop sounds are used again: only the one made for this pop, still in that life, is the tile's to end.

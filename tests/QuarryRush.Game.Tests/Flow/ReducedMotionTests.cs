@@ -9,6 +9,7 @@ using QuarryRush.Game.Replays;
 using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Settings;
 using QuarryRush.Game.Testing;
+using QuarryRush.Game.Tests.Support;
 
 namespace QuarryRush.Game.Tests.Flow;
 
@@ -89,5 +90,29 @@ public class ReducedMotionTests
         Assert.True(moving.Bags > 0 && moving.Lightning > 0 && moving.Bombs > 0,
             $"seed {seed.ToString(CultureInfo.InvariantCulture)} reached {moving.Bags} bags, {moving.Lightning} strikes, {moving.Bombs} bombs; it should reach all three");
         Assert.Equal(moving, still);
+    }
+
+    [Theory]
+    [InlineData(false, 1.0)]
+    [InlineData(true, 0.5)]
+    public void TheBoardSinksFasterAtTheEndWithReducedMotionAndThePanelComesAtTheSameTime(bool reduced, double sinkSeconds)
+    {
+        using var lab = new BoardLab();
+        PlayerSettings.instance!.SetReducedMotion(reduced);
+        lab.Layout(Array.Empty<string>());
+        var b = lab.Board;
+        for (int y = 2; y < b.height; y++) lab.Place(0, y, y % 2 == 0 ? 2 : 3);
+        b.creatingNewTile = false;
+        b.waitingSpawn = false;
+        Assert.True(lab.Game.RunUntil(() => zGameManager.instance!.losed, 10));
+        double lostAt = lab.Game.Time;
+        var top = lab.TileAt(0, b.height - 1);
+
+        lab.Game.Run(sinkSeconds - 0.1);
+        Assert.True(top.Position.Y > -4.99f, $"the top tile is at {top.Position.Y} before the sink should end");
+        lab.Game.Run(0.15);
+        Assert.Equal(-5f, top.Position.Y, 3);
+        Assert.True(lab.Game.RunUntil(() => zUIManager.instance!._gameOverPanel!.ActiveInHierarchy, 3));
+        Assert.InRange(lab.Game.Time - lostAt, 0.95, 1.1);
     }
 }
