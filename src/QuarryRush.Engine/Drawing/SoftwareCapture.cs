@@ -7,7 +7,8 @@ namespace QuarryRush.Engine.Drawing;
 
 /// <summary>
 /// A plain CPU picture of what the main camera sees: the background and every visible sprite,
-/// back to front, unrotated and sampled at the nearest pixel. Headless runs capture with it, so
+/// back to front, unrotated and sampled at the nearest pixel, a sprite with a border nine-sliced
+/// as the window draws it. Headless runs capture with it, so
 /// a capture has the real size and shows the real scene without a GPU.
 /// </summary>
 public static class SoftwareCapture
@@ -58,14 +59,16 @@ public static class SoftwareCapture
         if (half.X < 0.5f || half.Y < 0.5f) return;
         int x0 = (int)MathF.Max(clipFrom.X, centre.X - half.X), x1 = (int)MathF.Min(clipTo.X, centre.X + half.X);
         int y0 = (int)MathF.Max(clipFrom.Y, centre.Y - half.Y), y1 = (int)MathF.Min(clipTo.Y, centre.Y + half.Y);
-        var source = renderer.Sprite!.Image;
+        var sprite = renderer.Sprite!;
+        var source = sprite.Image;
+        var slice = NineSlice.Of(sprite, 2f * half.X, 2f * half.Y);
         for (int y = System.Math.Max(0, y0); y < System.Math.Min(image.Height, y1); y++)
         {
-            float v = (y + 0.5f - (centre.Y - half.Y)) / (2f * half.Y);
+            float v = slice.SourceOf(new Vector2(0f, (y + 0.5f - (centre.Y - half.Y)) / (2f * half.Y))).Y;
             int sy = System.Math.Clamp((int)(v * source.Height), 0, source.Height - 1);
             for (int x = System.Math.Max(0, x0); x < System.Math.Min(image.Width, x1); x++)
             {
-                float u = (x + 0.5f - (centre.X - half.X)) / (2f * half.X);
+                float u = slice.SourceOf(new Vector2((x + 0.5f - (centre.X - half.X)) / (2f * half.X), 0f)).X;
                 int sx = System.Math.Clamp((int)(u * source.Width), 0, source.Width - 1);
                 var c = source[sx, sy].Multiply(tint);
                 if (c.A == 0) continue;

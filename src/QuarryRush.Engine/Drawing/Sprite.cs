@@ -8,14 +8,21 @@ namespace QuarryRush.Engine.Drawing;
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string id, RgbaImage image)
+    public Sprite(string id, RgbaImage image, SpriteBorder border = default)
     {
         Id = id;
         Image = image;
+        if (border.Left < 0 || border.Top < 0 || border.Right < 0 || border.Bottom < 0
+            || border.Left + border.Right >= image.Width || border.Top + border.Bottom >= image.Height)
+            throw new ArgumentOutOfRangeException(nameof(border), border, $"The border of sprite '{id}' does not fit inside its {image.Width}x{image.Height} picture.");
+        Border = border;
     }
 
     public string Id { get; }
     public RgbaImage Image { get; }
+
+    /// <summary>The corners and rims kept unstretched when the sprite is drawn at another shape; empty for a plain stretch.</summary>
+    public SpriteBorder Border { get; }
     public float Aspect => (float)Image.Height / Image.Width;
 
     public override string ToString() => Id;

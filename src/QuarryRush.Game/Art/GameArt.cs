@@ -48,7 +48,14 @@ public static class GameArt
     public static Sprite Lightning => Cache.Value.Lightning;
     public static Sprite DangerStripe => Cache.Value.DangerStripe;
     public static Sprite Pixel => Cache.Value.Pixel;
+    /// <summary>The gold-rimmed card behind panels and menus, nine-sliced.</summary>
     public static Sprite PanelBack => Cache.Value.PanelBack;
+
+    /// <summary>
+    /// The same picture for thin strips (the top bar, banners, notices). Strips are shown far
+    /// smaller than cards, so they are a sprite of their own and each is painted at its own size.
+    /// </summary>
+    public static Sprite PanelStrip => Cache.Value.PanelStrip;
     public static Sprite Button => Cache.Value.Button;
     public static Sprite ButtonPressed => Cache.Value.ButtonPressed;
     public static Sprite IconPause => Cache.Value.IconPause;
@@ -81,9 +88,9 @@ public static class GameArt
         public Set()
         {
             var all = new List<Sprite>();
-            Sprite Make(string id, Func<Canvas> paint)
+            Sprite Make(string id, Func<Canvas> paint, SpriteBorder border = default)
             {
-                var s = new Sprite(id, paint().ToImage());
+                var s = new Sprite(id, paint().ToImage(), border);
                 all.Add(s);
                 Painters[s] = paint;
                 return s;
@@ -109,9 +116,10 @@ public static class GameArt
             Lightning = Make("fx.lightning", () => EffectArt.Lightning());
             DangerStripe = Make("fx.danger", () => BoardArt.DangerStripe());
             Pixel = Make("pixel", () => EffectArt.Pixel());
-            PanelBack = Make("ui.panel", () => UiArt.Panel());
-            Button = Make("ui.button", () => UiArt.Button(pressed: false));
-            ButtonPressed = Make("ui.button.pressed", () => UiArt.Button(pressed: true));
+            PanelBack = Make("ui.panel", () => UiArt.Panel(), UiArt.PanelBorder);
+            PanelStrip = Make("ui.strip", () => UiArt.Panel(), UiArt.PanelBorder);
+            Button = Make("ui.button", () => UiArt.Button(pressed: false), UiArt.ButtonBorder);
+            ButtonPressed = Make("ui.button.pressed", () => UiArt.Button(pressed: true), UiArt.ButtonBorder);
             IconPause = Make("ui.icon.pause", () => UiArt.Pause());
             IconBitcoin = Make("ui.icon.bitcoin", () => CoinArt.BitcoinIcon());
             IconMoney = Make("ui.icon.money", () => UiArt.Money());
@@ -143,6 +151,7 @@ public static class GameArt
         public Sprite DangerStripe { get; }
         public Sprite Pixel { get; }
         public Sprite PanelBack { get; }
+        public Sprite PanelStrip { get; }
         public Sprite Button { get; }
         public Sprite ButtonPressed { get; }
         public Sprite IconPause { get; }

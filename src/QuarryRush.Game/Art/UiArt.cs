@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using QuarryRush.Engine.Drawing;
 
 namespace QuarryRush.Game.Art;
 
@@ -9,6 +10,12 @@ internal static class UiArt
     public const int PanelSize = 128;
     public const int ButtonWidth = 128, ButtonHeight = 48;
     public const int IconSize = 48;
+
+    /// <summary>The panel's rounded corners with their rim and bevels end 19 pixels in; a little more keeps filtering off them.</summary>
+    public static readonly SpriteBorder PanelBorder = SpriteBorder.All(22);
+
+    /// <summary>The button's ends are round for 16 pixels, its face's top edge and gloss for 20, its face's lower corners and thick base for 20.</summary>
+    public static readonly SpriteBorder ButtonBorder = new(18, 21, 18, 20);
 
     private static readonly Col Gold = Col.Hex(0xF2B233);
     private static readonly Col Amber = Col.Hex(0xF5A01E);

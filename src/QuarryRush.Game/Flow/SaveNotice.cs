@@ -37,7 +37,7 @@ public sealed class SaveNotice : Component
         var notice = root.AddComponent<SaveNotice>();
 
         var panel = world.CreateObject("SaveNoticePanel", root);
-        panel.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Color = new Rgba(255, 255, 255, 235), Centre = new Vector2(270, 900), Size = new Vector2(510, 92), Order = 30 });
+        panel.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Color = new Rgba(255, 255, 255, 235), Centre = new Vector2(270, 900), Size = new Vector2(510, 92), Order = 30 });
         var heading = world.CreateObject("SaveNoticeHeading", panel);
         heading.AddComponent(new UiText { Text = Heading, FontSize = 20, Bold = true, Color = new Rgba(255, 214, 102), Centre = new Vector2(0, -24), Size = new Vector2(490, 26), Order = 31 });
         var reasonObject = world.CreateObject("SaveNoticeReason", panel);

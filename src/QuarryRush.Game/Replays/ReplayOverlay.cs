@@ -43,7 +43,7 @@ public sealed class ReplayOverlay : Component
         overlay.sheet = root.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 0), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = 40 });
 
         var strip = world.CreateObject("ReplayStrip", root);
-        strip.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = new Vector2(0, 148 - 480), Size = new Vector2(528, 74), Order = 41 });
+        strip.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(0, 148 - 480), Size = new Vector2(528, 74), Order = 41 });
         Text(world, strip, "ReplayTitle", "REPLAY", new Vector2(-186, -18), 20, Gold, TextAlign.Left, new Vector2(120, 26));
         overlay.clock = Text(world, strip, "ReplayClock", "0:00 / 0:00", new Vector2(-70, -18), 18, Cream, TextAlign.Right, new Vector2(150, 26));
         var track = world.CreateObject("ReplayTrack", strip);

@@ -30,7 +30,7 @@ public static class Hud
         var ui = root.AddComponent<zUIManager>();
 
         var bar = world.CreateObject("TopBar", root);
-        bar.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Color = new Rgba(255, 255, 255, 235), Centre = BarCentre, Size = new Vector2(520, 96), BlocksPointer = true });
+        bar.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Color = new Rgba(255, 255, 255, 235), Centre = BarCentre, Size = new Vector2(520, 96), BlocksPointer = true });
 
         Counter(world, bar, "MoneyIcon", GameArt.IconMoney, MoneyCounterCentre - new Vector2(60, 0));
         ui._moneyTxt = Label(world, bar, "MoneyText", "0$", MoneyCounterCentre + new Vector2(32, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(150, 50));

@@ -24,7 +24,7 @@ public static class MainMenuScene
         MenuKit.Title(world, title, "TitleText", "QUARRY RUSH", Vector2.Zero, 72);
 
         // What the player owns, as the market shows it: saved money and bitcoins.
-        var totals = MenuKit.Card(world, root, "Totals", new Vector2(270, 238), new Vector2(420, 84));
+        var totals = MenuKit.Card(world, root, "Totals", new Vector2(270, 238), new Vector2(420, 84), GameArt.PanelStrip);
         MenuKit.Image(world, totals, "MoneyIcon", GameArt.IconMoney, new Vector2(-170, 0), new Vector2(46, 46), order: 2);
         var money = MenuKit.Label(world, totals, "SavedMoney", "0$", new Vector2(-60, 0), 30, MenuKit.Gold, TextAlign.Left, 160);
         MenuKit.Image(world, totals, "BitcoinIcon", GameArt.IconBitcoin, new Vector2(60, 0), new Vector2(46, 46), order: 2);

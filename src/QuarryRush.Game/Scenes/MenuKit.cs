@@ -65,10 +65,11 @@ public static class MenuKit
     }
 
     /// <summary>A gold-rimmed card; clicks on it that miss its buttons go nowhere.</summary>
-    public static SceneObject Card(World world, SceneObject parent, string name, Vector2 centre, Vector2 size)
+    /// <param name="sprite">The card's picture: <see cref="GameArt.PanelBack"/> unless given (a thin strip takes <see cref="GameArt.PanelStrip"/>).</param>
+    public static SceneObject Card(World world, SceneObject parent, string name, Vector2 centre, Vector2 size, Sprite? sprite = null)
     {
         var o = world.CreateObject(name, parent);
-        o.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = centre, Size = size, Order = 1 });
+        o.AddComponent(new UiPanel { Sprite = sprite ?? GameArt.PanelBack, Centre = centre, Size = size, Order = 1 });
         return o;
     }
 

@@ -42,8 +42,20 @@ internal sealed class SharpAtlas
     private Dictionary<Sprite, float>? paintingScales;
     private int frames;
 
-    /// <summary>A draw of <paramref name="sprite"/> over this many window pixels.</summary>
-    public void Record(Sprite sprite, float width, float height) => shown.Record(sprite, width, height);
+    /// <summary>
+    /// A draw of <paramref name="sprite"/> over this many window pixels. A nine-sliced draw counts
+    /// at the scale of its corners, the one part whose every pixel lands at that scale: painted at
+    /// it, corners and rims are sharp however the sprite is stretched.
+    /// </summary>
+    public void Record(Sprite sprite, float width, float height)
+    {
+        if (!sprite.Border.IsEmpty && NineSlice.Of(sprite, width, height) is { IsPlain: false } slice)
+        {
+            width = sprite.Image.Width * slice.Scale;
+            height = sprite.Image.Height * slice.Scale;
+        }
+        shown.Record(sprite, width, height);
+    }
 
     /// <summary>
     /// Once a frame, on the main thread: puts a finished repaint into <paramref name="textures"/>,

@@ -57,7 +57,7 @@ internal sealed class UiRenderer
         if (panel.Sprite is { } sprite && textures.TryGet(sprite, out var texture))
         {
             sharp.Record(sprite, box.Size.X, box.Size.Y);
-            Quad.Draw(texture, box.Centre, box.Size, 0f, colour);
+            DrawSprite(sprite, texture, box.Centre, box.Size, colour);
         }
         else Rounded(box, panel.CornerRadius * canvasScale, colour);
     }
@@ -78,7 +78,7 @@ internal sealed class UiRenderer
             size = new Vector2(width * MathF.Sign(size.X), width * sprite.Aspect * MathF.Sign(size.Y));
         }
         sharp.Record(sprite, size.X, size.Y);
-        Quad.Draw(texture, box.Centre, size, 0f, colour);
+        DrawSprite(sprite, texture, box.Centre, size, colour);
     }
 
     private void DrawLabel(UiText label, Box box, Rgba tint, float textScale)
@@ -107,12 +107,20 @@ internal sealed class UiRenderer
         if (sprite is not null && textures.TryGet(sprite, out var texture))
         {
             sharp.Record(sprite, box.Size.X, box.Size.Y);
-            Quad.Draw(texture, box.Centre, box.Size, 0f, colour);
+            DrawSprite(sprite, texture, box.Centre, box.Size, colour);
         }
         else Rounded(box, ButtonCornerRadius * canvasScale, colour);
 
         text.Draw(button.Label, bold: true, box.Centre, button.FontSize * textScale, TextAlign.Centre,
             Colours.Tinted(button.LabelColor, tint), Color.Blank);
+    }
+
+    /// <summary>A sprite over a rectangle: nine-sliced when it has a border and the rectangle another shape.</summary>
+    private static void DrawSprite(Sprite sprite, in SpriteTexture texture, Vector2 centre, Vector2 size, Color colour)
+    {
+        if (!sprite.Border.IsEmpty && NineSlice.Of(sprite, size.X, size.Y) is { IsPlain: false } slice)
+            Quad.DrawSliced(texture, slice, null, centre, size, 0f, colour);
+        else Quad.Draw(texture, centre, size, 0f, colour);
     }
 
     /// <summary>The keyboard focus: a bright frame just outside the button.</summary>

@@ -119,7 +119,9 @@ internal sealed class WorldRenderer : IDisposable
 
         if (textures.TryGet(sprite, out var texture))
         {
-            if (p.Rotation == 0f && p.Size.X > 0f && p.Size.Y > 0f && textures.HollowOf(sprite) is { } hollow)
+            if (!sprite.Border.IsEmpty && NineSlice.Of(sprite, p.Size.X, p.Size.Y) is { IsPlain: false } slice)
+                Quad.DrawSliced(texture, slice, textures.HollowOf(sprite), p.Centre, p.Size, p.Rotation, p.Colour);
+            else if (p.Rotation == 0f && p.Size.X > 0f && p.Size.Y > 0f && textures.HollowOf(sprite) is { } hollow)
                 Quad.DrawHollow(texture, hollow, p.Centre, p.Size, p.Colour);
             else Quad.Draw(texture, p.Centre, p.Size, p.Rotation, p.Colour);
         }

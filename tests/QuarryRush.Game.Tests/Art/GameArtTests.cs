@@ -14,7 +14,7 @@ public class GameArtTests
         ["coin"] = (48, 48), ["coin.ball"] = (24, 24), ["collector"] = (128, 96), ["sink"] = (64, 64), ["rail"] = (64, 8), ["rail.glass"] = (192, 40),
         ["background"] = (270, 480), ["board.frame"] = (160, 275), ["board.back"] = (80, 138),
         ["fx.particle"] = (16, 16), ["fx.spark"] = (16, 16), ["fx.lightning"] = (48, 256), ["fx.danger"] = (64, 16), ["pixel"] = (1, 1),
-        ["ui.panel"] = (128, 128), ["ui.button"] = (128, 48), ["ui.button.pressed"] = (128, 48),
+        ["ui.panel"] = (128, 128), ["ui.strip"] = (128, 128), ["ui.button"] = (128, 48), ["ui.button.pressed"] = (128, 48),
         ["ui.icon.pause"] = (48, 48), ["ui.icon.bitcoin"] = (48, 48), ["ui.icon.money"] = (48, 48), ["ui.icon.muted"] = (48, 48),
     };
 
@@ -33,6 +33,39 @@ public class GameArtTests
         Assert.Equal(4, GameArt.BombBalls.Length);
         Assert.Equal(4, GameArt.KindColours.Length);
     }
+
+    /// <summary>
+    /// A bordered sprite's rims and middle are stretched when it is drawn at another shape, so
+    /// beyond its corners every row must be alike all along (and every column alike in shape),
+    /// painted at its own size and at the sizes it is shown at.
+    /// </summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2.5f)]
+    [InlineData(0.75f)]
+    public void BorderedSpritesAreAlikeAlongTheirRimsAndMiddleBeyondTheCorners(float scale)
+    {
+        var bordered = GameArt.All.Where(s => !s.Border.IsEmpty).ToList();
+        Assert.Contains(GameArt.PanelBack, bordered);
+        Assert.Contains(GameArt.Button, bordered);
+        foreach (var sprite in bordered)
+        {
+            var image = GameArt.PaintAt(sprite, scale);
+            float k = (float)image.Width / sprite.Image.Width;
+            var b = sprite.Border;
+            int left = (int)MathF.Ceiling(b.Left * k), right = image.Width - (int)MathF.Ceiling(b.Right * k);
+            int top = (int)MathF.Ceiling(b.Top * k), bottom = image.Height - (int)MathF.Ceiling(b.Bottom * k);
+            for (int y = 0; y < image.Height; y++)
+                for (int x = left; x < right; x++)
+                    Assert.True(Near(image[x, y], image[left, y], 3), $"{sprite.Id} at {scale}: row {y} changes at {x}, inside its border");
+            for (int x = 0; x < image.Width; x++)
+                for (int y = top; y < bottom; y++)
+                    Assert.True(System.Math.Abs(image[x, y].A - image[x, top].A) <= 3, $"{sprite.Id} at {scale}: column {x} changes shape at {y}, inside its border");
+        }
+    }
+
+    private static bool Near(Engine.Math.Rgba a, Engine.Math.Rgba b, int by) =>
+        System.Math.Abs(a.R - b.R) <= by && System.Math.Abs(a.G - b.G) <= by && System.Math.Abs(a.B - b.B) <= by && System.Math.Abs(a.A - b.A) <= by;
 
     [Fact]
     public void PaintingIsRepeatableAndSharedAcrossThreads()

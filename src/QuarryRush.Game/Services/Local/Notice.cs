@@ -25,7 +25,7 @@ public sealed class Notice : Component
         world.Build(() =>
         {
             var o = world.CreateObject(ObjectName, overlay.Root);
-            o.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = new Vector2(270, 150), Size = new Vector2(340, 64), BlocksPointer = false, Order = LocalOverlay.Order + 20 });
+            o.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(270, 150), Size = new Vector2(340, 64), BlocksPointer = false, Order = LocalOverlay.Order + 20 });
             notice = o.AddComponent(new Notice { Text = text });
             var label = world.CreateObject("ServiceNoticeText", o);
             label.AddComponent(new UiText { Text = text, FontSize = 26, Bold = true, Color = OverlayUi.Gold, Centre = Vector2.Zero, Size = new Vector2(320, 44), Order = LocalOverlay.Order + 21 });
