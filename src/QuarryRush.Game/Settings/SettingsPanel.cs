@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Art;
@@ -21,6 +22,14 @@ public sealed class SettingsPanel : Component
     private static readonly Rgba Gold = new(255, 214, 102);
     private static readonly Rgba Cream = new(255, 244, 220);
     private static readonly Rgba ButtonText = new(58, 32, 6);
+
+    /// <summary>Every row spans this much of the card, centred, so its margins to the rim are even.</summary>
+    private const float RowWidth = 400f;
+    private static readonly Vector2 StepSize = new(64, 56);
+    private const float StepGap = 10f;
+
+    /// <summary>The minus sign, as wide as the plus' bar (a hyphen is shorter and thinner).</summary>
+    public const string Minus = "\u2212";
 
     private PlayerSettings settings = null!;
     private UiText? musicValue, effectsValue;
@@ -43,19 +52,16 @@ public sealed class SettingsPanel : Component
             card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(470, 640), Order = PanelOrder + 1 });
             Text(world, card, "SettingsTitle", "Settings", new Vector2(0, -260), 50, Gold);
 
-            Text(world, card, "MusicLabel", "Music", new Vector2(-110, -175), 30, Cream);
-            panel.musicValue = Text(world, card, "MusicValue", "", new Vector2(40, -175), 30, Gold);
-            Button(world, card, "MusicDown", "-", new Vector2(120, -175), new Vector2(64, 56), () => settings.SetMusicVolume(settings.musicVolume - PlayerSettings.VolumeStep));
-            Button(world, card, "MusicUp", "+", new Vector2(190, -175), new Vector2(64, 56), () => settings.SetMusicVolume(settings.musicVolume + PlayerSettings.VolumeStep));
+            Row(world, card, "Music", -175, out panel.musicValue,
+                () => settings.SetMusicVolume(settings.musicVolume - PlayerSettings.VolumeStep),
+                () => settings.SetMusicVolume(settings.musicVolume + PlayerSettings.VolumeStep));
+            Row(world, card, "Effects", -100, out panel.effectsValue,
+                () => settings.SetEffectsVolume(settings.effectsVolume - PlayerSettings.VolumeStep),
+                () => settings.SetEffectsVolume(settings.effectsVolume + PlayerSettings.VolumeStep));
 
-            Text(world, card, "EffectsLabel", "Effects", new Vector2(-110, -100), 30, Cream);
-            panel.effectsValue = Text(world, card, "EffectsValue", "", new Vector2(40, -100), 30, Gold);
-            Button(world, card, "EffectsDown", "-", new Vector2(120, -100), new Vector2(64, 56), () => settings.SetEffectsVolume(settings.effectsVolume - PlayerSettings.VolumeStep));
-            Button(world, card, "EffectsUp", "+", new Vector2(190, -100), new Vector2(64, 56), () => settings.SetEffectsVolume(settings.effectsVolume + PlayerSettings.VolumeStep));
-
-            panel.motion = Button(world, card, "ReducedMotion", "", new Vector2(0, -15), new Vector2(400, 64), () => settings.SetReducedMotion(!settings.reducedMotion));
-            panel.contrast = Button(world, card, "HighContrast", "", new Vector2(0, 65), new Vector2(400, 64), () => settings.SetHighContrast(!settings.highContrast));
-            panel.fullscreen = Button(world, card, "Fullscreen", "", new Vector2(0, 145), new Vector2(400, 64), () => settings.SetFullscreen(!settings.fullscreen));
+            panel.motion = Button(world, card, "ReducedMotion", "", new Vector2(0, -15), new Vector2(RowWidth, 64), () => settings.SetReducedMotion(!settings.reducedMotion));
+            panel.contrast = Button(world, card, "HighContrast", "", new Vector2(0, 65), new Vector2(RowWidth, 64), () => settings.SetHighContrast(!settings.highContrast));
+            panel.fullscreen = Button(world, card, "Fullscreen", "", new Vector2(0, 145), new Vector2(RowWidth, 64), () => settings.SetFullscreen(!settings.fullscreen));
             Text(world, card, "SettingsHint", "M mutes everything, F11 switches fullscreen", new Vector2(0, 205), 19, Cream.WithAlpha(0.75f));
             Button(world, card, "Back", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
             world.DontDestroyOnLoad(root);
@@ -94,10 +100,26 @@ public sealed class SettingsPanel : Component
 
     private static string OnOff(bool on) => on ? "On" : "Off";
 
-    private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour)
+    private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour,
+        TextAlign align = TextAlign.Centre, float width = 420)
     {
         var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Centre = centre, Size = new Vector2(420, 50), Order = PanelOrder + 2 });
+        return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Align = align, Centre = centre, Size = new Vector2(width, 50), Order = PanelOrder + 2 });
+    }
+
+    /// <summary>
+    /// A volume row across <see cref="RowWidth"/>: its name from the left edge, the value ending
+    /// before the buttons, and − and + ending at the right edge, as the switches below do.
+    /// </summary>
+    private static void Row(World world, SceneObject card, string name, float y, out UiText value, Action down, Action up)
+    {
+        float left = -RowWidth / 2f, right = RowWidth / 2f;
+        float plus = right - StepSize.X / 2f, minus = plus - StepSize.X - StepGap;
+        float valueRight = minus - StepSize.X / 2f - 2f * StepGap;
+        Text(world, card, name + "Label", name, new Vector2(left + 80f, y), 30, Cream, TextAlign.Left, 160f);
+        value = Text(world, card, name + "Value", "", new Vector2(valueRight - 60f, y), 30, Gold, TextAlign.Right, 120f);
+        Button(world, card, name + "Down", Minus, new Vector2(minus, y), StepSize, down);
+        Button(world, card, name + "Up", "+", new Vector2(plus, y), StepSize, up);
     }
 
     private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Vector2 size, Action onClick)

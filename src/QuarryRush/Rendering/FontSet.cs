@@ -91,13 +91,13 @@ internal sealed class FontSet : IDisposable
         return (Raylib.GetFontDefault(), false);
     }
 
-    /// <summary>Printable ASCII, Latin-1 and the typographic marks game text is likely to use.</summary>
+    /// <summary>Printable ASCII, Latin-1 and the typographic marks game text is likely to use (the minus sign labels the volume buttons).</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c <= 126; c++) list.Add(c);
         for (int c = 160; c <= 255; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2212]);
         return list.ToArray();
     }
 
