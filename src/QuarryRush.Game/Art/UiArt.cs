@@ -27,7 +27,8 @@ internal static class UiArt
         var outer = Shape.RoundRect(1, 1, s - 1, s - 1, 18);
         var inner = outer.Grow(-5f);
         var rim = new Ramp((0f, Gold.Lighten(0.4f)), (0.5f, Gold), (1f, Gold.Darken(0.45f)));
-        var face = new Ramp((0f, Col.Hex(0x2A2438, 0.96f)), (1f, Col.Hex(0x141020, 0.96f)));
+        // Opaque, so a card opened over another (the settings over the pause panel) hides it.
+        var face = new Ramp((0f, Col.Hex(0x2A2438)), (1f, Col.Hex(0x141020)));
         var edge = Col.Hex(0x2A1806);
         var lip = Col.Hex(0x3A2408);
         // One pass: dark outline, gold rim, dark lip, then the dark face.

@@ -57,6 +57,8 @@ public sealed class HelpCard : Component
 
     public bool IsOpen => Object.ActiveSelf;
 
+    private Flow.FocusReturn focusReturn;
+
     /// <summary>Builds the card, hidden, on its own surviving object.</summary>
     public static HelpCard Build(World world, bool showOnFirstRun)
     {
@@ -103,11 +105,17 @@ public sealed class HelpCard : Component
     /// <summary>Opens the card; from then on the player has seen it.</summary>
     public void Open()
     {
+        if (!Object.ActiveSelf) focusReturn.Keep(World);
         Object.SetActive(true);
         if (World.Prefs.GetInt(SeenKey) != 1) World.Prefs.SetInt(SeenKey, 1);
     }
 
-    public void Close() => Object.SetActive(false);
+    public void Close()
+    {
+        bool wasOpen = Object.ActiveSelf;
+        Object.SetActive(false);
+        if (wasOpen) focusReturn.Restore(World);
+    }
 
     /// <summary>The main menu has opened: on a player's first visit the card comes up over it.</summary>
     public void MainMenuOpened()

@@ -34,6 +34,7 @@ public sealed class SettingsPanel : Component
     private PlayerSettings settings = null!;
     private UiText? musicValue, effectsValue;
     private UiButton? motion, contrast, fullscreen;
+    private Flow.FocusReturn focusReturn;
 
     public bool IsOpen => Object.ActiveSelf;
 
@@ -81,10 +82,16 @@ public sealed class SettingsPanel : Component
     public void Open()
     {
         Refresh();
+        if (!Object.ActiveSelf) focusReturn.Keep(World);
         Object.SetActive(true);
     }
 
-    public void Close() => Object.SetActive(false);
+    public void Close()
+    {
+        bool wasOpen = Object.ActiveSelf;
+        Object.SetActive(false);
+        if (wasOpen) focusReturn.Restore(World);
+    }
 
     private void Refresh()
     {
