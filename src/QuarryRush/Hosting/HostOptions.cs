@@ -60,7 +60,11 @@ public sealed class HostOptions
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
 
-    /// <summary>The smallest window the player can shrink to; the letterboxed view still fits.</summary>
-    public int MinWindowWidth { get; init; } = 180;
-    public int MinWindowHeight { get; init; } = 320;
+    /// <summary>
+    /// The smallest window the player can shrink to: the view is then at least half its
+    /// 540x960 canvas, so the smallest text (14 and 15 canvas pixels: the save notice, the strip
+    /// under the board) keeps about 7 pixels a line and stays readable.
+    /// </summary>
+    public int MinWindowWidth { get; init; } = 270;
+    public int MinWindowHeight { get; init; } = 480;
 }

@@ -69,8 +69,13 @@ internal sealed class MipChain
         return new Rgba((byte)((r + alpha / 2) / alpha), (byte)((g + alpha / 2) / alpha), (byte)((bl + alpha / 2) / alpha), (byte)((alpha + 2) / 4));
     }
 
-    /// <summary>Uploads every level; the texture filters bilinearly within a level and clamps at its edges.</summary>
-    public unsafe Texture2D Upload()
+    /// <summary>
+    /// Uploads every level; the texture filters bilinearly within a level and clamps at its edges.
+    /// With <paramref name="noSmallerLevel"/> a draw reads the smallest level still at least as
+    /// large as it is shown, rather than the nearest, which may be smaller and is then blown up:
+    /// small letters (a short window) stay crisp instead of going soft.
+    /// </summary>
+    public unsafe Texture2D Upload(bool noSmallerLevel = false)
     {
         fixed (byte* data = Bytes)
         {
@@ -79,6 +84,8 @@ internal sealed class MipChain
             if (texture.Id == 0) return texture;
             Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+            // The nearest level is picked by rounding; half a level down makes that rounding down.
+            if (noSmallerLevel) Rlgl.TextureParameters(texture.Id, Rlgl.TEXTURE_MIPMAP_BIAS_RATIO, -50);
             return texture;
         }
     }

@@ -66,7 +66,7 @@ internal sealed unsafe class PreparedFont
     public Font? Upload(int size)
     {
         if (Problem is not null || Atlas is null || glyphs is null) return null;
-        var texture = Atlas.Upload();
+        var texture = Atlas.Upload(noSmallerLevel: true);
         if (texture.Id == 0)
         {
             Release();
