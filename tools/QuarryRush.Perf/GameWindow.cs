@@ -24,7 +24,7 @@ public static class GameWindow
         var stats = new HostStats();
         try
         {
-            int code = DesktopHost.RunSafely(new HostOptions { StartScene = GameScenes.Board, Seed = 1, DataDirectory = data, Script = script.Step, Stats = stats });
+            int code = DesktopHost.RunSafely(new HostOptions { StartScene = GameScenes.Board, Seed = 1, DataDirectory = data, Script = script.Step, Stats = stats, WindowWidth = args.Width, WindowHeight = args.Height });
             if (code != 0) return code;
             if (!script.Finished)
             {

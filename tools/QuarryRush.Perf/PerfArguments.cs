@@ -7,7 +7,7 @@ public sealed record PerfArguments
 {
     public const string Usage =
         """
-        usage: QuarryRush.Perf [--seconds <s>] [--rest-seconds <s>] [--warmup <s>] [--no-reference]
+        usage: QuarryRush.Perf [--seconds <s>] [--rest-seconds <s>] [--warmup <s>] [--size <w>x<h>] [--no-reference]
 
         Runs the game window (a bot plays, then it pauses, then the game ends) and a bare
         reference window under the current display, one after the other, and prints the CPU
@@ -15,6 +15,8 @@ public sealed record PerfArguments
           --seconds <s>       seconds of play to measure (default 10)
           --rest-seconds <s>  seconds to measure the paused and game-over screens (default 5)
           --warmup <s>        seconds to let each window settle before measuring (default 3)
+          --size <w>x<h>      both windows' size in pixels (default 540x960, the view's own
+                              shape; 1920x1080 is a fullscreen game on a wide monitor, bars included)
           --no-reference      measure the game only
         """;
 
@@ -22,6 +24,8 @@ public sealed record PerfArguments
     public double RestSeconds { get; init; } = 5;
     public double WarmupSeconds { get; init; } = 3;
     public bool Reference { get; init; } = true;
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
 
     /// <summary>Set in the child processes the tool starts: "game" or "reference".</summary>
     public string? Child { get; init; }
@@ -41,6 +45,13 @@ public sealed record PerfArguments
                 case "--rest-seconds": result = result with { RestSeconds = Seconds(Value(), "--rest-seconds", ref error) }; break;
                 case "--warmup": result = result with { WarmupSeconds = Seconds(Value(), "--warmup", ref error, allowZero: true) }; break;
                 case "--no-reference": result = result with { Reference = false }; break;
+                case "--size":
+                    var size = Value()?.Split('x');
+                    if (size is [var w, var h] && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+                        && int.TryParse(h, NumberStyles.None, CultureInfo.InvariantCulture, out int height) && width is >= 64 and <= 8192 && height is >= 64 and <= 8192)
+                        result = result with { Width = width, Height = height };
+                    else error = "--size needs <width>x<height> in pixels, each from 64 to 8192, e.g. 1920x1080";
+                    break;
                 case "--child":
                     var child = Value();
                     if (child is "game" or "reference") result = result with { Child = child };
@@ -60,6 +71,7 @@ public sealed record PerfArguments
         "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture),
         "--rest-seconds", RestSeconds.ToString(CultureInfo.InvariantCulture),
         "--warmup", WarmupSeconds.ToString(CultureInfo.InvariantCulture),
+        "--size", FormattableString.Invariant($"{Width}x{Height}"),
     ];
 
     private static double Seconds(string? text, string flag, ref string? error, bool allowZero = false)

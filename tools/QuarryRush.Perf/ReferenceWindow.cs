@@ -16,7 +16,7 @@ public static class ReferenceWindow
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
-        Raylib.InitWindow(540, 960, "reference");
+        Raylib.InitWindow(args.Width, args.Height, "reference");
         if (!Raylib.IsWindowReady())
         {
             Console.Error.WriteLine("reference: the window could not be opened");
@@ -24,7 +24,7 @@ public static class ReferenceWindow
         }
         Raylib.SetTargetFPS(60);
         var quad = Raylib.LoadTextureFromImage(Raylib.GenImageGradientLinear(64, 64, 0, Color.Red, Color.Blue));
-        var layer = Raylib.LoadTextureFromImage(Raylib.GenImageGradientLinear(540, 960, 0, Color.DarkGray, Color.Black));
+        var layer = Raylib.LoadTextureFromImage(Raylib.GenImageGradientLinear(args.Width, args.Height, 0, Color.DarkGray, Color.Black));
         var clock = Stopwatch.StartNew();
         var stretch = new Stretch("reference", "play", args.PlaySeconds);
         long frames = 0;
