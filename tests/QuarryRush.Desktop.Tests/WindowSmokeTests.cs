@@ -167,24 +167,42 @@ public sealed class WindowSmokeTests : IDisposable
     private static bool IsBurlap(int r, int g, int b) => r > 140 && r - g > 25 && g - b > 25 && r < 235;
 
     [DisplayFact]
-    public async Task A_wide_window_shows_the_portrait_view_between_black_bars()
+    public async Task A_wide_window_shows_the_mine_around_the_portrait_view_darkening_toward_its_edges()
     {
         var capture = Path.Combine(folder, "wide.png");
         var result = await RunProbe(capture, "--size", "800x450");
 
         Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
         var picture = PngPicture.Decode(await File.ReadAllBytesAsync(capture));
-        // A 9:16 view in a 16:9 window leaves wide bars left and right.
-        int bar = picture.Width / 4;
-        const uint opaqueBlack = 0x000000FF;
-        for (int y = 0; y < picture.Height; y += 7)
+        // A 9:16 view in a 16:9 window leaves bars left and right of about a third of the width each.
+        int viewLeft = (picture.Width - picture.Height * 9 / 16) / 2, viewRight = picture.Width - viewLeft;
+        var colours = new HashSet<uint>();
+        int black = 0, barPixels = 0;
+        long nearView = 0, nearEdge = 0;
+        int nearCount = 0, edgeCount = 0;
+        for (int y = 0; y < picture.Height; y++)
+        for (int x = 0; x < picture.Width; x++)
         {
-            Assert.Equal(opaqueBlack, picture[bar / 2, y]);
-            Assert.Equal(opaqueBlack, picture[picture.Width - 1 - bar / 2, y]);
+            if (x >= viewLeft - 2 && x < viewRight + 2) continue;
+            uint p = picture[x, y];
+            barPixels++;
+            colours.Add(p);
+            if ((p >> 8) == 0) black++;
+            int fromView = x < viewLeft ? viewLeft - x : x - viewRight;
+            int fromEdge = x < viewLeft ? x : picture.Width - 1 - x;
+            if (fromView < 40) { nearView += Luma(p); nearCount++; }
+            if (fromEdge < 40) { nearEdge += Luma(p); edgeCount++; }
         }
+        // Rock and timber of many shades, not a black frame.
+        Assert.True(colours.Count > 500, $"The bars hold only {colours.Count} colours.");
+        Assert.True(black < barPixels / 10, $"{black} of {barPixels} bar pixels are black.");
+        // Darker toward the window's edges, and never as bright as the play.
+        double near = (double)nearView / nearCount, edge = (double)nearEdge / edgeCount;
+        Assert.True(near > 2 * edge && near > 12, $"The bars are {near:F1} bright beside the view and {edge:F1} at the window's edges.");
+        Assert.True(near < 70, $"The bars are {near:F1} bright beside the view: they should stay dim.");
         int lit = 0;
         for (int y = 0; y < picture.Height; y++)
-            if (picture[picture.Width / 2, y] != opaqueBlack) lit++;
+            if (Luma(picture[picture.Width / 2, y]) > 0) lit++;
         Assert.True(lit > picture.Height / 2, $"Only {lit} of {picture.Height} pixels down the middle are drawn.");
     }
 

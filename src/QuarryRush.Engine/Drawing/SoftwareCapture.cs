@@ -27,7 +27,7 @@ public static class SoftwareCapture
             Fill(image, viewOrigin, viewOrigin + viewSize, background);
 
             var sprites = world.Drawables.Sprites
-                .Where(s => DrawList.IsVisible(s) && s.Sprite is not null)
+                .Where(s => DrawList.IsVisible(s) && s.Sprite is not null && !s.Surround)
                 .OrderBy(s => s.SortingOrder).ThenBy(s => s.CreationOrder);
             float perPixel = camera.WorldPerPixel;
             foreach (var s in sprites) Draw(image, camera, s, perPixel, viewOrigin, viewOrigin + viewSize);

@@ -25,6 +25,13 @@ public sealed class SpriteRenderer : Component
     /// </summary>
     public bool Static { get; set; }
 
+    /// <summary>
+    /// Scenery for the window around the camera's view (the bars of a window wider or taller than
+    /// the view): the host paints it only there, once into the backdrop with the static sprites,
+    /// and never inside the view or in a capture of the camera. Set it with <see cref="Static"/>.
+    /// </summary>
+    public bool Surround { get; set; }
+
     public Vector2 LocalSize => Size ?? (Sprite is null ? Vector2.One : new Vector2(1f, Sprite.Aspect));
 
     protected internal override void Awake() => World.Drawables.Add(this);

@@ -10,10 +10,10 @@ internal static class BackgroundArt
 {
     public const int Width = 270, Height = 480;
 
-    private static readonly Col RockTop = Col.Hex(0x4C3E34);
-    private static readonly Col RockBottom = Col.Hex(0x141013);
-    private static readonly Col Timber = Col.Hex(0x7A4F2A);
-    private const float Post = 24f;
+    internal static readonly Col RockTop = Col.Hex(0x4C3E34);
+    internal static readonly Col RockBottom = Col.Hex(0x141013);
+    internal static readonly Col Timber = Col.Hex(0x7A4F2A);
+    internal const float Post = 24f;
 
     public static Canvas Shaft()
     {
@@ -100,7 +100,7 @@ internal static class BackgroundArt
 
     /// <summary>Applies the lighting to a surface colour.</summary>
     [MethodImpl(Jit.Hot)]
-    private static Col Lit(Col c, float x, float y, (Field Dim, Field Warm) light)
+    internal static Col Lit(Col c, float x, float y, (Field Dim, Field Warm) light)
     {
         float dim = light.Dim.At(x, y), warm = light.Warm.At(x, y);
         return new Col((c.R + LanternLight.R * warm) * dim, (c.G + LanternLight.G * warm) * dim, (c.B + LanternLight.B * warm) * dim, c.A);
@@ -140,7 +140,7 @@ internal static class BackgroundArt
     }
 
     /// <summary>Timber brightness: stretched noise bent into growth rings.</summary>
-    private static float Grain(float across, float along)
+    internal static float Grain(float across, float along)
     {
         float g = Noise.Fbm(across / 6f, along / 8f, 21, 3);
         float ring = MathF.Sin(across * 0.9f + g * 9f) * 0.5f + 0.5f;
@@ -148,12 +148,12 @@ internal static class BackgroundArt
     }
 
     /// <summary>Grain sampled finely across a beam and coarsely along it, where it barely changes.</summary>
-    private static Field GrainField(float x0, float y0, float w, float h, bool vertical) => vertical
+    internal static Field GrainField(float x0, float y0, float w, float h, bool vertical) => vertical
         ? new Field(x0, y0, w, h, 1, 4, (x, y) => Grain(x * 1.8f, y / 5f))
         : new Field(x0, y0, w, h, 4, 1, (x, y) => Grain(y * 1.8f + 50, x / 5f));
 
     /// <summary>Beams are lit like rounded logs: brighter mid-way across.</summary>
-    private static float Round(float t) => 0.65f + 0.45f * MathF.Sin(System.Math.Clamp(t, 0f, 1f) * MathF.PI);
+    internal static float Round(float t) => 0.65f + 0.45f * MathF.Sin(System.Math.Clamp(t, 0f, 1f) * MathF.PI);
 
     private static void Lantern(Canvas c, float x, float y)
     {

@@ -41,6 +41,9 @@ internal sealed class Canvas
     /// <summary>Canvases made on this thread until the scope ends have <paramref name="scale"/> pixels per unit.</summary>
     public static ScaleScope AtScale(float scale) => new(scale);
 
+    /// <summary>The pixels per unit a canvas made here and now gets.</summary>
+    public static float AmbientScale => _ambientScale > 0 ? _ambientScale : 1f;
+
     public int Width { get; }
     public int Height { get; }
 

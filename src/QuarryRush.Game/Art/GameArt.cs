@@ -35,6 +35,9 @@ public static class GameArt
     public static Sprite Rail => Cache.Value.Rail;
     public static Sprite GlassTube => Cache.Value.GlassTube;
     public static Sprite Background => Cache.Value.Background;
+
+    /// <summary>A bay of the mine beside the shaft, the shaft's size; drawn mirrored on the left (see <see cref="BayArt"/>).</summary>
+    public static Sprite MineBay => Cache.Value.MineBay;
     public static Sprite BoardFrame => Cache.Value.BoardFrame;
     /// <summary>
     /// Width of the frame's border as a fraction of the frame's width: draw the frame
@@ -109,6 +112,10 @@ public static class GameArt
             Rail = Make("rail", () => RailArt.Rail());
             GlassTube = Make("rail.glass", () => GlassArt.Tube());
             Background = Make("background", () => BackgroundArt.Shaft());
+            MineBay = Make("background.bay", static () =>
+            {
+                using (Canvas.AtScale(Canvas.AmbientScale * BayArt.StartScale)) return BayArt.Bay();
+            });
             BoardFrame = Make("board.frame", () => BoardArt.Frame());
             BoardBack = Make("board.back", () => BoardArt.Back());
             Particle = Make("fx.particle", () => EffectArt.Particle());
@@ -143,6 +150,7 @@ public static class GameArt
         public Sprite Rail { get; }
         public Sprite GlassTube { get; }
         public Sprite Background { get; }
+        public Sprite MineBay { get; }
         public Sprite BoardFrame { get; }
         public Sprite BoardBack { get; }
         public Sprite Particle { get; }

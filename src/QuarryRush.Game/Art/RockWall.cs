@@ -16,17 +16,18 @@ internal sealed class RockWall
     /// <param name="dim">How much light reaches each spot (vignette), folded in here to save work per pixel.</param>
     /// <param name="warm">Lantern light reaching each spot.</param>
     /// <param name="scale">Pixels per unit of the canvas: the seams and cracks are sampled every few pixels, not units, so they stay as fine on a bigger canvas.</param>
-    public RockWall(int width, int height, Field dim, Field warm, float scale = 1f)
+    /// <param name="seed">Another seed gives other stones and cracks of the same kind (a stretch of wall further along).</param>
+    public RockWall(int width, int height, Field dim, Field warm, float scale = 1f, int seed = 0)
     {
         float fine = 1f / MathF.Max(scale, 1f);
-        var stones = new Stones(width / CellW + 3, height / CellH + 3, 13);
+        var stones = new Stones(width / CellW + 3, height / CellH + 3, 13 + seed);
         var broad = Field.Many(3, width, height, 6, [MethodImpl(Jit.Hot)] (x, y, v) =>
         {
-            v[0] = (Noise.Fbm(x / 40f, y / 40f, 15, 2) - 0.5f) * 18f;
-            v[1] = (Noise.Fbm(x / 40f, y / 40f, 16, 2) - 0.5f) * 18f;
-            v[2] = Noise.Fbm(x / 160f, y / 28f, 11, 2);
+            v[0] = (Noise.Fbm(x / 40f, y / 40f, 15 + seed, 2) - 0.5f) * 18f;
+            v[1] = (Noise.Fbm(x / 40f, y / 40f, 16 + seed, 2) - 0.5f) * 18f;
+            v[2] = Noise.Fbm(x / 160f, y / 28f, 11 + seed, 2);
         });
-        var cracks = new Field(width, height, 4 * fine, (x, y) => Noise.Ridge(x / 45f, y / 60f, 14));
+        var cracks = new Field(width, height, 4 * fine, (x, y) => Noise.Ridge(x / 45f, y / 60f, 14 + seed));
         var layout = Field.Many(2, width, height, 3 * fine, [MethodImpl(Jit.Hot)] (x, y, v) =>
         {
             float wx = (x + broad[0].At(x, y)) / CellW + 1;
@@ -34,7 +35,7 @@ internal sealed class RockWall
             var (d1, d2, nx, ny, tone) = stones.Nearest(wx, wy);
             float len = MathF.Max(MathF.Sqrt(nx * nx + ny * ny), 1e-4f);
             float bump = -(nx * 0.6f + ny * 0.8f) / len * MathF.Min(d1 * 1.6f, 1f) * 0.22f;
-            float grain = Noise.Value(x / 5f, y / 5f, 12);
+            float grain = Noise.Value(x / 5f, y / 5f, 12 + seed);
             v[0] = (0.82f + tone * 0.3f + bump) * (0.8f + broad[2].At(x, y) * 0.35f) * (0.9f + grain * 0.2f);
             float seam = (d2 - d1) * CellW;
             float dark = seam < 2.2f ? (1f - seam / 2.2f) * 0.7f : 0f;

@@ -52,6 +52,7 @@ public static class BoardScene
         var background = world.CreateObject("Background", position: new Vector3(0f, 0.4f, 0f));
         var backgroundRenderer = background.AddComponent(new SpriteRenderer { Sprite = GameArt.Background, SortingOrder = -100, Static = true, Size = new Vector2(world.Camera.ViewWidth, world.Camera.ViewHeight) });
         background.AddComponent(new Animator { DefaultState = "New State" }.AddState(Clips.BackgroundCalm()).AddState(Clips.Alert()));
+        var surroundings = Surroundings.Build(world);
 
         var boardBack = world.CreateObject("BoardBack", position: new Vector3(boardCentre, 0f));
         var boardBackRenderer = boardBack.AddComponent(new SpriteRenderer { Sprite = GameArt.BoardBack, SortingOrder = -50, Static = true, Size = boardSize });
@@ -114,7 +115,7 @@ public static class BoardScene
         world.PlayAreaTap = actions.ClickConsume;
         input.AddComponent<BoardCursor>();
         input.AddComponent<ClearPreviewDisplay>();
-        input.AddComponent(new Settings.ContrastView { _background = backgroundRenderer, _boardBack = boardBackRenderer });
+        input.AddComponent(new Settings.ContrastView { _background = backgroundRenderer, _boardBack = boardBackRenderer, _surroundings = surroundings });
         hud.AddComponent<PauseKeys>();
         hud.AddComponent<FocusPause>();
         hud.AddComponent<ScreenshotKey>();

@@ -19,7 +19,7 @@ public static class MenuKit
     public static readonly Rgba ButtonText = new(58, 32, 6);
     public static readonly Rgba TitleOutline = new(52, 26, 4, 235);
 
-    /// <summary>The board's camera and the mine shaft filling the view, dimmed by <paramref name="shade"/> (0 to 255).</summary>
+    /// <summary>The board's camera and the mine shaft filling the view, dimmed by <paramref name="shade"/> (0 to 255), and the mine around it.</summary>
     public static void Backdrop(World world, byte shade)
     {
         world.Camera.Centre = new Vector2(0f, 0.4f);
@@ -30,6 +30,7 @@ public static class MenuKit
         background.AddComponent(new SpriteRenderer { Sprite = GameArt.Background, SortingOrder = -100, Static = true, Size = size });
         var dim = world.CreateObject("Shade", position: new Vector3(0f, 0.4f, 0f));
         dim.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(8, 5, 3, shade), SortingOrder = -90, Static = true, Size = size });
+        Surroundings.Build(world, shade);
     }
 
     public static SceneObject Root(World world, string name = "UI") => world.CreateObject(name);

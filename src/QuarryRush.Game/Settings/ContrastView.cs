@@ -5,8 +5,8 @@ using QuarryRush.Game.Board;
 namespace QuarryRush.Game.Settings;
 
 /// <summary>
-/// High contrast on the board: the mine wall and the rock behind the blocks give way to the
-/// plain dark of the view, every block gets a black backing that shows as a hard outline, and
+/// High contrast on the board: the mine wall, the mine around the view and the rock behind the
+/// blocks give way to plain dark, every block gets a black backing that shows as a hard outline, and
 /// the preview's outline and the keyboard cursor are drawn wider. Follows the setting as it changes.
 /// </summary>
 public sealed class ContrastView : Component
@@ -15,6 +15,7 @@ public sealed class ContrastView : Component
 
     public SpriteRenderer? _background;
     public SpriteRenderer? _boardBack;
+    public SceneObject? _surroundings;
 
     private PlayerSettings? settings;
 
@@ -36,6 +37,7 @@ public sealed class ContrastView : Component
         bool on = PlayerSettings.HighContrast;
         if (_background is not null) _background.Enabled = !on;
         if (_boardBack is not null) _boardBack.Enabled = !on;
+        _surroundings?.SetActive(!on);
         if (World.FindObjectOfType<ClearPreviewDisplay>() is { } preview) preview.outlineWidth = on ? 0.1f : 0.06f;
         if (BoardCursor.instance.OrNull() is { } cursor) cursor.frameWidth = on ? 0.11f : 0.07f;
         var board = zGridController.instance.OrNull();

@@ -6,110 +6,140 @@ namespace QuarryRush.Desktop.Rendering;
 
 /// <summary>
 /// The static sprites at the back of the world (rock wall, board back), painted once into a
-/// picture the size of the view and copied to the window each frame with blending off: one
-/// cheap opaque copy instead of several blended layers. It is repainted when the view's size or
-/// anything about those sprites changes; while they keep changing (an alarm tint pulsing) they
-/// are drawn as usual instead.
+/// picture and copied to the window each frame with blending off: one cheap opaque copy instead
+/// of several blended layers. In a window wider or taller than the view the picture is the whole
+/// window's, and the scenery around the view (the mine beyond the shaft, darkening toward the
+/// window's edges) fills the bars. Each part is painted again when the window's size or anything
+/// about its sprites changes; while the view's sprites keep changing (an alarm tint pulsing) they
+/// are drawn as usual instead, and the bars are still copied. <see cref="BackdropPlan"/> decides.
 /// </summary>
 internal sealed class Backdrop : IDisposable
 {
-    private readonly List<Entry> baked = new();
-    private readonly List<Entry> seen = new();
-    private readonly List<Entry> now = new();
+    /// <summary>How dark the bars get: the share of black over the scenery at the view's edge and at the window's.</summary>
+    private const float NearShade = 0.15f, FarShade = 0.88f;
+
+    private readonly BackdropPlan plan = new();
     private RenderTexture2D target;
-    private (int Left, int Top, int Width, int Height) rect, bakedRect, seenRect;
-    private int bakedGeneration;
+    private PixelRect view;
+
+    public BackdropPlan Plan => plan;
+
+    /// <summary>Whether this frame's picture fills the whole window, the bars included.</summary>
+    public bool FillsWindow => plan.AroundShown && target.Id != 0;
 
     /// <summary>
     /// How many sprites from the start of <paramref name="visible"/> the backdrop stands for this
     /// frame (0: draw them all as usual). Call before the window's frame is cleared and clipped.
     /// </summary>
+    /// <param name="around">The scenery around the view, in draw order.</param>
     /// <param name="generation">The textures' generation: a new atlas (sharper pictures) means painting afresh.</param>
-    public int Update(WorldRenderer painter, List<SpriteRenderer> visible, (int Left, int Top, int Width, int Height) view, int generation)
+    public int Update(WorldRenderer painter, List<SpriteRenderer> visible, List<SpriteRenderer> around, PixelRect viewRect, PixelRect window, int generation)
     {
         int count = 0;
         while (count < visible.Count && visible[count].Static) count++;
-        if (count == 0 || view.Width <= 0 || view.Height <= 0 || !painter.HidesView(visible[0])) return 0;
+        view = viewRect;
+        plan.View.Clear();
+        if (count > 0 && !viewRect.IsEmpty && painter.HidesView(visible[0]))
+            for (int i = 0; i < count; i++) plan.View.Add(Entry(painter, visible[i]));
+        else count = 0;
+        plan.Around.Clear();
+        for (int i = 0; i < around.Count; i++) plan.Around.Add(Entry(painter, around[i]));
 
-        rect = view;
-        now.Clear();
-        for (int i = 0; i < count; i++) now.Add(Entry.Of(painter.Place(visible[i]), visible[i]));
-        if (generation != bakedGeneration) baked.Clear();
-        if (target.Id != 0 && rect == bakedRect && Same(now, baked)) return count;
-        bool steady = rect == seenRect && Same(now, seen);
-        seenRect = rect;
-        seen.Clear();
-        seen.AddRange(now);
-        if (!steady) return 0;
-
-        Bake(painter, visible, count);
-        bakedGeneration = generation;
-        return target.Id != 0 ? count : 0;
+        var paint = plan.Decide(viewRect, window, generation);
+        if (paint != BackdropPlan.Paint.Nothing && !Bake(painter, visible, count, around, paint)) plan.Failed();
+        return plan.ViewShown && target.Id != 0 ? count : 0;
     }
 
-    /// <summary>Copies the backdrop into the view.</summary>
-    public void Draw(Shaders? shaders)
+    private static BackdropPlan.Entry Entry(WorldRenderer painter, SpriteRenderer renderer) =>
+        new(renderer, renderer.Sprite, renderer.GlowSprite, painter.Place(renderer));
+
+    /// <summary>Copies the whole picture (with <paramref name="whole"/>, the bars too), else only its view.</summary>
+    public void Draw(Shaders? shaders, bool whole)
     {
-        var (left, top, width, height) = bakedRect;
+        var area = plan.Area;
+        var part = whole ? area : view;
         DrawCalls.Break();
         shaders?.UseCopy();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         DrawCalls.Use(target.Texture.Id);
         // Render targets keep their bottom row first.
-        Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, width, -height), new Rectangle(left, top, width, height), Vector2.Zero, 0f, Color.White);
+        var source = new Rectangle(part.Left - area.Left, area.Height - (part.Top - area.Top) - part.Height, part.Width, -part.Height);
+        Raylib.DrawTexturePro(target.Texture, source, new Rectangle(part.Left, part.Top, part.Width, part.Height), Vector2.Zero, 0f, Color.White);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         DrawCalls.Break();
         shaders?.UseTinted();
     }
 
-    private void Bake(WorldRenderer painter, List<SpriteRenderer> visible, int count)
+    private bool Bake(WorldRenderer painter, List<SpriteRenderer> visible, int count, List<SpriteRenderer> around, BackdropPlan.Paint paint)
     {
-        if (target.Id == 0 || target.Texture.Width != rect.Width || target.Texture.Height != rect.Height)
+        var area = plan.Area;
+        if (target.Id == 0 || target.Texture.Width != area.Width || target.Texture.Height != area.Height)
         {
             if (target.Id != 0) Raylib.UnloadRenderTexture(target);
-            target = Raylib.LoadRenderTexture(rect.Width, rect.Height);
+            target = Raylib.LoadRenderTexture(area.Width, area.Height);
             if (!Raylib.IsRenderTextureValid(target))
             {
                 target = default;
-                return;
+                return false;
             }
             Raylib.SetTextureFilter(target.Texture, TextureFilter.Point);
         }
+        bool aroundToo = (paint & BackdropPlan.Paint.Around) != 0;
+        bool viewToo = (paint & BackdropPlan.Paint.View) != 0;
         DrawCalls.Break();
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.Black);
         Rlgl.PushMatrix();
-        Rlgl.Translatef(-rect.Left, -rect.Top, 0f);
-        for (int i = 0; i < count; i++) painter.Paint(visible[i]);
-        painter.FlushGlows();
+        Rlgl.Translatef(-area.Left, -area.Top, 0f);
+        if (aroundToo || area == view) Raylib.ClearBackground(Color.Black);
+        if (aroundToo)
+        {
+            for (int i = 0; i < around.Count; i++) painter.Paint(around[i], anywhere: true);
+            painter.FlushGlows();
+            Darken(area);
+        }
+        if (viewToo)
+        {
+            // Only the view: the bars around it are painted already (or are the view's own edge).
+            bool clip = area != view;
+            if (clip)
+            {
+                DrawCalls.Break();
+                Raylib.BeginScissorMode(view.Left - area.Left, view.Top - area.Top, view.Width, view.Height);
+            }
+            for (int i = 0; i < count; i++) painter.Paint(visible[i]);
+            painter.FlushGlows();
+            if (clip)
+            {
+                Raylib.EndScissorMode();
+                DrawCalls.Break();
+            }
+        }
         Rlgl.PopMatrix();
         Raylib.EndTextureMode();
         DrawCalls.Break();
-        bakedRect = rect;
-        baked.Clear();
-        baked.AddRange(now);
+        return true;
     }
 
-    private static bool Same(List<Entry> a, List<Entry> b)
+    /// <summary>The bars darken from the view's edge toward the window's, so the eye stays on the view.</summary>
+    private void Darken(PixelRect area)
     {
-        if (a.Count != b.Count) return false;
-        for (int i = 0; i < a.Count; i++)
-            if (a[i] != b[i]) return false;
-        return true;
+        var near = Colours.WithAlpha(Color.Black, NearShade);
+        var far = Colours.WithAlpha(Color.Black, FarShade);
+        int right = view.Left + view.Width, bottom = view.Top + view.Height;
+        int areaRight = area.Left + area.Width, areaBottom = area.Top + area.Height;
+        DrawCalls.Use(Rlgl.GetTextureIdDefault());
+        if (view.Left > area.Left) Raylib.DrawRectangleGradientH(area.Left, area.Top, view.Left - area.Left, area.Height, far, near);
+        if (right < areaRight) Raylib.DrawRectangleGradientH(right, area.Top, areaRight - right, area.Height, near, far);
+        if (view.Top > area.Top) Raylib.DrawRectangleGradientV(view.Left, area.Top, view.Width, view.Top - area.Top, far, near);
+        if (bottom < areaBottom) Raylib.DrawRectangleGradientV(view.Left, bottom, view.Width, areaBottom - bottom, near, far);
     }
 
     public void Dispose()
     {
         if (target.Id != 0) Raylib.UnloadRenderTexture(target);
         target = default;
-    }
-
-    /// <summary>Everything that decides how one backdrop sprite looks.</summary>
-    private readonly record struct Entry(Sprite? Sprite, Sprite? Glow, Placement Placement)
-    {
-        public static Entry Of(Placement placement, SpriteRenderer renderer) => new(renderer.Sprite, renderer.GlowSprite, placement);
     }
 }
 

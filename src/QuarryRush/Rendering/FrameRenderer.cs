@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace QuarryRush.Desktop.Rendering;
 
 /// <summary>
-/// One window frame: black bars, the letterboxed view in the camera's background with the world
-/// clipped to it, then the UI on top.
+/// One window frame: the bars (the mine around the view, or black), the letterboxed view in the
+/// camera's background with the world clipped to it, then the UI on top.
 /// </summary>
 internal sealed class FrameRenderer : IDisposable
 {
@@ -99,8 +99,11 @@ internal sealed class FrameRenderer : IDisposable
 
         // Clipping costs a batch flush; a view that fills the window needs none.
         bool clip = left > 0 || top > 0 || width < windowWidth || height < windowHeight;
-        // The black bars need clearing; a backdrop that fills the whole window hides the rest.
-        if (clip || !worldRenderer.BackdropHidesView) Raylib.ClearBackground(Color.Black);
+        // A backdrop of the whole window paints the bars with the mine around the view and hides
+        // everything; else the bars are black, and a backdrop of the whole view hides the rest.
+        bool filled = worldRenderer.BackdropFillsWindow;
+        if (filled) worldRenderer.DrawWindowBackdrop(shaders);
+        else if (clip || !worldRenderer.BackdropHidesView) Raylib.ClearBackground(Color.Black);
         if (clip)
         {
             DrawCalls.Break();

@@ -22,8 +22,10 @@ internal sealed class WorldRenderer : IDisposable
     private readonly VisibleSet<WorldText> texts = new(DrawOrder.Instance);
     private readonly List<Glow> glows = new();
     private readonly Backdrop backdrop = new();
+    private readonly List<SpriteRenderer> around = new();
     private List<SpriteRenderer> visible = new();
     private int backdropCount;
+    private bool backdropFillsWindow;
 
     // This frame's view, set by Prepare.
     private Camera2D camera = null!;
@@ -41,7 +43,8 @@ internal sealed class WorldRenderer : IDisposable
 
     /// <summary>
     /// Gathers this frame's sprites; with <paramref name="useBackdrop"/> the static ones at the
-    /// back are (re)painted into the backdrop. Runs before the frame is cleared or clipped.
+    /// back, and the scenery around the view, are (re)painted into the backdrop. Runs before the
+    /// frame is cleared or clipped. Scenery around the view is never drawn otherwise.
     /// </summary>
     public void Prepare(World world, bool useBackdrop)
     {
@@ -49,27 +52,65 @@ internal sealed class WorldRenderer : IDisposable
         (viewOrigin, viewSize) = camera.Viewport;
         perPixel = camera.WorldPerPixel;
         visible = sprites.Collect(world.Drawables.Sprites);
-        backdropCount = useBackdrop ? backdrop.Update(this, visible, ViewRect(), textures.Generation) : 0;
+        SetAroundApart();
+        backdropCount = 0;
+        backdropFillsWindow = false;
+        if (!useBackdrop) return;
+        var screen = camera.ScreenSize;
+        var window = new PixelRect(0, 0, (int)screen.X, (int)screen.Y);
+        backdropCount = backdrop.Update(this, visible, around, ViewRect(), window, textures.Generation);
+        backdropFillsWindow = backdrop.FillsWindow;
         // The backdrop's sprites are shown every frame even when their picture is only copied.
-        for (int i = 0; i < backdropCount; i++)
-            if (visible[i].Sprite is { } sprite)
-            {
-                var size = Place(visible[i]).Size;
-                sharp.Record(sprite, size.X, size.Y);
-            }
+        for (int i = 0; i < backdropCount; i++) RecordShown(visible[i]);
+        if (backdropFillsWindow)
+            for (int i = 0; i < around.Count; i++) RecordShown(around[i]);
+    }
+
+    /// <summary>Moves the scenery around the view out of the sprites drawn in it, keeping both in draw order.</summary>
+    private void SetAroundApart()
+    {
+        around.Clear();
+        int kept = 0;
+        for (int i = 0; i < visible.Count; i++)
+        {
+            var s = visible[i];
+            if (s.Surround) around.Add(s);
+            else visible[kept++] = s;
+        }
+        if (kept < visible.Count) visible.RemoveRange(kept, visible.Count - kept);
+    }
+
+    private void RecordShown(SpriteRenderer renderer)
+    {
+        if (renderer.Sprite is not { } sprite) return;
+        var size = Place(renderer).Size;
+        sharp.Record(sprite, size.X, size.Y);
     }
 
     /// <summary>Whether this frame's backdrop is an opaque picture of the whole view.</summary>
     public bool BackdropHidesView => backdropCount > 0;
 
+    /// <summary>Whether this frame's backdrop is a picture of the whole window, the scenery in its bars included.</summary>
+    public bool BackdropFillsWindow => backdropFillsWindow;
+
+    /// <summary>How often the backdrop's view and its bars have been painted (for tests and tools).</summary>
+    public (int View, int Around) BackdropPaints => (backdrop.Plan.ViewPaints, backdrop.Plan.AroundPaints);
+
+    /// <summary>Copies the whole window's backdrop; call before the view is clipped, when <see cref="BackdropFillsWindow"/>.</summary>
+    public void DrawWindowBackdrop(Shaders? shaders) => backdrop.Draw(shaders, whole: true);
+
     /// <summary>
     /// Draws the world gathered by <see cref="Prepare"/> (the backdrop copied with
-    /// <paramref name="shaders"/>' copy program when given); with <paramref name="fillBackground"/>
-    /// the view is first filled with the camera's background, unless the backmost sprite hides it.
+    /// <paramref name="shaders"/>' copy program when given, unless the whole window's copy has
+    /// gone on already); with <paramref name="fillBackground"/> the view is first filled with the
+    /// camera's background, unless the backmost sprite hides it.
     /// </summary>
     public void Draw(World world, Shaders? shaders, bool fillBackground)
     {
-        if (backdropCount > 0) backdrop.Draw(shaders);
+        if (backdropCount > 0)
+        {
+            if (!backdropFillsWindow) backdrop.Draw(shaders, whole: false);
+        }
         else if (fillBackground && !(visible.Count > 0 && HidesView(visible[0])))
         {
             var (left, top, width, height) = ViewRect();
@@ -86,10 +127,10 @@ internal sealed class WorldRenderer : IDisposable
     }
 
     /// <summary>The view in whole window pixels.</summary>
-    private (int Left, int Top, int Width, int Height) ViewRect()
+    private PixelRect ViewRect()
     {
         int left = (int)MathF.Floor(viewOrigin.X), top = (int)MathF.Floor(viewOrigin.Y);
-        return (left, top, (int)MathF.Ceiling(viewOrigin.X + viewSize.X) - left, (int)MathF.Ceiling(viewOrigin.Y + viewSize.Y) - top);
+        return new PixelRect(left, top, (int)MathF.Ceiling(viewOrigin.X + viewSize.X) - left, (int)MathF.Ceiling(viewOrigin.Y + viewSize.Y) - top);
     }
 
     /// <summary>Where and how the sprite lands in the window this frame.</summary>
@@ -109,12 +150,12 @@ internal sealed class WorldRenderer : IDisposable
         return new Placement(centre, size, rotation, colour, glow);
     }
 
-    /// <summary>Draws the sprite; its glow waits for <see cref="FlushGlows"/>.</summary>
-    public void Paint(SpriteRenderer renderer)
+    /// <summary>Draws the sprite (with <paramref name="anywhere"/>, also outside the view); its glow waits for <see cref="FlushGlows"/>.</summary>
+    public void Paint(SpriteRenderer renderer, bool anywhere = false)
     {
         if (renderer.Sprite is not { } sprite) return;
         var p = Place(renderer);
-        if (!Quad.MayTouch(p.Centre, p.Size, viewOrigin, viewSize)) return;
+        if (!anywhere && !Quad.MayTouch(p.Centre, p.Size, viewOrigin, viewSize)) return;
         sharp.Record(sprite, p.Size.X, p.Size.Y);
 
         if (textures.TryGet(sprite, out var texture))
