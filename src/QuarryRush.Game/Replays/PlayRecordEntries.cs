@@ -21,7 +21,7 @@ public static class PlayRecordEntries
     /// <summary>Adds "Watch replay" to the game-over panel's buttons.</summary>
     public static UiButton AddToGameOver(World world, SceneObject card, Vector2 centre) =>
         MenuKit.Button(world, card, WatchReplayButton, "Watch replay", centre,
-            () => GameSession.instance.OrNull()?.WatchLastGame(), new Vector2(200, 60), 24, order: 12);
+            () => GameSession.instance.OrNull()?.WatchLastGame(), new Vector2(180, 60), 24, order: 12);
 
     /// <summary>Adds the daily quarry and statistics buttons to the main menu, between the totals and the menu card.</summary>
     public static void AddToMainMenu(World world, SceneObject root, float y)

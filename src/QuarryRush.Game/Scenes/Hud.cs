@@ -57,8 +57,8 @@ public static class Hud
         Button(world, overCard, "Restart", "Restart", new Vector2(0, -20), ui.Restart);
         Button(world, overCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu).Cancel = true;   // Esc: back to the menu
         ServiceRow(world, overCard, ui, 160);
-        Button(world, overCard, "SharePicture", "Share Picture", new Vector2(-106, 245), SharePicture, new Vector2(200, 60), 24);
-        Replays.PlayRecordEntries.AddToGameOver(world, overCard, new Vector2(106, 245));
+        Button(world, overCard, "SharePicture", "Share Picture", new Vector2(-96, 245), SharePicture, new Vector2(180, 60), 24);
+        Replays.PlayRecordEntries.AddToGameOver(world, overCard, new Vector2(96, 245));
         ui._gameOverPanel.SetActive(false);
         return root;
     }

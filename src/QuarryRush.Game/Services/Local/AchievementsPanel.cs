@@ -17,8 +17,8 @@ public static class AchievementsPanel
         SceneObject panel = null!;
         world.Build(() =>
         {
-            // Over the leaderboard panel it is opened from.
-            panel = OverlayUi.Modal(world, overlay.Root, ObjectName, new Vector2(460, 600), out var card, LocalOverlay.Order + 10);
+            // Over the leaderboard panel it is opened from, and as large, so none of that shows round it.
+            panel = OverlayUi.Modal(world, overlay.Root, ObjectName, new Vector2(480, 740), out var card, LocalOverlay.Order + 10);
             OverlayUi.Text(world, card, "AchievementsTitle", "Achievements", new Vector2(0, -250), 46, OverlayUi.Gold, new Vector2(420, 60), bold: true);
             for (int i = 0; i < LocalAchievements.All.Length; i++)
             {

@@ -51,7 +51,8 @@ public sealed class HouseAdCard : Component
         world.Build(() =>
         {
             var ad = HouseAds.Cards[(int)((uint)adIndex % (uint)HouseAds.Cards.Length)];
-            var layer = OverlayUi.Modal(world, overlay.Root, ObjectName, new Vector2(460, 620), out var body, LocalOverlay.AdOrder);
+            // Tall enough to cover the game-over card it follows, rim and all.
+            var layer = OverlayUi.Modal(world, overlay.Root, ObjectName, new Vector2(460, 680), out var body, LocalOverlay.AdOrder);
             card = layer.AddComponent(new HouseAdCard { kind = kind, ended = onEnded });
             card.duration = kind switch { HouseAdKind.Skippable => SkippableSeconds, HouseAdKind.Rewarded => RewardedSeconds, _ => float.PositiveInfinity };
 
