@@ -59,6 +59,9 @@ public static class GameArt
     /// smaller than cards, so they are a sprite of their own and each is painted at its own size.
     /// </summary>
     public static Sprite PanelStrip => Cache.Value.PanelStrip;
+
+    /// <summary>The same picture for the advert banner, a strip far thinner than the others that shows beside them.</summary>
+    public static Sprite BannerBack => Cache.Value.BannerBack;
     public static Sprite Button => Cache.Value.Button;
     public static Sprite ButtonPressed => Cache.Value.ButtonPressed;
     public static Sprite IconPause => Cache.Value.IconPause;
@@ -125,6 +128,7 @@ public static class GameArt
             Pixel = Make("pixel", () => EffectArt.Pixel());
             PanelBack = Make("ui.panel", () => UiArt.Panel(), UiArt.PanelBorder);
             PanelStrip = Make("ui.strip", () => UiArt.Panel(), UiArt.PanelBorder);
+            BannerBack = Make("ui.banner", () => UiArt.Panel(), UiArt.PanelBorder);
             Button = Make("ui.button", () => UiArt.Button(pressed: false), UiArt.ButtonBorder);
             ButtonPressed = Make("ui.button.pressed", () => UiArt.Button(pressed: true), UiArt.ButtonBorder);
             IconPause = Make("ui.icon.pause", () => UiArt.Pause());
@@ -160,6 +164,7 @@ public static class GameArt
         public Sprite Pixel { get; }
         public Sprite PanelBack { get; }
         public Sprite PanelStrip { get; }
+        public Sprite BannerBack { get; }
         public Sprite Button { get; }
         public Sprite ButtonPressed { get; }
         public Sprite IconPause { get; }

@@ -89,9 +89,9 @@ public sealed class BannerStrip : Component
             var o = world.CreateObject(ObjectName, overlay.Root);
             // Under the dimmed layer of a card or panel, over the scene's own UI.
             if (onTap is null)
-                o.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Color = new Rgba(255, 255, 255, 235), Centre = centre, Size = Size, Order = LocalOverlay.Order - 10 });
+                o.AddComponent(new UiPanel { Sprite = GameArt.BannerBack, Color = new Rgba(255, 255, 255, 235), Centre = centre, Size = Size, Order = LocalOverlay.Order - 10 });
             else
-                o.AddComponent(new UiButton { Sprite = GameArt.PanelStrip, Color = new Rgba(255, 255, 255, 235), Centre = centre, Size = Size, Order = LocalOverlay.Order - 10, OnClick = onTap });
+                o.AddComponent(new UiButton { Sprite = GameArt.BannerBack, Color = new Rgba(255, 255, 255, 235), Centre = centre, Size = Size, Order = LocalOverlay.Order - 10, OnClick = onTap });
             strip = o.AddComponent<BannerStrip>();
             var text = world.CreateObject("BannerLine", o);
             strip.line = text.AddComponent(new UiText { Text = HouseAds.BannerLines[0], FontSize = 15, Bold = true, Color = OverlayUi.Gold, Centre = Vector2.Zero, Size = Size - new Vector2(16, 4), Order = LocalOverlay.Order - 9 });
