@@ -43,7 +43,9 @@ internal sealed class Backdrop : IDisposable
             for (int i = 0; i < count; i++) plan.View.Add(Entry(painter, visible[i]));
         else count = 0;
         plan.Around.Clear();
-        for (int i = 0; i < around.Count; i++) plan.Around.Add(Entry(painter, around[i]));
+        // A window the view fills has no bars: the scenery for them is not even placed.
+        if (!viewRect.Covers(window))
+            for (int i = 0; i < around.Count; i++) plan.Around.Add(Entry(painter, around[i]));
 
         var paint = plan.Decide(viewRect, window, generation);
         if (paint != BackdropPlan.Paint.Nothing && !Bake(painter, visible, count, around, paint)) plan.Failed();
