@@ -14,7 +14,7 @@ public sealed record PerfArguments
         each uses, frames a second, draw calls per frame and the game's start-up time.
           --seconds <s>       seconds of play to measure (default 10)
           --rest-seconds <s>  seconds to measure the paused and game-over screens (default 5)
-          --warmup <s>        seconds to let each window settle before measuring (default 3)
+          --warmup <s>        seconds to let each window settle before measuring (default 8: past the atlas repainted at the shown size and the first sight of every sprite)
           --size <w>x<h>      both windows' size in pixels (default 540x960, the view's own
                               shape; 1920x1080 is a fullscreen game on a wide monitor, bars included)
           --no-reference      measure the game only
@@ -22,7 +22,7 @@ public sealed record PerfArguments
 
     public double PlaySeconds { get; init; } = 10;
     public double RestSeconds { get; init; } = 5;
-    public double WarmupSeconds { get; init; } = 3;
+    public double WarmupSeconds { get; init; } = 8;
     public bool Reference { get; init; } = true;
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
