@@ -52,17 +52,19 @@ public sealed class DesktopHost
         }
         // An unusable cache folder is reported once by the game's start-up; the working folder then stays.
         if (options.WorkInCacheFolder) WorkingFolder.MoveToCache(options.CacheDirectory);
-        // Art, sounds and type are made on other threads while the window opens.
+        // Art, sounds, type and the world itself are made on other threads while the window opens.
         var work = StartupWork.Begin(FontSet.DefaultFolder);
+        var start = WorldStart.Begin(options);
         if (!WindowSetup.Open(options))
         {
             work.Abandon();
+            start.Abandon();
             Console.Error.WriteLine("Quarry Rush could not open its window: the graphics driver offers no OpenGL 3.3.");
             return ExitCodes.NoWindow;
         }
         try
         {
-            return RunInWindow(work);
+            return RunInWindow(work, start);
         }
         finally
         {
@@ -70,24 +72,11 @@ public sealed class DesktopHost
         }
     }
 
-    private int RunInWindow(StartupWork work)
+    private int RunInWindow(StartupWork work, WorldStart start)
     {
-        RaylibAudioBackend? audio = null;
         try
         {
-            var defaults = new GameOptions();
-            var world = GameSetup.CreateWorld(new GameOptions
-            {
-                FirstScene = options.StartScene ?? defaults.FirstScene,
-                Seed = options.Seed,
-                DataDirectory = options.DataDirectory,
-                CacheDirectory = options.CacheDirectory,
-                Audio = w => audio = new RaylibAudioBackend(w.Log),
-                LogSinks = [new ConsoleLogSink()],
-                Clipboard = new RaylibClipboard(),
-                Window = new RaylibWindow(),
-                FirstRunHelp = options.FirstRunHelp,
-            });
+            var world = start.Join();
             if (options.StartScene is { } asked && world.Scenes.ActiveScene != asked)
             {
                 Console.Error.WriteLine($"Quarry Rush has no scene \"{asked}\"; its scenes are: {string.Join(", ", world.Scenes.Names)}.");
@@ -109,7 +98,7 @@ public sealed class DesktopHost
         }
         finally
         {
-            audio?.Dispose();
+            start.Audio?.Dispose();
         }
     }
 
