@@ -93,49 +93,94 @@ public static class GameArt
     {
         public Set()
         {
-            var all = new List<Sprite>();
-            Sprite Make(string id, Func<Canvas> paint, SpriteBorder border = default)
+            // Painting is most of start-up's art work and every picture stands alone, so they are
+            // all painted at once, each on whichever worker is free, at this thread's scale.
+            var made = new List<(string Id, Func<Canvas> Paint, SpriteBorder Border)>();
+            int Make(string id, Func<Canvas> paint, SpriteBorder border = default)
             {
-                var s = new Sprite(id, paint().ToImage(), border);
-                all.Add(s);
-                Painters[s] = paint;
-                return s;
+                made.Add((id, paint, border));
+                return made.Count - 1;
             }
 
-            TileKinds = Enumerable.Range(0, 4).Select(k => Make("tile." + TileArt.Name(k), () => TileArt.Tile(k))).ToArray();
+            int[] tileKinds = Enumerable.Range(0, 4).Select(k => Make("tile." + TileArt.Name(k), () => TileArt.Tile(k))).ToArray();
             KindColours = TileArt.Colours.Select(c => c.ToRgba()).ToArray();
-            TileGlow = Make("tile.glow", () => TileArt.Glow());
-            MoneyBag = Make("bag", () => BagArt.Bag());
-            BombBody = Make("bomb.body", () => BombArt.Body());
-            BombBalls = Enumerable.Range(0, 4).Select(k => Make("bomb.ball." + TileArt.Name(k), () => BombArt.Ball(k))).ToArray();
-            Coin = Make("coin", () => CoinArt.Coin());
-            CoinBall = Make("coin.ball", () => CoinArt.Ball());
-            Collector = Make("collector", () => RailArt.Collector());
-            Sink = Make("sink", () => RailArt.Sink());
-            Rail = Make("rail", () => RailArt.Rail());
-            GlassTube = Make("rail.glass", () => GlassArt.Tube());
-            Background = Make("background", () => BackgroundArt.Shaft());
-            MineBay = Make("background.bay", static () =>
+            int tileGlow = Make("tile.glow", () => TileArt.Glow());
+            int moneyBag = Make("bag", () => BagArt.Bag());
+            int bombBody = Make("bomb.body", () => BombArt.Body());
+            int[] bombBalls = Enumerable.Range(0, 4).Select(k => Make("bomb.ball." + TileArt.Name(k), () => BombArt.Ball(k))).ToArray();
+            int coin = Make("coin", () => CoinArt.Coin());
+            int coinBall = Make("coin.ball", () => CoinArt.Ball());
+            int collector = Make("collector", () => RailArt.Collector());
+            int sink = Make("sink", () => RailArt.Sink());
+            int rail = Make("rail", () => RailArt.Rail());
+            int glassTube = Make("rail.glass", () => GlassArt.Tube());
+            int background = Make("background", () => BackgroundArt.Shaft());
+            int mineBay = Make("background.bay", static () =>
             {
                 using (Canvas.AtScale(Canvas.AmbientScale * BayArt.StartScale)) return BayArt.Bay();
             });
-            BoardFrame = Make("board.frame", () => BoardArt.Frame());
-            BoardBack = Make("board.back", () => BoardArt.Back());
-            Particle = Make("fx.particle", () => EffectArt.Particle());
-            Spark = Make("fx.spark", () => EffectArt.Spark());
-            Lightning = Make("fx.lightning", () => EffectArt.Lightning());
-            DangerStripe = Make("fx.danger", () => BoardArt.DangerStripe());
-            Pixel = Make("pixel", () => EffectArt.Pixel());
-            PanelBack = Make("ui.panel", () => UiArt.Panel(), UiArt.PanelBorder);
-            PanelStrip = Make("ui.strip", () => UiArt.Panel(), UiArt.PanelBorder);
-            BannerBack = Make("ui.banner", () => UiArt.Panel(), UiArt.PanelBorder);
-            Button = Make("ui.button", () => UiArt.Button(pressed: false), UiArt.ButtonBorder);
-            ButtonPressed = Make("ui.button.pressed", () => UiArt.Button(pressed: true), UiArt.ButtonBorder);
-            IconPause = Make("ui.icon.pause", () => UiArt.Pause());
-            IconBitcoin = Make("ui.icon.bitcoin", () => CoinArt.BitcoinIcon());
-            IconMoney = Make("ui.icon.money", () => UiArt.Money());
-            IconMuted = Make("ui.icon.muted", () => UiArt.Muted());
-            All = all.AsReadOnly();
+            int boardFrame = Make("board.frame", () => BoardArt.Frame());
+            int boardBack = Make("board.back", () => BoardArt.Back());
+            int particle = Make("fx.particle", () => EffectArt.Particle());
+            int spark = Make("fx.spark", () => EffectArt.Spark());
+            int lightning = Make("fx.lightning", () => EffectArt.Lightning());
+            int dangerStripe = Make("fx.danger", () => BoardArt.DangerStripe());
+            int pixel = Make("pixel", () => EffectArt.Pixel());
+            int panelBack = Make("ui.panel", () => UiArt.Panel(), UiArt.PanelBorder);
+            int panelStrip = Make("ui.strip", () => UiArt.Panel(), UiArt.PanelBorder);
+            int bannerBack = Make("ui.banner", () => UiArt.Panel(), UiArt.PanelBorder);
+            int button = Make("ui.button", () => UiArt.Button(pressed: false), UiArt.ButtonBorder);
+            int buttonPressed = Make("ui.button.pressed", () => UiArt.Button(pressed: true), UiArt.ButtonBorder);
+            int iconPause = Make("ui.icon.pause", () => UiArt.Pause());
+            int iconBitcoin = Make("ui.icon.bitcoin", () => CoinArt.BitcoinIcon());
+            int iconMoney = Make("ui.icon.money", () => UiArt.Money());
+            int iconMuted = Make("ui.icon.muted", () => UiArt.Muted());
+
+            float scale = Canvas.AmbientScale;
+            var images = new RgbaImage[made.Count];
+            // Half the cores: the window, the sounds and the world are being made at the same time.
+            var workers = new ParallelOptions { MaxDegreeOfParallelism = System.Math.Max(1, Environment.ProcessorCount / 2) };
+            Parallel.For(0, made.Count, workers, i =>
+            {
+                using (Canvas.AtScale(scale)) images[i] = made[i].Paint().ToImage();
+            });
+            var sprites = new Sprite[made.Count];
+            for (int i = 0; i < made.Count; i++)
+            {
+                sprites[i] = new Sprite(made[i].Id, images[i], made[i].Border);
+                Painters[sprites[i]] = made[i].Paint;
+            }
+
+            TileKinds = tileKinds.Select(i => sprites[i]).ToArray();
+            TileGlow = sprites[tileGlow];
+            MoneyBag = sprites[moneyBag];
+            BombBody = sprites[bombBody];
+            BombBalls = bombBalls.Select(i => sprites[i]).ToArray();
+            Coin = sprites[coin];
+            CoinBall = sprites[coinBall];
+            Collector = sprites[collector];
+            Sink = sprites[sink];
+            Rail = sprites[rail];
+            GlassTube = sprites[glassTube];
+            Background = sprites[background];
+            MineBay = sprites[mineBay];
+            BoardFrame = sprites[boardFrame];
+            BoardBack = sprites[boardBack];
+            Particle = sprites[particle];
+            Spark = sprites[spark];
+            Lightning = sprites[lightning];
+            DangerStripe = sprites[dangerStripe];
+            Pixel = sprites[pixel];
+            PanelBack = sprites[panelBack];
+            PanelStrip = sprites[panelStrip];
+            BannerBack = sprites[bannerBack];
+            Button = sprites[button];
+            ButtonPressed = sprites[buttonPressed];
+            IconPause = sprites[iconPause];
+            IconBitcoin = sprites[iconBitcoin];
+            IconMoney = sprites[iconMoney];
+            IconMuted = sprites[iconMuted];
+            All = Array.AsReadOnly(sprites);
         }
 
         /// <summary>How each sprite is painted, to paint it again at another size.</summary>
