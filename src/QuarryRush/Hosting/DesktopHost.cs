@@ -55,6 +55,7 @@ public sealed class DesktopHost
         // Art, sounds, type and the world itself are made on other threads while the window opens.
         var work = StartupWork.Begin(FontSet.DefaultFolder);
         var start = WorldStart.Begin(options);
+        JitWarmUp.Begin();
         if (!WindowSetup.Open(options))
         {
             work.Abandon();
