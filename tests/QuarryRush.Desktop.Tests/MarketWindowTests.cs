@@ -4,7 +4,6 @@ using QuarryRush.Desktop.Tests.Support;
 namespace QuarryRush.Desktop.Tests;
 
 /// <summary>The market in the real window: it draws, its Buy and Sell buttons answer real clicks, and the trades reach the disk.</summary>
-[Collection(RealWindow.Collection)]
 public sealed class MarketWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-market-window-" + Guid.NewGuid().ToString("N"));

@@ -33,5 +33,5 @@ public sealed class NoDisplayTests
             env.Remove("DISPLAY");
             env.Remove("WAYLAND_DISPLAY");
             if (display is not null) env["DISPLAY"] = display;
-        });
+        }, ownDisplay: false);
 }

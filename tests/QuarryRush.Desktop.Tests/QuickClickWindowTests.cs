@@ -3,7 +3,6 @@ using QuarryRush.Desktop.Tests.Support;
 namespace QuarryRush.Desktop.Tests;
 
 /// <summary>Clicks that a touchpad, a remote desktop or synthetic input deliver: pressed and let go inside one frame.</summary>
-[Collection(RealWindow.Collection)]
 public sealed class QuickClickWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-taps-" + Guid.NewGuid().ToString("N"));
@@ -15,7 +14,8 @@ public sealed class QuickClickWindowTests : IDisposable
     {
         // Pause at the top right, Resume at the top of the pause card; each press is let go
         // after 1 ms, well inside one frame. A capture after every tap shows what it did.
-        string[] args = ["--scene", "Scene", "--data", Path.Combine(folder, "data"), "--seed", "1", "--capture", Path.Combine(folder, "end.png"), "--after", "14",
+        // On the wall clock: what is tested is a press shorter than a real frame.
+        string[] args = ["--real-time", "--scene", "Scene", "--data", Path.Combine(folder, "data"), "--seed", "1", "--capture", Path.Combine(folder, "end.png"), "--after", "14",
             "--also", Path.Combine(folder, "start.png") + "@1"];
         var expected = new List<(string Path, bool Paused)> { (Path.Combine(folder, "start.png"), false) };
         for (int round = 0; round < 3; round++)

@@ -10,7 +10,6 @@ namespace QuarryRush.Desktop.Tests;
 /// reaches the same game-over texts, shows its progress bar on the way, and the statistics screen
 /// shows the games with their plot.
 /// </summary>
-[Collection(RealWindow.Collection)]
 public sealed class ReplayWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "qr-replay-window-" + Guid.NewGuid().ToString("N"));

@@ -3,7 +3,6 @@ using QuarryRush.Desktop.Tests.Support;
 namespace QuarryRush.Desktop.Tests;
 
 /// <summary>The desktop's adverts, leaderboard and sharing in the real window, captured and looked at.</summary>
-[Collection(RealWindow.Collection)]
 public sealed class ServicesWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-services-" + Guid.NewGuid().ToString("N"));

@@ -6,7 +6,6 @@ namespace QuarryRush.Desktop.Tests;
 /// The world is built on a worker while the window opens; what the player left in the settings
 /// still shapes the window once it is there.
 /// </summary>
-[Collection(RealWindow.Collection)]
 public sealed class StartupWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-startup-" + Guid.NewGuid().ToString("N"));

@@ -12,7 +12,6 @@ namespace QuarryRush.Desktop.Tests;
 /// log, and a normal scripted game must then still play and save in the same data folder.
 /// QUARRY_FUZZ_SECONDS sets how long (default 40; the README gives the long run's figures).
 /// </summary>
-[Collection(RealWindow.Collection)]
 public sealed class WindowFuzzTests : IDisposable
 {
     private static readonly string[] Keys = ["Escape", "p", "m", "F11", "F12", "space", "Return", "Tab", "a", "BackSpace", "Up", "Left"];
@@ -29,61 +28,7 @@ public sealed class WindowFuzzTests : IDisposable
         double seconds = double.TryParse(Environment.GetEnvironmentVariable("QUARRY_FUZZ_SECONDS"), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) ? s : 40;
         var errors = new StringBuilder();
         var actions = new Dictionary<string, int> { ["click"] = 0, ["key"] = 0, ["resize"] = 0, ["burst"] = 0, ["quit"] = 0 };
-        var game = Launch(errors);
-        try
-        {
-            var window = Xdo.WindowOf(game.Id, TimeSpan.FromSeconds(30));
-            Assert.True(window is not null, $"the game showed no window. {errors}");
-
-            var random = new Random(20261223);
-            int width = 540, height = 960;
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed.TotalSeconds < seconds)
-            {
-                if (game.HasExited && game.ExitCode == 0)
-                {
-                    // A random click found the main menu's Quit: the game closed as it should. Start it again.
-                    actions["quit"]++;
-                    game.Dispose();
-                    game = Launch(errors);
-                    window = Xdo.WindowOf(game.Id, TimeSpan.FromSeconds(30));
-                    Assert.True(window is not null, $"the game showed no window after a quit. {errors}");
-                    (width, height) = (540, 960);
-                }
-                Assert.False(game.HasExited, $"the game died after {actions.Values.Sum()} actions ({Describe(actions)}): exit code {(game.HasExited ? game.ExitCode : 0)}\n{errors}");
-                double roll = random.NextDouble();
-                if (roll < 0.6)
-                {
-                    actions["click"]++;
-                    Xdo.Run("mousemove", "--window", window!, Px(random.Next(width)), Px(random.Next(height)), "click", "1");
-                }
-                else if (roll < 0.75)
-                {
-                    actions["key"]++;
-                    Xdo.Run("key", "--window", window!, Keys[random.Next(Keys.Length)]);
-                }
-                else if (roll < 0.9)
-                {
-                    actions["resize"]++;
-                    // Down to one pixel: the window keeps its own minimum, and the game must cope with any shape.
-                    (width, height) = random.Next(4) == 0 ? (random.Next(1, 200), random.Next(1, 340)) : (random.Next(150, 1280), random.Next(150, 1000));
-                    Xdo.Run("windowsize", window!, Px(width), Px(height));
-                }
-                else
-                {
-                    actions["burst"]++;
-                    Xdo.Run("mousemove", "--window", window!, Px(random.Next(width)), Px(random.Next(height)), "click", "--repeat", "8", "--delay", "5", "1");
-                }
-                await Task.Delay(random.Next(5, 40));
-            }
-            Assert.False(game.HasExited && game.ExitCode != 0, $"the game died at the end: {errors}");
-        }
-        finally
-        {
-            if (!game.HasExited) game.Kill(entireProcessTree: true);
-            await game.WaitForExitAsync();
-            game.Dispose();
-        }
+        await Fuzz(seconds, errors, actions);
 
         // Nothing the player did may have thrown inside the game.
         var log = Path.Combine(DataFolder, "quarry-rush.log");
@@ -100,10 +45,73 @@ public sealed class WindowFuzzTests : IDisposable
         if (File.Exists(prefs)) using (JsonDocument.Parse(await File.ReadAllBytesAsync(prefs))) { }
     }
 
-    private Process Launch(StringBuilder errors)
+    /// <summary>The restless player, on a display of this test's own, where no other test's window is.</summary>
+    private async Task Fuzz(double seconds, StringBuilder errors, Dictionary<string, int> actions)
+    {
+        using var display = await TestDisplay.OpenAsync();
+        string? Xdo(params string[] args) => Support.Xdo.RunOn(display.Name, args);
+        var game = Launch(errors, display);
+        try
+        {
+            var window = Support.Xdo.WindowOf(game.Id, TimeSpan.FromSeconds(30), display.Name);
+            Assert.True(window is not null, $"the game showed no window. {errors}");
+
+            var random = new Random(20261223);
+            int width = 540, height = 960;
+            var clock = Stopwatch.StartNew();
+            while (clock.Elapsed.TotalSeconds < seconds)
+            {
+                if (game.HasExited && game.ExitCode == 0)
+                {
+                    // A random click found the main menu's Quit: the game closed as it should. Start it again.
+                    actions["quit"]++;
+                    game.Dispose();
+                    game = Launch(errors, display);
+                    window = Support.Xdo.WindowOf(game.Id, TimeSpan.FromSeconds(30), display.Name);
+                    Assert.True(window is not null, $"the game showed no window after a quit. {errors}");
+                    (width, height) = (540, 960);
+                }
+                Assert.False(game.HasExited, $"the game died after {actions.Values.Sum()} actions ({Describe(actions)}): exit code {(game.HasExited ? game.ExitCode : 0)}\n{errors}");
+                double roll = random.NextDouble();
+                if (roll < 0.6)
+                {
+                    actions["click"]++;
+                    Xdo("mousemove", "--window", window!, Px(random.Next(width)), Px(random.Next(height)), "click", "1");
+                }
+                else if (roll < 0.75)
+                {
+                    actions["key"]++;
+                    Xdo("key", "--window", window!, Keys[random.Next(Keys.Length)]);
+                }
+                else if (roll < 0.9)
+                {
+                    actions["resize"]++;
+                    // Down to one pixel: the window keeps its own minimum, and the game must cope with any shape.
+                    (width, height) = random.Next(4) == 0 ? (random.Next(1, 200), random.Next(1, 340)) : (random.Next(150, 1280), random.Next(150, 1000));
+                    Xdo("windowsize", window!, Px(width), Px(height));
+                }
+                else
+                {
+                    actions["burst"]++;
+                    Xdo("mousemove", "--window", window!, Px(random.Next(width)), Px(random.Next(height)), "click", "--repeat", "8", "--delay", "5", "1");
+                }
+                await Task.Delay(random.Next(5, 40));
+            }
+            Assert.False(game.HasExited && game.ExitCode != 0, $"the game died at the end: {errors}");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+            await game.WaitForExitAsync();
+            game.Dispose();
+        }
+    }
+
+    private Process Launch(StringBuilder errors, TestDisplay display)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(BuiltPrograms.Game);
+        display.ApplyTo(start.Environment);
         start.Environment["XDG_DATA_HOME"] = Path.Combine(folder, "data");
         start.Environment["XDG_CACHE_HOME"] = Path.Combine(folder, "cache");
         var game = Process.Start(start)!;

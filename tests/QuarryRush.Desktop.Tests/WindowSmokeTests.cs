@@ -3,7 +3,6 @@ using QuarryRush.Desktop.Tests.Support;
 namespace QuarryRush.Desktop.Tests;
 
 /// <summary>The real host in a real window: it starts, draws the game, captures itself and exits cleanly.</summary>
-[Collection(RealWindow.Collection)]
 public sealed class WindowSmokeTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-window-" + Guid.NewGuid().ToString("N"));

@@ -8,7 +8,6 @@ namespace QuarryRush.Desktop.Tests;
 /// screen, home, main menu and its help card, a few clicks on the board, pause, back to the menu, the market,
 /// a second game to its end, restart and quit. The game must close itself with exit code 0.
 /// </summary>
-[Collection(RealWindow.Collection)]
 public sealed class WindowTourTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-tour-" + Guid.NewGuid().ToString("N"));

@@ -7,8 +7,18 @@ namespace QuarryRush.DesktopProbe;
 /// <summary>Turns the probe's command line into host options; a bad argument is an error message, not a guess.</summary>
 public static class ProbeArguments
 {
+    /// <summary>
+    /// Ticks each frame runs on game time: a scripted run reaches its moments about eight times
+    /// faster than real time where the machine can draw 60 frames a second, and slower, never
+    /// differently, where it cannot.
+    /// </summary>
+    public const int GameTicksPerFrame = 8;
+
     public const string Usage =
-        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--cache <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stage specials|explosion|game-end|rewarded|leaderboard|share] [--stay]";
+        "usage: QuarryRush.DesktopProbe --capture <file.png> [--after <seconds>] [--scene <name>] [--data <folder>] [--cache <folder>] [--seed <n>] [--size <w>x<h>] [--click <x>,<y>@<seconds> ...] [--also <file.png>@<seconds> ...] [--stage specials|explosion|game-end|rewarded|leaderboard|share] [--stay] [--real-time]";
+
+    /// <summary>What the seconds mean.</summary>
+    public const string TimeUsage = "  seconds are game time (1/60 s ticks, run as fast as the window draws) unless --real-time: then the wall clock, paced like the player's window; --tap implies --real-time";
 
     /// <summary>The tour steps, played one after another.</summary>
     public const string StepUsage = "  [--step wait:<s>|press:<button>|maybe:<button>@<s>|await:<button>|click:<x>,<y>|key:<key>|shot:<file.png> ...]  a tour, one step after another";
@@ -28,7 +38,7 @@ public static class ProbeArguments
         double after = 3;
         ulong? seed = null;
         int width = 540, height = 960;
-        bool stay = false;
+        bool stay = false, realTime = false;
         Action<QuarryRush.Engine.Core.World>? stage = null;
         var clicks = new List<ScriptedClick>();
         var also = new List<ScriptedCapture>();
@@ -44,6 +54,7 @@ public static class ProbeArguments
                 case "--scene": scene = Value(); break;
                 case "--data": data = Value(); break;
                 case "--stay": stay = true; break;
+                case "--real-time": realTime = true; break;
                 case "--stage":
                     switch (Value())
                     {
@@ -99,6 +110,8 @@ public static class ProbeArguments
             ScriptedClicks = clicks,
             Script = stage is null ? null : StageOnce(stage),
             Tour = steps,
+            // Taps come from outside on the wall clock, so a run with taps keeps it.
+            GameTicksPerFrame = realTime || quickTaps.Count > 0 ? 0 : GameTicksPerFrame,
             WindowWidth = width,
             WindowHeight = height,
         };

@@ -6,6 +6,7 @@ if (error is not null)
 {
     Console.Error.WriteLine($"QuarryRush.DesktopProbe: {error}");
     Console.Error.WriteLine(ProbeArguments.Usage);
+    Console.Error.WriteLine(ProbeArguments.TimeUsage);
     Console.Error.WriteLine(ProbeArguments.TapUsage);
     Console.Error.WriteLine(ProbeArguments.StepUsage);
     return 64;

@@ -60,4 +60,22 @@ public sealed class FixedStepDriver
         if (steps == 0) draw?.Invoke();
         return steps;
     }
+
+    /// <summary>
+    /// Runs exactly <paramref name="ticks"/> ticks (times the world's <see cref="World.StepsPerTick"/>),
+    /// however much real time passed, then draws: a host on game time rather than the wall clock
+    /// (a test window that only needs the game to reach a moment) goes as fast as it can draw, and
+    /// a slow frame makes it slower, never different. No real time is owed. Returns the number of steps run.
+    /// </summary>
+    public int RunTicks(int ticks, Action? draw = null)
+    {
+        int steps = System.Math.Max(0, ticks) * System.Math.Max(1, world.StepsPerTick);
+        for (int i = 0; i < steps; i++)
+        {
+            world.Frame(StepSeconds, i == steps - 1 ? draw : null);
+            Steps++;
+        }
+        if (steps == 0) draw?.Invoke();
+        return steps;
+    }
 }

@@ -126,6 +126,9 @@ public sealed class DesktopHost
         double lastFrame = pacer.Now;
         double stillSince = double.NegativeInfinity;
         var tour = new ScriptRunner(options.Tour);
+        // A test window on game time keeps its schedule in ticks; the player's keeps the wall clock.
+        var gameClock = options.GameTicksPerFrame > 0 ? new GameClock(options.GameTicksPerFrame) : null;
+        double Clock() => gameClock?.Seconds ?? sinceStart.Elapsed.TotalSeconds;
 
         // The window's close button and the game's own Quit both end here; the caller then shuts the world down.
         while (!Raylib.WindowShouldClose() && !world.IsShutDown)
@@ -135,9 +138,9 @@ public sealed class DesktopHost
             world.SetFocus(focused);
             world.Camera.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.NotifyApplicationPause(Raylib.IsWindowMinimized());
-            input.Read(world.Input, sinceStart.Elapsed.TotalSeconds);
+            input.Read(world.Input, Clock());
                 if (!world.IsShutDown) placement?.Flush();
-            string? tourShot = tour.Apply(world, sinceStart.Elapsed.TotalSeconds);
+            string? tourShot = tour.Apply(world, Clock());
             if (tour.Failure is { } failure)
             {
                 Console.Error.WriteLine($"Quarry Rush's tour stopped: {failure}.");
@@ -148,8 +151,11 @@ public sealed class DesktopHost
                 || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonDown(MouseButton.Right);
             if (options.Script is { } script && !script(world, stats)) return exitCode;
 
-            bool captureNow = nextCapture < captures.Length && sinceStart.Elapsed.TotalSeconds >= captures[nextCapture].AtSeconds;
-            double now = pacer.Now;
+            double? captureDue = nextCapture < captures.Length ? captures[nextCapture].AtSeconds : null;
+            // On game time the frame ends on the next scheduled moment, and a capture shows that moment.
+            int ticks = gameClock?.TicksThisFrame(captureDue, input.NextClickAt, tour.NextDue) ?? 0;
+            bool captureNow = captureDue is { } due && (gameClock?.Reaches(due, ticks) ?? Clock() >= due);
+            double now = gameClock?.Seconds ?? pacer.Now;
             double frameSeconds = now - lastFrame;
             lastFrame = now;
             // A resting screen is drawn once and then copied; once a second it is drawn afresh
@@ -165,7 +171,12 @@ public sealed class DesktopHost
             try
             {
                 // The world moves in fixed steps, however fast this loop draws.
-                steps.Advance(frameSeconds, draw);
+                if (gameClock is null) steps.Advance(frameSeconds, draw);
+                else
+                {
+                    steps.RunTicks(ticks, draw);
+                    gameClock.Advance(ticks);
+                }
                 if (captureNow)
                 {
                     int written = WriteCapture(world.Log, captures[nextCapture++].Path);
@@ -188,7 +199,7 @@ public sealed class DesktopHost
             if (tour.HasScript && tour.Done && options.QuitAfterCapture) return exitCode;
 
             stats.TargetRate = rate.Choose(now, !focused || ScreenRest.IsResting(world), acted);
-            pacer.Wait(stats.TargetRate);
+            if (gameClock is null) pacer.Wait(stats.TargetRate);
         }
         return exitCode;
     }

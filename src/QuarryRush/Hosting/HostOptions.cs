@@ -37,7 +37,7 @@ public sealed class HostOptions
     /// <summary>Folder of temporary files (a shared screenshot); null is the user's cache folder.</summary>
     public string? CacheDirectory { get; init; }
 
-    /// <summary>Pictures of the window to write, each after its number of real seconds.</summary>
+    /// <summary>Pictures of the window to write, each after its number of seconds (real ones, or game ones on <see cref="GameTicksPerFrame"/>).</summary>
     public IReadOnlyList<ScriptedCapture> Captures { get; init; } = Array.Empty<ScriptedCapture>();
 
     /// <summary>Close the window once the last capture is written (exit code 0).</summary>
@@ -56,6 +56,15 @@ public sealed class HostOptions
 
     /// <summary>A tour played step by step after start-up; with <see cref="QuitAfterCapture"/> the window closes when it is done.</summary>
     public IReadOnlyList<ScriptStep> Tour { get; init; } = Array.Empty<ScriptStep>();
+
+    /// <summary>
+    /// Run on game time instead of the wall clock: every frame runs this many ticks of 1/60 s
+    /// (times a replay's speed), however long it took to draw, with no wait between frames; the
+    /// captures, scripted clicks and tour steps are then timed in game seconds and land on their
+    /// tick exactly. For test windows that only need the game to reach a moment. 0 (the game's
+    /// own window): real time, paced to the frame rate.
+    /// </summary>
+    public int GameTicksPerFrame { get; init; }
 
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;

@@ -55,6 +55,9 @@ internal sealed class InputReader : IDisposable
             : "Clicks are counted press by press from the display's raw input.");
     }
 
+    /// <summary>When the next scripted click is due, if one is left.</summary>
+    public double? NextClickAt => nextClick < script.Length ? script[nextClick].AtSeconds : null;
+
     public void Read(InputState input, double secondsSinceStart)
     {
         // A press not yet taken by a world step (no step was due this frame) stays where it was

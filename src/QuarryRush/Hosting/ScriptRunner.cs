@@ -37,6 +37,9 @@ internal sealed class ScriptRunner
 {
     public const double PressPatienceSeconds = 60;
 
+    // A wait measured between two clock readings may come out a hair short of what was asked.
+    private const double Slack = 1e-6;
+
     private readonly ScriptStep[] steps;
     private int next;
     private double stepStarted = -1;
@@ -47,6 +50,16 @@ internal sealed class ScriptRunner
     public bool Done => next >= steps.Length;
     public string? Failure { get; private set; }
 
+    /// <summary>When the current step's wait ends, if it is waiting for a time (a host on game time runs its frames up to it).</summary>
+    public double? NextDue =>
+        Done || Failure is not null || stepStarted < 0 ? null
+        : steps[next] switch
+        {
+            ScriptStep.Wait wait => stepStarted + wait.Seconds,
+            ScriptStep.PressIfShown maybe => stepStarted + maybe.Seconds,
+            _ => null,
+        };
+
     /// <summary>Applies what is due before this frame runs; returns a capture to write after it is drawn.</summary>
     public string? Apply(World world, double now)
     {
@@ -55,7 +68,7 @@ internal sealed class ScriptRunner
         switch (steps[next])
         {
             case ScriptStep.Wait wait:
-                if (now - stepStarted >= wait.Seconds) Advance(now);
+                if (now - stepStarted >= wait.Seconds - Slack) Advance(now);
                 return null;
             case ScriptStep.Await wanted:
                 if (VisibleButton(world, wanted.ButtonName) is not null) Advance(now);
@@ -64,7 +77,7 @@ internal sealed class ScriptRunner
             case ScriptStep.PressIfShown maybe:
                 var shown = VisibleButton(world, maybe.ButtonName);
                 if (shown is not null) Click(world, shown);
-                if (shown is not null || now - stepStarted > maybe.Seconds) Advance(now);
+                if (shown is not null || now - stepStarted >= maybe.Seconds - Slack) Advance(now);
                 return null;
             case ScriptStep.Press press:
                 var button = VisibleButton(world, press.ButtonName);

@@ -9,7 +9,10 @@ internal sealed record ChildResult(int ExitCode, string Output, string Error)
     public string Describe() => $"exit code {ExitCode}\n--- stdout ---\n{Output}\n--- stderr ---\n{Error}";
 }
 
-/// <summary>Runs a built .NET program in its own process, so that whatever it does natively stays there.</summary>
+/// <summary>
+/// Runs a built .NET program in its own process, so that whatever it does natively stays there,
+/// on a display of its own (<see cref="TestDisplay"/>), so window tests need not take turns.
+/// </summary>
 internal static class ChildProcess
 {
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -17,8 +20,11 @@ internal static class ChildProcess
     public static Task<ChildResult> RunDotnet(string assembly, IEnumerable<string> args, TimeSpan patience) =>
         RunDotnet(assembly, args, null, patience);
 
-    public static async Task<ChildResult> RunDotnet(string assembly, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, TimeSpan? patience = null)
+    /// <param name="environment">Changes the child's environment; with <paramref name="ownDisplay"/> the display is set after it.</param>
+    /// <param name="ownDisplay">False for a child that must see the environment's display as the test leaves it (or none).</param>
+    public static async Task<ChildResult> RunDotnet(string assembly, IEnumerable<string> args, Action<IDictionary<string, string?>>? environment = null, TimeSpan? patience = null, bool ownDisplay = true)
     {
+        using var display = ownDisplay ? await TestDisplay.OpenAsync() : null;
         var start = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -30,6 +36,7 @@ internal static class ChildProcess
         start.ArgumentList.Add(assembly);
         foreach (var a in args) start.ArgumentList.Add(a);
         environment?.Invoke(start.Environment);
+        display?.ApplyTo(start.Environment);
 
         using var process = new Process { StartInfo = start };
         var output = new StringBuilder();

@@ -6,11 +6,15 @@ public sealed class DisplayFactAttribute : FactAttribute
     public DisplayFactAttribute()
     {
         if (!HasDisplay())
-            Skip = "No display: DISPLAY and WAYLAND_DISPLAY are unset; run under a desktop or xvfb-run (as .ci/run does).";
+            Skip = NoDisplay;
     }
 
+    public const string NoDisplay = "No display: Xvfb is not installed and DISPLAY and WAYLAND_DISPLAY are unset; install xvfb (as .ci/run does) or run under a desktop.";
+
+    /// <summary>Whether a window can open: on a display of the test's own (Xvfb), or on the one the run has.</summary>
     public static bool HasDisplay() =>
         !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        || VirtualDisplay.Available
         || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 }

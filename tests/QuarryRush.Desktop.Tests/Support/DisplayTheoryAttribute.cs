@@ -6,6 +6,6 @@ public sealed class DisplayTheoryAttribute : TheoryAttribute
     public DisplayTheoryAttribute()
     {
         if (!DisplayFactAttribute.HasDisplay())
-            Skip = "No display: DISPLAY and WAYLAND_DISPLAY are unset; run under a desktop or xvfb-run (as .ci/run does).";
+            Skip = DisplayFactAttribute.NoDisplay;
     }
 }

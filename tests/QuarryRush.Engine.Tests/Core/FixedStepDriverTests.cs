@@ -57,4 +57,25 @@ public sealed class FixedStepDriverTests
         Assert.Equal(4, driver.Advance(1.0 / 60));
         Assert.Equal(FixedStepDriver.MaxCatchUp * 4, driver.Advance(1.0));
     }
+
+    [Fact]
+    public void On_game_time_a_frame_runs_its_ticks_whatever_real_time_passed_and_draws_once()
+    {
+        using var t = new TestWorld();
+        var driver = new FixedStepDriver(t.World);
+        int draws = 0;
+        t.World.Input.Press(Key.P);
+        Assert.Equal(8, driver.RunTicks(8, () => draws++));
+        Assert.False(t.World.Input.WasPressed(Key.P)); // the first step took the key
+        Assert.Equal(1, draws);
+        Assert.Equal(0, driver.Dropped);
+        Assert.Equal(8 / 60.0, t.World.Time.Time, 9);
+
+        t.World.StepsPerTick = 4;
+        Assert.Equal(32, driver.RunTicks(8, () => draws++));
+        Assert.Equal(0, driver.RunTicks(0, () => draws++)); // nothing to run: the picture is still drawn
+        Assert.Equal(3, draws);
+        // Nothing was owed meanwhile: real time afterwards is paid as usual.
+        Assert.Equal(4, driver.Advance(1.0 / 60));
+    }
 }
