@@ -8,9 +8,9 @@ namespace QuarryRush.DesktopProbe;
 public static class ProbeArguments
 {
     /// <summary>
-    /// Ticks each frame runs on game time: a scripted run reaches its moments about eight times
-    /// faster than real time where the machine can draw 60 frames a second, and slower, never
-    /// differently, where it cannot.
+    /// Ticks each frame runs on game time, with no wait between frames: a scripted run goes
+    /// eight times faster than real time wherever the window draws 60 frames a second (a software
+    /// renderer draws more), and on a loaded machine slower, never differently.
     /// </summary>
     public const int GameTicksPerFrame = 8;
 
