@@ -23,6 +23,8 @@ public static class GameSetup
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         var folders = StartupFolders.Prepare(options);
         if (options.LogToFile && folders.DataProblem is null) log.AddSink(new FileLogSink(Path.Combine(folders.DataDirectory, LogFileName)));
+        // A real run's log opens with the version, so a bug report says which build it came from.
+        if (options.LogToFile) log.Debug($"Quarry Rush {GameVersion.Text} starting");
         var clock = options.Clock ?? SystemClock.Instance;
         var prefs = new PreferenceStore(Path.Combine(folders.DataDirectory, PreferenceStore.DefaultFileName), log, clock,
             options.PreferenceFiles ?? DiskPreferenceFiles.Instance, TimeProvider.System);

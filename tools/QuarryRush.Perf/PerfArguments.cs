@@ -18,6 +18,10 @@ public sealed record PerfArguments
           --size <w>x<h>      both windows' size in pixels (default 540x960, the view's own
                               shape; 1920x1080 is a fullscreen game on a wide monitor, bars included)
           --no-reference      measure the game only
+          --startup-of <path> instead: launch that program (a packaged game's launcher) and the
+                              plain Release build alternately, each with a fresh HOME, and
+                              report each one's launch to first clickable frame
+          --launches <n>      launches of each for --startup-of (default 10)
         """;
 
     public double PlaySeconds { get; init; } = 10;
@@ -31,6 +35,10 @@ public sealed record PerfArguments
     public string? Child { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>A program whose start-up is compared with the plain build's, or null.</summary>
+    public string? StartupOf { get; init; }
+    public int Launches { get; init; } = 10;
 
     public static PerfArguments Parse(IReadOnlyList<string> args, out string? error)
     {
@@ -56,6 +64,16 @@ public sealed record PerfArguments
                     var child = Value();
                     if (child is "game" or "reference") result = result with { Child = child };
                     else error = "--child needs game or reference";
+                    break;
+                case "--startup-of":
+                    var program = Value();
+                    if (program is not null && File.Exists(program)) result = result with { StartupOf = Path.GetFullPath(program) };
+                    else error = "--startup-of needs the path of a program that exists";
+                    break;
+                case "--launches":
+                    if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int launches) && launches is >= 1 and <= 100)
+                        result = result with { Launches = launches };
+                    else error = "--launches needs a whole number from 1 to 100";
                     break;
                 case "--help" or "-h": result = result with { Help = true }; break;
                 default: error = $"unknown argument '{args[i]}'"; break;

@@ -12,6 +12,7 @@ if (options.Help)
     Console.WriteLine(PerfArguments.Usage);
     return 0;
 }
+if (options.StartupOf is { } packaged) return StartupComparison.Run(packaged, options.Launches);
 return options.Child switch
 {
     "game" => GameWindow.Run(options),

@@ -15,8 +15,6 @@ public sealed class StatsFile
     public const string FileName = "stats.json";
     public const int Version = 1;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true, NumberHandling = JsonNumberHandling.Strict };
-
     private readonly string? path;
     private readonly Log log;
     private readonly Replays.BackgroundWrites writes;
@@ -38,7 +36,7 @@ public sealed class StatsFile
     public void Save()
     {
         if (path is null || readOnly) return;
-        writes.Enqueue(path, JsonSerializer.SerializeToUtf8Bytes(new Saved { Version = Version, Stats = Stats }, Json), "statistics");
+        writes.Enqueue(path, JsonSerializer.SerializeToUtf8Bytes(new Saved { Version = Version, Stats = Stats }, StatsJson.Default.Saved), "statistics");
     }
 
     private PlayerStats Load()
@@ -46,7 +44,7 @@ public sealed class StatsFile
         if (path is null || !File.Exists(path)) return new PlayerStats();
         try
         {
-            var saved = JsonSerializer.Deserialize<Saved>(File.ReadAllBytes(path), Json);
+            var saved = JsonSerializer.Deserialize(File.ReadAllBytes(path), StatsJson.Default.Saved);
             if (saved?.Stats is null || saved.Version < 1) throw new JsonException("no statistics in it");
             if (saved.Version > Version)
             {
@@ -94,7 +92,7 @@ public sealed class StatsFile
         }
     }
 
-    private sealed class Saved
+    internal sealed class Saved
     {
         public int Version { get; set; }
         public PlayerStats? Stats { get; set; }

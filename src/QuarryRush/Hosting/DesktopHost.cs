@@ -194,7 +194,12 @@ public sealed class DesktopHost
             }
             stats.Frames++;
             stats.DrawCalls = DrawCalls.Total;
-            stats.FirstFrameSeconds ??= SecondsSinceLaunch();
+            if (stats.FirstFrameSeconds is null)
+            {
+                stats.FirstFrameSeconds = SecondsSinceLaunch();
+                // In the log, so a packaged build's start-up can be read off without any tooling inside it.
+                world.Log.Debug(FormattableString.Invariant($"First clickable frame {stats.FirstFrameSeconds.Value:0.000} s after launch"));
+            }
             if (captureNow && nextCapture == captures.Length && !tour.HasScript && options.QuitAfterCapture) return exitCode;
             if (tour.HasScript && tour.Done && options.QuitAfterCapture) return exitCode;
 
