@@ -136,7 +136,8 @@ public sealed class ReplayTests : IDisposable
         // Taps moved one column over stand for rules that have changed since the recording.
         var changed = new Replay
         {
-            Seed = recorded.Seed, PlayedAt = recorded.PlayedAt, Money = recorded.Money, Bitcoins = recorded.Bitcoins, EndStep = recorded.EndStep,
+            Seed = recorded.Seed, PlayedAt = recorded.PlayedAt, Kinds = recorded.Kinds, Mode = recorded.Mode, StartCheck = recorded.StartCheck,
+            Money = recorded.Money, Bitcoins = recorded.Bitcoins, EndStep = recorded.EndStep,
             Events = recorded.Events.Select(e => e.Input == ReplayInput.Cell ? e with { X = (e.X + 1) % BoardScene.Width } : e).ToArray(),
         };
         using var again = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 4, DataDirectory = data });
@@ -165,7 +166,7 @@ public sealed class ReplayTests : IDisposable
         var good = ReplayFormat.Write(new Replay
         {
             Seed = 42, PlayedAt = new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local), Money = 1200, Bitcoins = 2, EndStep = 5000,
-            Events = [ReplayEvent.AtCell(60, 3, 4), ReplayEvent.KeyDown(90, Key.P), ReplayEvent.Pressed(200, "ResumeButton"), ReplayEvent.LostFocus(300)],
+            Events = [ReplayEvent.AtCell(60, 3, 4), ReplayEvent.KeyDown(90, Key.P), ReplayEvent.Pressed(200, Hud.ResumeButton), ReplayEvent.LostFocus(300)],
         });
         Assert.NotNull(ReplayFormat.Read(good, out _));
         byte[] bad = damage switch
@@ -198,7 +199,7 @@ public sealed class ReplayTests : IDisposable
         static byte[] Future(byte[] file)
         {
             var copy = (byte[])file.Clone();
-            copy[4] = 2;
+            copy[4] = ReplayFormat.Version + 1;
             return copy;
         }
     }
