@@ -208,8 +208,8 @@ public sealed class GameSession : Component
             player.BeforeStep(World, () => FocusPause.PauseIfPlaying());
             if (!player.Finished)
             {
-                // A start that is not the recorded one cannot lead to the recorded end: say so at once.
-                bool otherStart = player.Step == StartBoard.Step && !StartsAsRecorded(player.Replay);
+                // A board that starts otherwise than the recorded one cannot lead to the recorded end: say so at once.
+                bool otherStart = player.Step == StartBoard.Step && !BoardStartsAsRecorded(player.Replay);
                 if (otherStart || player.RanPastItsEnd)
                     EndReplay(zGridController.instance.OrNull()?.money ?? 0, zGameManager.instance.OrNull()?.numberOfMoneyBag ?? 0, ended: false, startMatches: !otherStart);
             }
@@ -222,12 +222,18 @@ public sealed class GameSession : Component
         TallyStep();
     }
 
-    /// <summary>Whether the replayed game starts where the recorded one did, as far as the replay can tell.</summary>
-    private static bool StartsAsRecorded(Replay replay)
+    /// <summary>False when the replay knows the board its game started on and this one is another.</summary>
+    private static bool BoardStartsAsRecorded(Replay replay) =>
+        replay.StartCheck is not { } check || zGridController.instance.OrNull() is not { } board || StartBoard.Check(board) == check;
+
+    /// <summary>
+    /// False when the replay's own settings say it did not start as this game did: other tile
+    /// kinds or game mode, or a daily quarry on a seed that is not that day's.
+    /// </summary>
+    private static bool SettingsAsRecorded(Replay replay)
     {
         if (zGameManager.instance.OrNull() is { } manager && (manager.numberOfKind != replay.Kinds || manager.mode != replay.Mode)) return false;
-        if (replay.Daily is { } day && replay.Seed != DailyQuarry.StartState(day)) return false;
-        return replay.StartCheck is not { } check || zGridController.instance.OrNull() is not { } board || StartBoard.Check(board) == check;
+        return replay.Daily is not { } day || replay.Seed == DailyQuarry.StartState(day);
     }
 
     private void TallyStep()
@@ -340,7 +346,7 @@ public sealed class GameSession : Component
         Matched = ended && money == r.Money && bitcoins == r.Bitcoins && player.Step == r.EndStep;
         Verdict = Matched
             ? ReplayVerdict.Matched(money, bitcoins)
-            : ReplayVerdict.Different(r, ended, money, bitcoins, player.Step, startMatches);
+            : ReplayVerdict.Different(r, ended, money, bitcoins, player.Step, startMatches && SettingsAsRecorded(r));
         Log.Debug(Verdict);
     }
 
