@@ -18,6 +18,15 @@ public sealed class BackgroundWrites
 
     public BackgroundWrites(Log log) => this.log = log;
 
+    /// <summary>The file system the writes go through; tests hold or fail single steps of it.</summary>
+    public IFileSteps FileSteps { get; set; } = DiskFileSteps.Instance;
+
+    /// <summary>True when every queued write has finished: a file read now is read whole.</summary>
+    public bool Idle
+    {
+        get { lock (gate) return tail.IsCompleted; }
+    }
+
     public void Enqueue(string path, byte[] bytes, string what)
     {
         lock (gate)
@@ -43,7 +52,7 @@ public sealed class BackgroundWrites
     {
         try
         {
-            FileWriter.WriteAllBytesAtomic(path, bytes);
+            FileWriter.WriteAllBytesAtomic(path, bytes, FileSteps);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

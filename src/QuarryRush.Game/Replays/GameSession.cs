@@ -96,17 +96,47 @@ public sealed class GameSession : Component
         if (scene == GameScenes.Board) zGameManager.instance.OrNull()?.ReloadGame();
     }
 
-    /// <summary>Plays the last or the best kept game; false with <see cref="Problem"/> set when it cannot.</summary>
+    /// <summary>
+    /// Plays the last or the best kept game; false with <see cref="Problem"/> set when it cannot.
+    /// While the game just over is still being written the replay is <see cref="Loading"/> instead:
+    /// it is read in the first frame after the writes are done, and no frame waits for them.
+    /// </summary>
     public bool WatchKept(bool best, int speed = 1)
     {
-        var replay = best ? Replays.LoadBest(out var problem) : Replays.LoadLast(out problem);
+        Problem = null;
+        loading = new KeptLoad(best, speed, World.Scenes.ActiveScene);
+        return !Writes.Idle || LoadKept();
+    }
+
+    /// <summary>A kept replay asked for, waiting for the writes in flight; null when none is.</summary>
+    private KeptLoad? loading;
+
+    private sealed record KeptLoad(bool Best, int Speed, string Scene);
+
+    /// <summary>True while a kept replay waits for the files being written before it is read.</summary>
+    public bool Loading => loading is not null;
+
+    private bool LoadKept()
+    {
+        var load = loading!;
+        loading = null;
+        Writes.ReportFailures();
+        var replay = load.Best ? Replays.LoadBest(out var problem) : Replays.LoadLast(out problem);
         if (replay is null)
         {
             Problem = problem;
             return false;
         }
-        Watch(replay, speed);
+        Watch(replay, load.Speed);
         return true;
+    }
+
+    protected override void Update()
+    {
+        if (loading is not { } load || !Writes.Idle) return;
+        // A player who has moved on meanwhile is not pulled into the replay.
+        if (World.Scenes.ActiveScene != load.Scene) loading = null;
+        else LoadKept();
     }
 
     /// <summary>Starts today's quarry (at the end of this frame).</summary>
@@ -176,14 +206,34 @@ public sealed class GameSession : Component
         {
             if (World.Input.WasPressed(Engine.Input.Key.Escape)) { LeaveReplay(); World.Input.ClearKeys(); return; }
             player.BeforeStep(World, () => FocusPause.PauseIfPlaying());
-            if (!player.Finished && player.Step > player.Replay.EndStep + ReplayPlayer.GraceSteps)
-                EndReplay(zGridController.instance.OrNull()?.money ?? 0, zGameManager.instance.OrNull()?.numberOfMoneyBag ?? 0, ended: false);
+            if (!player.Finished)
+            {
+                // A board that starts otherwise than the recorded one cannot lead to the recorded end: say so at once.
+                bool otherStart = player.Step == StartBoard.Step && !BoardStartsAsRecorded(player.Replay);
+                if (otherStart || player.RanPastItsEnd)
+                    EndReplay(zGridController.instance.OrNull()?.money ?? 0, zGameManager.instance.OrNull()?.numberOfMoneyBag ?? 0, ended: false, startMatches: !otherStart);
+            }
         }
         else if (Recorder is { } recorder)
         {
             recorder.BeforeStep(World);
+            if (recorder.Step == StartBoard.Step && zGridController.instance.OrNull() is { } board) recorder.StartCheck = StartBoard.Check(board);
         }
         TallyStep();
+    }
+
+    /// <summary>False when the replay knows the board its game started on and this one is another.</summary>
+    private static bool BoardStartsAsRecorded(Replay replay) =>
+        replay.StartCheck is not { } check || zGridController.instance.OrNull() is not { } board || StartBoard.Check(board) == check;
+
+    /// <summary>
+    /// False when the replay's own settings say it did not start as this game did: other tile
+    /// kinds or game mode, or a daily quarry on a seed that is not that day's.
+    /// </summary>
+    private static bool SettingsAsRecorded(Replay replay)
+    {
+        if (zGameManager.instance.OrNull() is { } manager && (manager.numberOfKind != replay.Kinds || manager.mode != replay.Mode)) return false;
+        return replay.Daily is not { } day || replay.Seed == DailyQuarry.StartState(day);
     }
 
     private void TallyStep()
@@ -253,13 +303,15 @@ public sealed class GameSession : Component
             Money = money,
             Bitcoins = bitcoins,
             EndStep = recorder.Step,
+            StartCheck = recorder.StartCheck,
             Events = recorder.Events.ToArray(),
         };
         bool best = Stats.Add(new GameResult(money, bitcoins, World.Time.Time - recorder.StartTime, Tally.LongestCombo,
             Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily));
         SaveStats();
         LastReplay = replay;
-        Replays.Keep(replay, best || !Replays.HasBest);
+        if (replay.Events.Count <= ReplayFormat.MaxEvents) Replays.Keep(replay, best || !Replays.HasBest);
+        else Log.Warning($"This game's {replay.Events.Count} inputs are more than a replay file holds; its replay is not kept.");
         Writes.ReportFailures();
     }
 
@@ -284,7 +336,7 @@ public sealed class GameSession : Component
         if (instance.OrNull() is { tradesUnsaved: true } s) s.SaveStats();
     }
 
-    private void EndReplay(int money, int bitcoins, bool ended)
+    private void EndReplay(int money, int bitcoins, bool ended, bool startMatches = true)
     {
         var player = Player!;
         if (player.Finished) return;
@@ -293,14 +345,10 @@ public sealed class GameSession : Component
         var r = player.Replay;
         Matched = ended && money == r.Money && bitcoins == r.Bitcoins && player.Step == r.EndStep;
         Verdict = Matched
-            ? $"Replay complete: {money}$ and {bitcoins} bitcoins, as played."
-            : $"This replay does not match its game: it was recorded ending with {r.Money}$ and {r.Bitcoins} bitcoins at {Seconds(r.EndStep)}, "
-              + (ended ? $"and plays to {money}$ and {bitcoins} bitcoins at {Seconds(player.Step)}." : "and plays on without ending.")
-              + " The rules have changed since it was recorded.";
+            ? ReplayVerdict.Matched(money, bitcoins)
+            : ReplayVerdict.Different(r, ended, money, bitcoins, player.Step, startMatches && SettingsAsRecorded(r));
         Log.Debug(Verdict);
     }
-
-    private static string Seconds(int steps) => TimeSpan.FromSeconds(steps / 60.0).ToString(@"m\:ss\.ff", System.Globalization.CultureInfo.InvariantCulture);
 
     protected override void OnDestroy()
     {

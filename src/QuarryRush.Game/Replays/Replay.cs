@@ -51,5 +51,12 @@ public sealed class Replay
     /// <summary>The step on which the game-over sequence saved its result.</summary>
     public int EndStep { get; init; }
 
+    /// <summary>
+    /// A check of the board the game started on (<see cref="StartBoard"/>); null when it is not
+    /// known (a replay from before it was kept). A replay whose board starts otherwise does not
+    /// start where its game did: its seed or its start does not match.
+    /// </summary>
+    public uint? StartCheck { get; init; }
+
     public IReadOnlyList<ReplayEvent> Events { get; init; } = Array.Empty<ReplayEvent>();
 }

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Text;
 using QuarryRush.Engine.Imaging;
 using QuarryRush.Engine.Input;
 
@@ -8,15 +7,27 @@ namespace QuarryRush.Game.Replays;
 /// <summary>
 /// The replay file: "QRRP", a format version (2 bytes), the body's length (4 bytes), the body
 /// and its CRC-32 (4 bytes). The body holds the start and the result, then the inputs, each a
-/// step gap of a few bytes and one or two bytes of what it was. A file that is cut short, has
-/// been changed, or comes from a newer game is refused with a message that says which.
+/// step gap of a few bytes and one or two bytes of what it was. Format 2 adds, after the result,
+/// a check of the board the game started on; format 1 files are still read. A file that is cut
+/// short, has been changed, comes from a newer game, or holds anything but the inputs a game
+/// records is refused with a message that says which.
 /// </summary>
 public static class ReplayFormat
 {
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>More inputs than anyone makes in a game; a file claiming more is damaged.</summary>
+    public const int MaxEvents = 1 << 20;
+
     private static readonly byte[] Magic = "QRRP"u8.ToArray();
     private const int HeadSize = 4 + 2 + 4;
     private const int MaxBody = 16 * 1024 * 1024;
+
+    /// <summary>The fewest bytes an input takes: a one-byte step gap and its kind.</summary>
+    private const int SmallestInput = 2;
+
+    // What follows the result in format 2: nothing known of the start, or the start board's check.
+    private const byte NoStartCheck = 0, StartBoardCheck = 1;
 
     public static byte[] Write(Replay replay)
     {
@@ -30,6 +41,12 @@ public static class ReplayFormat
         w.Write(replay.Money);
         w.Write(replay.Bitcoins);
         w.Write(replay.EndStep);
+        if (replay.StartCheck is { } check)
+        {
+            w.Write(StartBoardCheck);
+            w.Write(check);
+        }
+        else w.Write(NoStartCheck);
         w.Write7BitEncodedInt(replay.Events.Count);
         int last = 0;
         foreach (var e in replay.Events)
@@ -55,7 +72,10 @@ public static class ReplayFormat
         return file;
     }
 
-    /// <summary>The replay in <paramref name="file"/>, or null with the reason in <paramref name="problem"/>.</summary>
+    /// <summary>
+    /// The replay in <paramref name="file"/>, or null with the reason in <paramref name="problem"/>.
+    /// Never throws; what it allocates follows from the inputs actually there, not from any count the file claims.
+    /// </summary>
     public static Replay? Read(ReadOnlySpan<byte> file, out string? problem)
     {
         problem = null;
@@ -94,48 +114,45 @@ public static class ReplayFormat
             problem = "The replay file has been changed or damaged since the game wrote it.";
             return null;
         }
-        try
-        {
-            return ReadBody(body.ToArray());
-        }
-        catch (Exception e) when (e is EndOfStreamException or FormatException or ArgumentException or IOException)
-        {
-            problem = "The replay file is damaged: its inputs cannot be read.";
-            return null;
-        }
+        var replay = ReadBody(body, version);
+        if (replay is null) problem = "The replay file is damaged: its inputs cannot be read.";
+        return replay;
     }
 
-    private static Replay ReadBody(byte[] body)
+    /// <summary>The body's start, result and inputs; null when any of it is not what a game writes.</summary>
+    private static Replay? ReadBody(ReadOnlySpan<byte> body, int version)
     {
-        var r = new BinaryReader(new MemoryStream(body), Encoding.UTF8);
-        ulong seed = r.ReadUInt64();
-        long ticks = r.ReadInt64();
-        int day = r.ReadInt32();
-        int kinds = r.ReadByte(), mode = r.ReadByte();
-        int money = r.ReadInt32(), bitcoins = r.ReadInt32(), endStep = r.ReadInt32();
-        int count = r.Read7BitEncodedInt();
-        if (count < 0 || count > body.Length) throw new FormatException("event count");
-        var events = new List<ReplayEvent>(count);
-        int step = 0;
-        for (int i = 0; i < count; i++)
+        var r = new ReplayBodyReader(body);
+        if (!r.UInt64(out ulong seed) || !r.Int64(out long ticks) || !r.Int32(out int day)
+            || !r.Byte(out byte kinds) || !r.Byte(out byte mode)
+            || !r.Int32(out int money) || !r.Int32(out int bitcoins) || !r.Int32(out int endStep))
+            return null;
+        if (ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks
+            || (day != -1 && (day < DateOnly.MinValue.DayNumber || day > DateOnly.MaxValue.DayNumber))
+            || endStep < 0)
+            return null;
+        uint? startCheck = null;
+        if (version >= 2)
         {
-            int gap = r.Read7BitEncodedInt();
-            if (gap < 0) throw new FormatException("step");
-            step = checked(step + gap);
-            var input = (ReplayInput)r.ReadByte();
-            events.Add(input switch
+            if (!r.Byte(out byte start)) return null;
+            if (start == StartBoardCheck)
             {
-                ReplayInput.Cell => ReplayEvent.AtCell(step, r.ReadByte(), r.ReadByte()),
-                ReplayInput.Button => ReplayEvent.Pressed(step, r.ReadString()),
-                ReplayInput.Key => ReplayEvent.KeyDown(step, (Key)r.ReadByte()),
-                ReplayInput.FocusLost => ReplayEvent.LostFocus(step),
-                ReplayInput.CursorCell => ReplayEvent.AtCursor(step, r.ReadByte(), r.ReadByte()),
-                _ => throw new FormatException("input kind"),
-            });
+                if (!r.UInt32(out uint check)) return null;
+                startCheck = check;
+            }
+            else if (start != NoStartCheck) return null;
         }
-        if (r.BaseStream.Position != body.Length || ticks < DateTime.MinValue.Ticks || ticks > DateTime.MaxValue.Ticks
-            || (day != -1 && (day < DateOnly.MinValue.DayNumber || day > DateOnly.MaxValue.DayNumber)))
-            throw new FormatException("trailing bytes");
+        if (!r.Count(out int count) || count > MaxEvents || count > r.Left / SmallestInput) return null;
+
+        // Once through to check every input and that nothing follows them, then again to keep
+        // them, so a damaged file is refused before anything is made for it.
+        int inputsAt = r.Position;
+        if (!ReadInputs(ref r, count, null) || r.Left != 0) return null;
+        var events = new ReplayEvent[count];
+        r = new ReplayBodyReader(body);
+        r.Bytes(inputsAt, out _);
+        ReadInputs(ref r, count, events);
+
         return new Replay
         {
             Seed = seed,
@@ -146,7 +163,45 @@ public static class ReplayFormat
             Money = money,
             Bitcoins = bitcoins,
             EndStep = endStep,
+            StartCheck = startCheck,
             Events = events,
         };
+    }
+
+    /// <summary>Reads <paramref name="count"/> inputs into <paramref name="into"/> (or only checks them); false at the first that a game cannot have recorded.</summary>
+    private static bool ReadInputs(ref ReplayBodyReader r, int count, ReplayEvent[]? into)
+    {
+        long step = 0;
+        for (int i = 0; i < count; i++)
+        {
+            if (!r.Count(out int gap)) return false;
+            step += gap;
+            if (step > int.MaxValue || !r.Byte(out byte kind)) return false;
+            int at = (int)step;
+            ReplayEvent e;
+            switch ((ReplayInput)kind)
+            {
+                case ReplayInput.Cell or ReplayInput.CursorCell:
+                    if (!r.Byte(out byte x) || !r.Byte(out byte y) || !RecordableInputs.IsCell(x, y)) return false;
+                    e = (ReplayInput)kind == ReplayInput.Cell ? ReplayEvent.AtCell(at, x, y) : ReplayEvent.AtCursor(at, x, y);
+                    break;
+                case ReplayInput.Button:
+                    if (!r.Count(out int length) || length > RecordableInputs.LongestButtonName || !r.Bytes(length, out var name)) return false;
+                    if (RecordableInputs.Button(name) is not { } button) return false;
+                    e = ReplayEvent.Pressed(at, button);
+                    break;
+                case ReplayInput.Key:
+                    if (!r.Byte(out byte key) || !RecordableInputs.IsKey((Key)key)) return false;
+                    e = ReplayEvent.KeyDown(at, (Key)key);
+                    break;
+                case ReplayInput.FocusLost:
+                    e = ReplayEvent.LostFocus(at);
+                    break;
+                default:
+                    return false;
+            }
+            if (into is not null) into[i] = e;
+        }
+        return true;
     }
 }

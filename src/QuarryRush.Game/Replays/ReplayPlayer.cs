@@ -5,7 +5,9 @@ namespace QuarryRush.Game.Replays;
 
 /// <summary>
 /// Feeds a recorded game's inputs back, each at its own step, in place of the player's: real
-/// keys never reach the replayed game and real taps on the board are ignored.
+/// keys never reach the replayed game and real taps on the board are ignored. Only the inputs a
+/// game records are put back (<see cref="RecordableInputs"/>); a replay drives its board and
+/// nothing else, whatever it holds.
 /// </summary>
 public sealed class ReplayPlayer
 {
@@ -31,6 +33,9 @@ public sealed class ReplayPlayer
     /// <summary>True when the replay reached its end (or ran past it without ending).</summary>
     public bool Finished { get; set; }
 
+    /// <summary>The replay has run <see cref="GraceSteps"/> past its recorded end without ending (counted so no end step overflows).</summary>
+    public bool RanPastItsEnd => Step - GraceSteps > Replay.EndStep;
+
     public void BeforeStep(World world, Action focusLost)
     {
         if (Finished) return;
@@ -45,17 +50,17 @@ public sealed class ReplayPlayer
             var e = events[next++];
             switch (e.Input)
             {
-                case ReplayInput.Cell:
+                case ReplayInput.Cell when RecordableInputs.IsCell(e.X, e.Y):
                     PendingTap = (e.X, e.Y);
                     world.Input.AimedAtPlayArea = true;
                     break;
-                case ReplayInput.CursorCell:
+                case ReplayInput.CursorCell when RecordableInputs.IsCell(e.X, e.Y):
                     PendingCursorTap = (e.X, e.Y);
                     break;
-                case ReplayInput.Button:
-                    world.Input.AimedButton = FindButton(world, e.Button);
+                case ReplayInput.Button when RecordableInputs.Button(e.Button) is { } name:
+                    world.Input.AimedButton = FindButton(world, name);
                     break;
-                case ReplayInput.Key:
+                case ReplayInput.Key when RecordableInputs.IsKey(e.Key):
                     world.Input.Press(e.Key);
                     break;
                 case ReplayInput.FocusLost:
@@ -65,11 +70,12 @@ public sealed class ReplayPlayer
         }
     }
 
-    private static UiButton? FindButton(World world, string? name)
+    /// <summary>The board's own button of that name (never one of the panels that outlive the board, such as the settings).</summary>
+    private static UiButton? FindButton(World world, string name)
     {
         var ui = world.Drawables.Ui;
         for (int i = 0; i < ui.Count; i++)
-            if (ui[i] is UiButton b && b.IsActiveAndEnabled && b.Object.Name == name) return b;
+            if (ui[i] is UiButton b && b.IsActiveAndEnabled && b.Object.Name == name && b.Object.SceneName != World.SurvivorScene) return b;
         return null;
     }
 }

@@ -8,13 +8,13 @@ namespace QuarryRush.Game.Replays;
 /// board cells (by pointer or by the keyboard cursor), the pause key, the buttons that pause and
 /// resume (however they were pressed), and the window losing focus (which pauses a running game).
 /// Keys and buttons that only touch sound, sharing or the window are left out, so a replay never
-/// does them again.
+/// does them again: only what <see cref="RecordableInputs"/> allows is kept.
 /// </summary>
 public sealed class ReplayRecorder
 {
     // Only P acts on play by itself (it pauses); Escape, Enter and Space act through buttons and
     // the board's cursor, which are recorded as what they pressed, so replaying them would act twice.
-    private static readonly Key[] PlayKeys = [Key.P];
+    private static readonly Key[] PlayKeys = RecordableInputs.Keys;
 
     private readonly List<ReplayEvent> events;
     private float scaleAtStepStart = 1f;
@@ -36,6 +36,9 @@ public sealed class ReplayRecorder
     /// <summary>The step being run, counted from 1 at the game's first frame.</summary>
     public int Step { get; private set; }
 
+    /// <summary>The check of the board the game started on, once its <see cref="StartBoard.Step"/> has begun.</summary>
+    public uint? StartCheck { get; set; }
+
     public IReadOnlyList<ReplayEvent> Events => events;
 
     /// <summary>At the start of each step: counts it and notes the keys that reach it.</summary>
@@ -49,10 +52,13 @@ public sealed class ReplayRecorder
 
     public void Tap(int x, int y, bool byKeyboard) => events.Add(byKeyboard ? ReplayEvent.AtCursor(Step, x, y) : ReplayEvent.AtCell(Step, x, y));
 
-    /// <summary>A button pressed this step: kept when it paused or resumed the game.</summary>
+    /// <summary>
+    /// A button pressed this step: kept when it is the board's pause or resume button and paused or
+    /// resumed the game (the pause panel's Restart and Main Menu resume it too, but leave the game).
+    /// </summary>
     public void Button(World world, string name)
     {
-        if (world.Time.TimeScale != scaleAtStepStart) events.Add(ReplayEvent.Pressed(Step, name));
+        if (world.Time.TimeScale != scaleAtStepStart && RecordableInputs.Button(name) is { } kept) events.Add(ReplayEvent.Pressed(Step, kept));
         scaleAtStepStart = world.Time.TimeScale;
     }
 

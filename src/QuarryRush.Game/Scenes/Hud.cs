@@ -18,6 +18,10 @@ public static class Hud
     public static readonly Vector2 MoneyCounterCentre = new(120, 62);
     public static readonly Vector2 BitcoinCounterCentre = new(330, 62);
 
+    /// <summary>The board's own pause and resume buttons, the only buttons a replay presses.</summary>
+    public const string PauseButton = "Pause";
+    public const string ResumeButton = "Resume";
+
     private static readonly Vector2 BarCentre = new(270, 62);
     private static readonly Rgba Gold = new(255, 214, 102);
     private static readonly Rgba Cream = new(255, 244, 220);
@@ -37,11 +41,11 @@ public static class Hud
         Counter(world, bar, "BitcoinIcon", GameArt.IconBitcoin, BitcoinCounterCentre - new Vector2(50, 0));
         ui._bitCoinTxt = Label(world, bar, "BitcoinText", "0", BitcoinCounterCentre + new Vector2(25, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(110, 50));
 
-        var pause = world.CreateObject("Pause", root);
+        var pause = world.CreateObject(PauseButton, root);
         pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = MenuKit.WithClick(() => PauseIfPlaying(ui)), Order = 1, Cancel = true });
 
         ui._pausePanel = Panel(world, root, "PausePanel", "Paused", 640, out var pauseCard);
-        Button(world, pauseCard, "Resume", "Resume", new Vector2(0, -110), ui.ClickResume).Cancel = true;
+        Button(world, pauseCard, ResumeButton, "Resume", new Vector2(0, -110), ui.ClickResume).Cancel = true;
         Button(world, pauseCard, "Restart", "Restart", new Vector2(0, -20), ui.Restart);
         Button(world, pauseCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu);
         ServiceRow(world, pauseCard, ui, 165);

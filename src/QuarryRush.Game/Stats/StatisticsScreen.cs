@@ -55,7 +55,21 @@ public sealed class StatisticsScreen : Component
     {
         var session = GameSession.instance.OrNull();
         if (session is null) return;
-        if (!session.WatchKept(best: true) && problem is not null) problem.Text = session.Problem ?? "";
+        bool watching = session.WatchKept(best: true);
+        waitingForReplay = session.Loading;
+        if (problem is not null) problem.Text = waitingForReplay ? LoadingText : watching ? "" : session.Problem ?? "";
+    }
+
+    public const string LoadingText = "Loading the replay…";
+
+    private bool waitingForReplay;
+
+    protected override void Update()
+    {
+        // The replay was read once the last game was on the disk: say why it cannot be played, if it cannot.
+        if (!waitingForReplay || GameSession.instance.OrNull() is not { Loading: false } session) return;
+        waitingForReplay = false;
+        if (problem is not null) problem.Text = session.Problem ?? "";
     }
 
     public static string[] Figures(PlayerStats s)

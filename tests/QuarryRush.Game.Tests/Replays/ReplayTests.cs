@@ -136,7 +136,8 @@ public sealed class ReplayTests : IDisposable
         // Taps moved one column over stand for rules that have changed since the recording.
         var changed = new Replay
         {
-            Seed = recorded.Seed, PlayedAt = recorded.PlayedAt, Money = recorded.Money, Bitcoins = recorded.Bitcoins, EndStep = recorded.EndStep,
+            Seed = recorded.Seed, PlayedAt = recorded.PlayedAt, Kinds = recorded.Kinds, Mode = recorded.Mode, StartCheck = recorded.StartCheck,
+            Money = recorded.Money, Bitcoins = recorded.Bitcoins, EndStep = recorded.EndStep,
             Events = recorded.Events.Select(e => e.Input == ReplayInput.Cell ? e with { X = (e.X + 1) % BoardScene.Width } : e).ToArray(),
         };
         using var again = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 4, DataDirectory = data });
@@ -147,6 +148,114 @@ public sealed class ReplayTests : IDisposable
         Assert.False(session.Matched);
         Assert.Contains("does not match", session.Verdict);
         Assert.Contains("rules have changed", session.Verdict);
+    }
+
+    public static TheoryData<string> OtherStarts => new() { "another seed", "another daily seed", "other tile kinds" };
+
+    /// <summary>
+    /// A replay played from a start its game did not have. With the start board kept it says so at
+    /// once; an older replay without it goes by its settings (tile kinds, mode, the daily seed) once it ends.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(OtherStarts))]
+    public void A_replay_that_does_not_start_as_its_game_did_says_its_start_does_not_match_not_that_the_rules_changed(string start)
+    {
+        Replay recorded;
+        using (var game = PlayToTheEnd(seed: 4)) recorded = GameSession.instance!.Replays.LoadLast(out _)!;
+        Assert.NotNull(recorded.StartCheck);
+        var other = new Replay
+        {
+            Seed = start == "another daily seed" ? DailyQuarry.StartState(new DateOnly(2026, 5, 4)) + 1 : recorded.Seed + 1,
+            Daily = start == "another daily seed" ? new DateOnly(2026, 5, 4) : null,
+            // A replay from before the start board was kept has only its seed and settings to go by.
+            StartCheck = start == "another seed" ? recorded.StartCheck : null,
+            Kinds = start == "other tile kinds" ? 5 : recorded.Kinds, Mode = recorded.Mode,
+            PlayedAt = recorded.PlayedAt, Money = recorded.Money, Bitcoins = recorded.Bitcoins, EndStep = recorded.EndStep, Events = recorded.Events,
+        };
+        using var again = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 4, DataDirectory = data });
+        var session = GameSession.instance!;
+        session.Watch(other);
+        again.Step();
+        Assert.True(again.RunUntil(() => session.Player!.Finished, timeoutSeconds: 60 * 30));
+        Assert.False(session.Matched);
+        Assert.Contains("seed or start does not match", session.Verdict);
+        Assert.DoesNotContain("rules have changed", session.Verdict);
+        if (start == "another seed") Assert.Equal(StartBoard.Step, session.Player!.Step); // told at once, not after a whole other game
+    }
+
+    [Fact]
+    public void A_replay_recorded_to_end_near_the_last_step_plays_on_instead_of_ending_at_once()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 8, DataDirectory = data });
+        var session = GameSession.instance!;
+        var file = ReplayFormat.Write(new Replay { Seed = 8, Kinds = 4, Mode = 1, EndStep = int.MaxValue - 10, Events = [ReplayEvent.KeyDown(30, Key.P)] });
+        var replay = ReplayFormat.Read(file, out var problem);
+        Assert.True(replay is not null, problem);
+        session.Watch(replay);
+        game.Step();
+        game.Run(3);
+        Assert.False(session.Player!.Finished, session.Verdict);
+        Assert.Equal(0f, game.World.Time.TimeScale); // and its P was played
+    }
+
+    [Fact]
+    public void The_verdict_of_a_replay_recorded_past_an_hour_counts_its_minutes_on()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 6, DataDirectory = data });
+        var session = GameSession.instance!;
+        // Recorded at 65 minutes and half a second; played back untouched, the rows end it within minutes.
+        session.Watch(new Replay { Seed = 6, Kinds = 4, Mode = 1, Money = 5, EndStep = 65 * 60 * 60 + 30 }, speed: 4);
+        game.Step();
+        Assert.True(game.RunUntil(() => session.Player!.Finished, timeoutSeconds: 60 * 30));
+        Assert.Contains("recorded ending with 5$ and 0 bitcoins at 65:00.50, and plays to 0$", session.Verdict);
+        Assert.Equal("125:00.00", ReplayVerdict.Time(125 * 60 * 60));
+        Assert.Equal("0:59.98", ReplayVerdict.Time(3599));
+        Assert.Equal("596523:14.11", ReplayVerdict.Time(int.MaxValue));
+    }
+
+    /// <summary>The disk as the game's writer sees it, with every new file held open until released.</summary>
+    private sealed class HeldDisk : QuarryRush.Engine.Platform.IFileSteps, IDisposable
+    {
+        private readonly QuarryRush.Engine.Platform.IFileSteps disk;
+        private readonly ManualResetEventSlim released = new();
+
+        public HeldDisk(QuarryRush.Engine.Platform.IFileSteps disk) => this.disk = disk;
+
+        public void Release() => released.Set();
+        public void CreateFolder(string path) => disk.CreateFolder(path);
+        public Stream CreateNew(string path)
+        {
+            released.Wait(TimeSpan.FromMinutes(2));
+            return disk.CreateNew(path);
+        }
+        public void FlushToDisk(Stream stream) => disk.FlushToDisk(stream);
+        public void Replace(string source, string target) => disk.Replace(source, target);
+        public void Delete(string path) => disk.Delete(path);
+        public void Dispose() => released.Set();
+    }
+
+    [Fact]
+    public void A_kept_replay_asked_for_while_its_game_is_still_being_written_loads_when_the_write_is_done_without_holding_a_frame()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 5, DataDirectory = data });
+        var session = GameSession.instance!;
+        using var disk = new HeldDisk(session.Writes.FileSteps);
+        session.Writes.FileSteps = disk;
+        var bot = new BotPlayer(clickEvery: 2.5, firstClick: 1);
+        Assert.True(game.RunUntil(() => { bot.Step(game.World); return session.LastReplay is not null; }, timeoutSeconds: 60 * 20));
+        int endStep = session.LastReplay!.EndStep;
+
+        // The game's replay is still on its way to the disk: the request waits, the frames go on.
+        Assert.True(session.WatchKept(best: false), session.Problem);
+        Assert.True(session.Loading);
+        game.Run(0.5);
+        Assert.True(session.Loading);
+        Assert.False(session.Replaying);
+
+        disk.Release();
+        Assert.True(game.RunUntil(() => session.Replaying, timeoutSeconds: 60), session.Problem);
+        Assert.False(session.Loading);
+        Assert.Equal(endStep, session.Player!.Replay.EndStep);
     }
 
     public static TheoryData<string, string> Damages => new()
@@ -165,7 +274,7 @@ public sealed class ReplayTests : IDisposable
         var good = ReplayFormat.Write(new Replay
         {
             Seed = 42, PlayedAt = new DateTime(2026, 3, 1, 10, 0, 0, DateTimeKind.Local), Money = 1200, Bitcoins = 2, EndStep = 5000,
-            Events = [ReplayEvent.AtCell(60, 3, 4), ReplayEvent.KeyDown(90, Key.P), ReplayEvent.Pressed(200, "ResumeButton"), ReplayEvent.LostFocus(300)],
+            Events = [ReplayEvent.AtCell(60, 3, 4), ReplayEvent.KeyDown(90, Key.P), ReplayEvent.Pressed(200, Hud.ResumeButton), ReplayEvent.LostFocus(300)],
         });
         Assert.NotNull(ReplayFormat.Read(good, out _));
         byte[] bad = damage switch
@@ -198,7 +307,7 @@ public sealed class ReplayTests : IDisposable
         static byte[] Future(byte[] file)
         {
             var copy = (byte[])file.Clone();
-            copy[4] = 2;
+            copy[4] = ReplayFormat.Version + 1;
             return copy;
         }
     }
