@@ -43,11 +43,13 @@ public static class Hud
         ui._pausePanel = Panel(world, root, "PausePanel", "Paused", 640, out var pauseCard);
         Button(world, pauseCard, "Resume", "Resume", new Vector2(0, -110), ui.ClickResume).Cancel = true;
         Button(world, pauseCard, "Restart", "Restart", new Vector2(0, -20), ui.Restart);
-        Button(world, pauseCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu);
+        LeavePrompt? leave = null;
+        Button(world, pauseCard, "MainMenu", "Main Menu", new Vector2(0, 70), () => leave?.Open());
         ServiceRow(world, pauseCard, ui, 165);
         Button(world, pauseCard, "PauseSettings", "Settings", new Vector2(0, 238), () => SettingsPanel.instance.OrNull()?.Open(), new Vector2(260, 58), 28);
         Label(world, pauseCard, "PauseHint", "Esc to resume · H for help", new Vector2(0, 286), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 26));
         ui._pausePanel.SetActive(false);
+        leave = LeavePrompt.Build(world, root, ui);
 
         ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 660, out var overCard);
         ui._gameOverPanel.AddComponent(new AudioSource { Clip = GameSounds.GameOver, PlayOnAwake = true, Volume = 0.7f });
