@@ -8,7 +8,7 @@ using QuarryRush.Game.Board;
 namespace QuarryRush.Game.Flow;
 
 /// <summary>
-/// Over the middle of the board, a strip that says when nothing can be cleared, so the player
+/// At the foot of the board, a strip that says when nothing can be cleared, so the player
 /// does not search a board without a group of three while the wall rises. It shows once the
 /// board has stood still without a move for a moment, and goes with the first move, a danger
 /// or the end of the game.
@@ -31,8 +31,10 @@ public sealed class NoMoveLine : Component
         var o = world.CreateObject(ObjectName);
         var line = o.AddComponent<NoMoveLine>();
         var strip = world.CreateObject("NoMoveStrip", o);
-        strip.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(270, 565), Size = new Vector2(430, 58), Order = 4, BlocksPointer = false });
-        strip.AddComponent(new UiText { Text = Text, FontSize = 24, Bold = true, Color = new Rgba(255, 244, 220), Outline = new Rgba(40, 20, 0, 230), Centre = Vector2.Zero, Size = new Vector2(400, 40), Order = 5 });
+        // Over the shaded entry rows, where the coming row already waits, so no block in play is hidden.
+        strip.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(270, 874), Size = new Vector2(410, 54), Order = 4, BlocksPointer = false });
+        var label = world.CreateObject("NoMoveText", strip);
+        label.AddComponent(new UiText { Text = Text, FontSize = 24, Bold = true, Color = new Rgba(255, 244, 220), Outline = new Rgba(40, 20, 0, 230), Centre = Vector2.Zero, Size = new Vector2(390, 36), Order = 5 });
         strip.SetActive(false);
         line.strip = strip;
         return line;

@@ -7,7 +7,7 @@ namespace QuarryRush.Game.Tests.Board;
 public class NoMoveLineTests
 {
     private static UiText ShownText(BoardLab lab) =>
-        lab.World.FindObjectOfType<NoMoveLine>()!.Object.FindChild("NoMoveStrip")!.GetComponent<UiText>()!;
+        lab.World.FindObjectOfType<NoMoveLine>()!.Object.FindChild("NoMoveStrip")!.FindChild("NoMoveText")!.GetComponent<UiText>()!;
 
     [Fact]
     public void A_board_without_a_group_of_three_says_so_until_a_move_appears()
@@ -19,6 +19,10 @@ public class NoMoveLineTests
         lab.Game.Run(NoMoveLine.Delay + 0.1);
         Assert.True(line.IsShowing);
         Assert.Equal("No move: a new row is coming", ShownText(lab).Text);
+        var strip = lab.World.Find("NoMoveStrip")!.GetComponent<UiPanel>()!.Resolve();
+        var text = ShownText(lab).Resolve();
+        Assert.Equal(strip.Centre, text.Centre);                // on its strip, not at the corner of the screen
+        Assert.True(text.Size.X <= strip.Size.X && text.Size.Y <= strip.Size.Y);
         Assert.False(lab.Board.HasAMove());
 
         lab.Place(6, 5, 0);                              // two more 0s on the 0 at (6, 4): a group of three
