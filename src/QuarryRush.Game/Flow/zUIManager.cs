@@ -116,6 +116,7 @@ public sealed class zUIManager : Component
         if (_timeGameOverTxt is not null) _timeGameOverTxt.Text = end?.TimeText() ?? "";
         if (_bestGameOverTxt is not null) _bestGameOverTxt.Text = end?.BestText() ?? "";
         ShowAchievements();
+        ArrangeGameOverLines();
         if (_gameOverPanel is not null)
         {
             _gameOverPanel.SetActive(true);
@@ -129,7 +130,35 @@ public sealed class zUIManager : Component
     {
         achievementsThisGame.Add(title);
         ShowAchievements();
+        ArrangeGameOverLines();
     }
+
+    /// <summary>The panel's lines that have something to say, stacked in the middle of the band between its title and its buttons.</summary>
+    private void ArrangeGameOverLines()
+    {
+        Span<float> heights = stackalloc float[6];
+        var lines = GameOverLines();
+        float total = -GameOverLineGap;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            heights[i] = lines[i] is { } t && t.Text.Length > 0 ? t.Size.Y : 0f;
+            if (heights[i] > 0f) total += heights[i] + GameOverLineGap;
+        }
+        float y = GameOverBandCentre - total / 2f;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (heights[i] <= 0f || lines[i] is not { } t) continue;
+            t.Centre = t.Centre with { Y = y + heights[i] / 2f };
+            y += heights[i] + GameOverLineGap;
+        }
+    }
+
+    private UiText?[] GameOverLines() => [_dailyGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _achievementGameOverTxt];
+
+    // The middle of the game-over card's room between its title and its first button (the card is laid out with the board screen).
+    private const float GameOverBandCentre = -134f;
+
+    private const float GameOverLineGap = 6f;
 
     private void ShowAchievements()
     {

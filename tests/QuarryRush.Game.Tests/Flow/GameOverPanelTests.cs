@@ -35,6 +35,18 @@ public sealed class GameOverPanelTests : IDisposable
 
     private static string Line(string name) => zUIManager.instance!._gameOverPanel!.FindChild("GameOverPanelCard")!.FindChild(name)!.GetComponent<UiText>()!.Text;
 
+    /// <summary>The lines with something to say stand one under another, clear of each other, the title and the first button.</summary>
+    private static void AssertLinesApart()
+    {
+        var card = zUIManager.instance!._gameOverPanel!.FindChild("GameOverPanelCard")!;
+        var boxes = new[] { "DailyGameOver", "BitcoinGameOver", "MoneyGameOver", "TimeGameOver", "BestGameOver", "AchievementGameOver" }
+            .Select(n => card.FindChild(n)!.GetComponent<UiText>()!).Where(t => t.Text.Length > 0).Select(t => t.Resolve())
+            .Prepend(card.FindChild("GameOverPanelTitle")!.GetComponent<UiText>()!.Resolve())
+            .Append(card.FindChild("Restart")!.GetComponent<UiButton>()!.Resolve()).ToList();
+        for (int i = 1; i < boxes.Count; i++)
+            Assert.True(boxes[i - 1].Centre.Y + boxes[i - 1].Size.Y / 2 <= boxes[i].Centre.Y - boxes[i].Size.Y / 2, $"box {i - 1} runs into box {i}");
+    }
+
     [Fact]
     public void A_new_best_is_celebrated_with_the_games_time_and_a_tie_is_not()
     {
@@ -45,6 +57,7 @@ public sealed class GameOverPanelTests : IDisposable
         Assert.Equal("New best money and bitcoins!", Line("BestGameOver"));
         Assert.Equal("Achievement: First bitcoin", Line("AchievementGameOver"));
         Assert.Equal("", Line("DailyGameOver"));
+        AssertLinesApart();
 
         zUIManager.instance!.Restart();                               // under the advert that follows the game
         game.Step();
@@ -91,5 +104,6 @@ public sealed class GameOverPanelTests : IDisposable
         Assert.Equal("Daily quarry · 1 Jan 2027", tag!.FindChild("DailyTagText")!.GetComponent<UiText>()!.Text);
         EndGame(game, 300, 0, 1);
         Assert.Equal("Daily quarry · 1 Jan 2027", Line("DailyGameOver"));
+        AssertLinesApart();
     }
 }
