@@ -52,6 +52,9 @@ public sealed class GameSession : Component
 
     public GameTally Tally { get; private set; } = new();
 
+    /// <summary>The length and the new bests of the game that ended last in this scene, or null before its end.</summary>
+    public GameEndFacts? LastEnd { get; private set; }
+
     /// <summary>The daily date of the game being played, or null.</summary>
     public DateOnly? Daily { get; private set; }
 
@@ -169,6 +172,7 @@ public sealed class GameSession : Component
         Tally = new GameTally();
         Verdict = null;
         Matched = false;
+        LastEnd = null;
         if (pendingReplay is { } replay)
         {
             pendingReplay = null;
@@ -287,6 +291,8 @@ public sealed class GameSession : Component
     {
         if (Player is not null)
         {
+            // A replay shows a game already counted: it beats no best.
+            LastEnd = new GameEndFacts(Player.Step / 60.0, false, false);
             EndReplay(money, bitcoins, ended: true);
             return;
         }
@@ -306,7 +312,10 @@ public sealed class GameSession : Component
             StartCheck = recorder.StartCheck,
             Events = recorder.Events.ToArray(),
         };
-        bool best = Stats.Add(new GameResult(money, bitcoins, World.Time.Time - recorder.StartTime, Tally.LongestCombo,
+        double seconds = World.Time.Time - recorder.StartTime;
+        var beats = Stats.Beats(money, bitcoins);
+        LastEnd = new GameEndFacts(seconds, beats.Money, beats.Bitcoins);
+        bool best = Stats.Add(new GameResult(money, bitcoins, seconds, Tally.LongestCombo,
             Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily));
         SaveStats();
         LastReplay = replay;

@@ -60,6 +60,9 @@ public sealed class PlayerStats
         return best;
     }
 
+    /// <summary>Whether a game's money and bitcoins beat the best so far; only more does, a tie is no new best.</summary>
+    public (bool Money, bool Bitcoins) Beats(int money, int bitcoins) => (money > BestMoney, bitcoins > BestBitcoins);
+
     /// <summary>A buy (negative money) or a sale (positive) at the market.</summary>
     public void AddTrade(int moneyChange)
     {

@@ -81,6 +81,22 @@ public sealed class StatisticsTests : IDisposable
         Assert.True(stats.Add(new GameResult(551, 0, 1, 0, 0, 0, 0, null)));
     }
 
+    [Fact]
+    public void A_tie_is_no_new_best_and_a_days_best_is_its_highest_game_not_its_latest()
+    {
+        var stats = new PlayerStats();
+        var day = new DateOnly(2026, 7, 1);
+        Assert.True(stats.Add(new GameResult(500, 2, 30, 0, 0, 0, 0, day)));
+        Assert.False(stats.Add(new GameResult(500, 2, 30, 0, 0, 0, 0, null)));   // equal money is no new best
+        Assert.False(stats.Beats(500, 2).Money || stats.Beats(500, 2).Bitcoins);
+        Assert.Equal((true, false), stats.Beats(501, 2));
+        Assert.Equal((false, true), stats.Beats(0, 3));
+        stats.Add(new GameResult(300, 0, 30, 0, 0, 0, 0, day));
+        Assert.Equal(500, stats.DailyBestOn(day));                             // a worse later game leaves it
+        stats.Add(new GameResult(700, 0, 30, 0, 0, 0, 0, day));
+        Assert.Equal(700, stats.DailyBestOn(day));
+    }
+
     [Theory]
     [InlineData("{ broken")]
     [InlineData("{\"Version\": 1, \"Stats\": {\"GamesPlayed\": \"many\"}}")]

@@ -43,6 +43,25 @@ public sealed class LocalLeaderboardTests : IDisposable
         Assert.Empty(memory.Entries);
     }
 
+    [Fact]
+    public void AScoreThatOnlyTiesAFullBoardDoesNotGetOnIt()
+    {
+        var board = Open();
+        for (int i = 0; i < LocalLeaderboard.Kept; i++)
+        {
+            now = now.AddMinutes(1);
+            board.Report("ms_money", 100);
+        }
+        var lastKept = now;
+        now = now.AddMinutes(1);
+        board.Report("ms_money", 100);
+        Assert.Equal(LocalLeaderboard.Kept, board.Best("ms_money", 100).Count());
+        Assert.All(board.Entries, e => Assert.True(e.Date <= lastKept, "the tie pushed out an earlier equal score"));
+        now = now.AddMinutes(1);
+        board.Report("ms_money", 101);
+        Assert.Equal(now, board.Best("ms_money", 1).Single().Date);
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]

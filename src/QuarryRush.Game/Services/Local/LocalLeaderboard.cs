@@ -45,6 +45,11 @@ public sealed class LocalLeaderboard
     public IReadOnlyList<LeaderboardEntry> Entries => entries;
     public IReadOnlyDictionary<string, DateTime> Unlocked => unlocked;
 
+    /// <summary>Told of each achievement a report unlocks, once the report is written.</summary>
+    public event Action<LocalAchievement>? AchievementUnlocked;
+
+    private readonly List<LocalAchievement> newlyUnlocked = new();
+
     /// <summary>Games whose money was reported.</summary>
     public int Games => games;
 
@@ -60,9 +65,16 @@ public sealed class LocalLeaderboard
         var kept = entries.Where(e => e.Kind == kind).OrderByDescending(e => e.Score).ThenBy(e => e.Date).Skip(Kept).ToHashSet();
         entries.RemoveAll(kept.Contains);
         if (kind == LocalAchievements.MoneyKind) games++;
+        newlyUnlocked.Clear();
         foreach (var a in LocalAchievements.All)
-            if (!unlocked.ContainsKey(a.Id) && a.UnlockedBy(kind, score, games)) unlocked[a.Id] = now;
-        return Save();
+        {
+            if (unlocked.ContainsKey(a.Id) || !a.UnlockedBy(kind, score, games)) continue;
+            unlocked[a.Id] = now;
+            newlyUnlocked.Add(a);
+        }
+        bool saved = Save();
+        foreach (var a in newlyUnlocked) AchievementUnlocked?.Invoke(a);
+        return saved;
     }
 
     private bool Save()

@@ -19,6 +19,11 @@ public static class LocalServices
         platform.AdService = new HouseAdService(overlay, banners);
         platform.SocialNetwork = new LocalSocialNetwork(overlay, () => platform.Clipboard, world.Log);
         var board = new LocalLeaderboard(dataDirectory is null ? null : Path.Combine(dataDirectory, LocalLeaderboard.FileName), world.Log, world.Clock);
+        board.AchievementUnlocked += a =>
+        {
+            AchievementNotice.Show(overlay, a.Title);
+            zUIManager.instance.OrNull()?.AchievementUnlocked(a.Title);
+        };
         platform.GameServices = new LocalGameServices(overlay, board, LocalGameServices.LocalPlayerName(Environment.UserName))
         {
             OpenAchievements = () => LeaderBoardController.instance.OrNull()?.OpenAchivements(),
