@@ -1,4 +1,5 @@
 using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Storage;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Flow;
@@ -64,14 +65,22 @@ public sealed class GameSession : Component
     /// <summary>The last replay refused, in words a player can read.</summary>
     public string? Problem { get; private set; }
 
-    public static GameSession Install(World world, string? dataDirectory)
+    /// <param name="files">The file system under the statistics and replays; null is the disk.</param>
+    public static GameSession Install(World world, string? dataDirectory, IPreferenceFiles? files = null)
     {
         var root = world.CreateObject("GameSession");
         world.DontDestroyOnLoad(root);
         var session = root.AddComponent<GameSession>();
-        session.Writes = new BackgroundWrites(world.Log);
+        files ??= DiskPreferenceFiles.Instance;
+        session.Writes = new BackgroundWrites(world.Log, files);
         session.Replays = new ReplayFiles(dataDirectory, world.Log, session.Writes);
-        session.StatsFile = new StatsFile(dataDirectory, world.Log, session.Writes);
+        session.StatsFile = new StatsFile(dataDirectory, world.Log, session.Writes, world.Clock, files);
+        // Writes a kill cut short left temp files; another running copy's writes in progress look the same.
+        if (world.Prefs.HoldsFolder)
+        {
+            session.StatsFile.SweepTempFiles();
+            session.Replays.SweepTempFiles(files);
+        }
         instance = session;
         return session;
     }
@@ -255,11 +264,11 @@ public sealed class GameSession : Component
             EndStep = recorder.Step,
             Events = recorder.Events.ToArray(),
         };
-        bool best = Stats.Add(new GameResult(money, bitcoins, World.Time.Time - recorder.StartTime, Tally.LongestCombo,
+        Stats.Add(new GameResult(money, bitcoins, World.Time.Time - recorder.StartTime, Tally.LongestCombo,
             Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily));
         SaveStats();
         LastReplay = replay;
-        Replays.Keep(replay, best || !Replays.HasBest);
+        Replays.Keep(replay);
         Writes.ReportFailures();
     }
 
