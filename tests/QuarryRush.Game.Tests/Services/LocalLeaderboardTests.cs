@@ -157,6 +157,8 @@ public sealed class LocalLeaderboardTests : IDisposable
         Assert.Equal(4, board.Best("ms_bitcoin", 1).Single().Score);
         if (kinds == 1) Assert.Equal(perKind - 1, board.Best("padding0", 1).Single().Score);
         Assert.Contains("kept the best", Assert.Single(memory.Entries).Text);
+        // What was trimmed is not lost: the file as it was is kept aside.
+        Assert.Equal(scores.ToString(), File.ReadAllText(Assert.Single(Directory.GetFiles(folder, LocalLeaderboard.FileName + ".bad-*"))));
         Assert.True(board.Report("ms_money", 10));
         Assert.InRange(new FileInfo(FilePath).Length, 1, 200_000);
     }

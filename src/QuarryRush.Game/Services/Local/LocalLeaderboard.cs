@@ -147,7 +147,7 @@ public sealed class LocalLeaderboard
         switch (load.State)
         {
             case SaveFileState.Read:
-                if (load.Value!.Trimmed) log.Warning($"The leaderboard at {path} held more than it keeps; kept the best {Kept} scores of each of at most {MaxKinds} kinds.");
+                if (load.Value!.Trimmed) log.Warning($"The leaderboard at {path} held more than it keeps; kept the best {Kept} scores of each of at most {MaxKinds} kinds, and {KeepCopy(load.Bytes!)}.");
                 break;
             case SaveFileState.Missing:
                 // Only a crash in the middle of a recovery, or a hand, removes the file and leaves its copy.
@@ -174,6 +174,20 @@ public sealed class LocalLeaderboard
                         ? $"The leaderboard at {path} could not be read ({load.Problem}); it was moved to {load.MovedTo}, {load.LastGoodProblem}, and a new one started."
                         : $"The leaderboard at {path} could not be read ({load.Problem}); it was moved to {load.MovedTo} and a new one started.");
                 break;
+        }
+    }
+
+    /// <summary>What is trimmed is kept aside once, as the file was, so not one score is lost.</summary>
+    private string KeepCopy(byte[] bytes)
+    {
+        try
+        {
+            var copy = file!.KeepCopy(bytes, earlier => earlier.AsSpan().SequenceEqual(bytes), out _);
+            return $"a copy of the file as it was is kept as {copy}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"no copy of the file as it was could be kept ({e.Message})";
         }
     }
 
