@@ -44,14 +44,14 @@ public static class GameSetup
             RethrowErrors = options.RethrowErrors,
             Clipboard = options.Clipboard,
         });
-        if (options.LocalServices) LocalServices.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
+        if (options.LocalServices) LocalServices.Install(world, folders.DataProblem is null ? folders.DataDirectory : null, options.PreferenceFiles);
         GameScenes.RegisterAll(world.Scenes);
         SaveNotice.Create(world);
         if (options.Window is { } window) world.Platform.Window = window;
         SettingsObjects.Build(world);   // volumes and the window as the player left them, before any sound
         Help.HelpCard.Build(world, options.FirstRunHelp);
         Survivors.Build(world);
-        GameSession.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
+        GameSession.Install(world, folders.DataProblem is null ? folders.DataDirectory : null, options.PreferenceFiles);
         world.LoadSceneNow(options.FirstScene);
         MusicPlayer.Build(world);   // one for the whole run, whichever scene came first
         return world;

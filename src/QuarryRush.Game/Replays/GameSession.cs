@@ -1,4 +1,5 @@
 using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Storage;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Flow;
@@ -67,14 +68,22 @@ public sealed class GameSession : Component
     /// <summary>The last replay refused, in words a player can read.</summary>
     public string? Problem { get; private set; }
 
-    public static GameSession Install(World world, string? dataDirectory)
+    /// <param name="files">The file system under the statistics and replays; null is the disk.</param>
+    public static GameSession Install(World world, string? dataDirectory, IPreferenceFiles? files = null)
     {
         var root = world.CreateObject("GameSession");
         world.DontDestroyOnLoad(root);
         var session = root.AddComponent<GameSession>();
-        session.Writes = new BackgroundWrites(world.Log);
+        files ??= DiskPreferenceFiles.Instance;
+        session.Writes = new BackgroundWrites(world.Log, files);
         session.Replays = new ReplayFiles(dataDirectory, world.Log, session.Writes);
-        session.StatsFile = new StatsFile(dataDirectory, world.Log, session.Writes);
+        session.StatsFile = new StatsFile(dataDirectory, world.Log, session.Writes, world.Clock, files);
+        // Writes a kill cut short left temp files; another running copy's writes in progress look the same.
+        if (world.Prefs.HoldsFolder)
+        {
+            session.StatsFile.SweepTempFiles();
+            session.Replays.SweepTempFiles(files);
+        }
         instance = session;
         return session;
     }
@@ -315,11 +324,11 @@ public sealed class GameSession : Component
         double seconds = World.Time.Time - recorder.StartTime;
         var beats = Stats.Beats(money, bitcoins);
         LastEnd = new GameEndFacts(seconds, beats.Money, beats.Bitcoins);
-        bool best = Stats.Add(new GameResult(money, bitcoins, seconds, Tally.LongestCombo,
+        Stats.Add(new GameResult(money, bitcoins, seconds, Tally.LongestCombo,
             Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily));
         SaveStats();
         LastReplay = replay;
-        if (replay.Events.Count <= ReplayFormat.MaxEvents) Replays.Keep(replay, best || !Replays.HasBest);
+        if (replay.Events.Count <= ReplayFormat.MaxEvents) Replays.Keep(replay);
         else Log.Warning($"This game's {replay.Events.Count} inputs are more than a replay file holds; its replay is not kept.");
         Writes.ReportFailures();
     }
