@@ -83,7 +83,7 @@ internal sealed class SoakSession
         var prefsPath = game.World.Prefs.FilePath;
         zGridController? current = null;
         int number = settings.FirstGame - 1;
-        double gameStartedAt = 0;
+        double gameStartedAt = 0, realStartedAt = 0;
         bool over = false, broken = false, sampleCounts = false, wasInMarket = false, watching = false;
         var start = default(SavedTotals);
         var expected = default(SavedTotals);
@@ -128,8 +128,13 @@ internal sealed class SoakSession
                 else number++;
                 over = broken = false;
                 gameStartedAt = game.Time;
+                realStartedAt = game.RealTime;
                 start = expected = SavedTotals.InStore(game.World.Prefs);
-                bot.NewGame(watching ? ~(settings.Seed + (ulong)number) : settings.Seed + (ulong)number, game.RealTime, settings.BotClears, watching);
+                // A replay plays the same every time: the watcher of each one acts on a seed of its own, or
+                // it would press Watch replay again at the same moment, and again, for ever.
+                ulong botSeed = settings.Seed + (ulong)number;
+                if (watching) botSeed = ~botSeed ^ (ulong)result.Replays * 0x9E3779B97F4A7C15UL;
+                bot.NewGame(botSeed, game.RealTime, settings.BotClears, watching);
             }
 
             bool inMarket = game.ActiveScene == GameScenes.Trade;
@@ -191,11 +196,13 @@ internal sealed class SoakSession
                 CheckTotals(number, game.Time - gameStartedAt, expected, game.World.Prefs, prefsPath);
             }
 
-            if (game.Time - gameStartedAt > settings.MaxGameTime.TotalSeconds && current is not null)
+            // Real time, so a game stuck on a pause counts too.
+            if (game.RealTime - realStartedAt > settings.MaxGameTime.TotalSeconds && current is not null)
             {
                 Fault(number, game.Time - gameStartedAt, "the game never ended");
                 zUIManager.instance.OrNull()?.Restart();
                 gameStartedAt = game.Time;
+                realStartedAt = game.RealTime;
             }
         }
     }
