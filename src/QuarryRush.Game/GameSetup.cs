@@ -17,17 +17,31 @@ public static class GameSetup
 {
     public const string LogFileName = "quarry-rush.log";
 
+    /// <summary>Why a second copy of the game on one data folder saves nothing: the first keeps its progress.</summary>
+    public const string AlreadyRunning = "Quarry Rush is already running on this data folder. This copy plays without saving, so the other keeps its progress.";
+
     public static World CreateWorld(GameOptions options)
     {
         var log = new Log();
         foreach (var sink in options.LogSinks) log.AddSink(sink);
         var folders = StartupFolders.Prepare(options);
-        if (options.LogToFile && folders.DataProblem is null) log.AddSink(new FileLogSink(Path.Combine(folders.DataDirectory, LogFileName)));
+        if (options.LogToFile && folders.SavedIn is { } logFolder) log.AddSink(new FileLogSink(Path.Combine(logFolder, LogFileName)));
         var clock = options.Clock ?? SystemClock.Instance;
-        var prefs = new PreferenceStore(Path.Combine(folders.DataDirectory, PreferenceStore.DefaultFileName), log, clock,
-            options.PreferenceFiles ?? DiskPreferenceFiles.Instance, TimeProvider.System);
+        var prefs = folders.DataDirectory is { } dataFolder
+            ? new PreferenceStore(Path.Combine(dataFolder, PreferenceStore.DefaultFileName), log, clock,
+                options.PreferenceFiles ?? DiskPreferenceFiles.Instance, TimeProvider.System)
+            : new PreferenceStore(Path.Combine(Path.GetTempPath(), PreferenceStore.DefaultFileName), log, clock, NoFolderFiles.Instance, TimeProvider.System);
         if (folders.DataProblem is { } dataProblem) prefs.KeepInMemory(dataProblem);
-        if (folders.CacheProblem is { } cacheProblem) log.Warning($"No temporary files this session, so screenshots cannot be shared: {cacheProblem}");
+        var savedIn = folders.SavedIn;
+        // The lock is taken by the store only after it has read the folder, and looked at only
+        // after that, so of two copies started at once exactly one keeps saving.
+        if (savedIn is not null && !prefs.HoldsFolder && LinkSafeFile.IsHeldElsewhere(prefs.LockPath))
+        {
+            prefs.KeepInMemory(AlreadyRunning);
+            savedIn = null;
+        }
+        if (folders.CacheIsStandIn) log.Warning($"Temporary files go to {folders.CacheDirectory} this session: {folders.CacheProblem}");
+        else if (folders.CacheProblem is { } cacheProblem) log.Warning($"No temporary files this session, so screenshots cannot be shared: {cacheProblem}");
 
         var world = new World(new WorldServices
         {
@@ -42,14 +56,14 @@ public static class GameSetup
             RethrowErrors = options.RethrowErrors,
             Clipboard = options.Clipboard,
         });
-        if (options.LocalServices) LocalServices.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
+        if (options.LocalServices) LocalServices.Install(world, savedIn);
         GameScenes.RegisterAll(world.Scenes);
         SaveNotice.Create(world);
         if (options.Window is { } window) world.Platform.Window = window;
         SettingsObjects.Build(world);   // volumes and the window as the player left them, before any sound
         Help.HelpCard.Build(world, options.FirstRunHelp);
         Survivors.Build(world);
-        GameSession.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
+        GameSession.Install(world, savedIn);
         world.LoadSceneNow(options.FirstScene);
         MusicPlayer.Build(world);   // one for the whole run, whichever scene came first
         return world;

@@ -143,6 +143,9 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The lock file held while the store is open.</summary>
     public string LockPath => FilePath + ".lock";
 
+    /// <summary>True while this store holds <see cref="LockPath"/>; false when another copy of the game does, or it cannot be made.</summary>
+    public bool HoldsFolder => _folderHold is not null;
+
     /// <summary>
     /// Why changes cannot reach the disk, in words for the player; null while saving works.
     /// Set at load for a file that must not be overwritten, and by any failed write.

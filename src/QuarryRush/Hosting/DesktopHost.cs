@@ -44,14 +44,15 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        // From the very start, so a logout while the world is still being built saves too.
+        using var signals = new ShutdownSignals();
+        this.signals = signals;
         // Without a display the native window call crashes the process beyond any catch.
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
-        // An unusable cache folder is reported once by the game's start-up; the working folder then stays.
-        if (options.WorkInCacheFolder) WorkingFolder.MoveToCache(options.CacheDirectory);
         // Art, sounds, type and the world itself are made on other threads while the window opens.
         var work = StartupWork.Begin(FontSet.DefaultFolder);
         var start = WorldStart.Begin(options);
@@ -78,6 +79,8 @@ public sealed class DesktopHost
         try
         {
             var world = start.Join();
+            // Before the first frame, where F12 can first be pressed; the world has chosen its temporary folder by now.
+            if (options.WorkInCacheFolder) WorkingFolder.MoveTo(world.CacheDirectory);
             if (options.StartScene is { } asked && world.Scenes.ActiveScene != asked)
             {
                 Console.Error.WriteLine($"Quarry Rush has no scene \"{asked}\"; its scenes are: {string.Join(", ", world.Scenes.Names)}.");
@@ -105,6 +108,7 @@ public sealed class DesktopHost
 
     // The window's size and place, kept for the next run (the game's own window only, not a probe's).
     private WindowPlacement? placement;
+    private ShutdownSignals? signals;
 
     private int Loop(World world, FrameRenderer renderer)
     {
@@ -127,16 +131,22 @@ public sealed class DesktopHost
         double stillSince = double.NegativeInfinity;
         var tour = new ScriptRunner(options.Tour);
 
-        // The window's close button and the game's own Quit both end here; the caller then shuts the world down.
+        // The window's close button, the game's own Quit and an ending signal all end here; the
+        // caller then shuts the world down, which saves.
         while (!Raylib.WindowShouldClose() && !world.IsShutDown)
         {
+            if (signals?.Received is { } signal)
+            {
+                world.Log.Debug($"Closing on {signal}, as on a normal close.");
+                break;
+            }
             // A minimised window has lost the player as surely as an unfocused one.
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             world.SetFocus(focused);
             world.Camera.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.NotifyApplicationPause(Raylib.IsWindowMinimized());
             input.Read(world.Input, sinceStart.Elapsed.TotalSeconds);
-                if (!world.IsShutDown) placement?.Flush();
+            placement?.Track(sinceStart.Elapsed.TotalSeconds);
             string? tourShot = tour.Apply(world, sinceStart.Elapsed.TotalSeconds);
             if (tour.Failure is { } failure)
             {
