@@ -20,6 +20,12 @@ public static class GameSetup
     /// <summary>Why a second copy of the game on one data folder saves nothing: the first keeps its progress.</summary>
     public const string AlreadyRunning = "Quarry Rush is already running on this data folder. This copy plays without saving, so the other keeps its progress.";
 
+    /// <summary>
+    /// Where a world made with this cache folder (null: the user's) keeps its temporary files, for
+    /// a host that must work from there before the world is built; null when there is no such folder.
+    /// </summary>
+    public static string? TemporaryFilesFolder(string? cacheDirectory) => StartupFolders.TemporaryFiles(cacheDirectory, out _);
+
     public static World CreateWorld(GameOptions options)
     {
         var log = new Log();

@@ -19,11 +19,30 @@ internal readonly record struct StartupFolders(string? DataDirectory, string? Da
         string? dataProblem = UserFolders.NoHomeFolder;
         if (data is not null) UserFolders.TryPrepare(data, out dataProblem);
 
-        var cache = options.CacheDirectory ?? UserFolders.CachePath();
-        string? cacheProblem = UserFolders.NoHomeFolder;
-        if (cache is not null && !UserFolders.TryPrepare(cache, out cacheProblem)) cache = null;
-        return new StartupFolders(data, dataProblem, cache ?? PrivateTemporaryFolder(), cacheProblem);
+        var cache = TemporaryFiles(options.CacheDirectory, out var cacheProblem);
+        return new StartupFolders(data, dataProblem, cache, cacheProblem);
     }
+
+    /// <summary>
+    /// The folder for temporary files: <paramref name="cacheDirectory"/> (null: the user's cache
+    /// folder), or, when that cannot be used, one private folder among the system's temporary
+    /// files, the same for the whole process so the host can work from it before the world is
+    /// built. Null when not even that can be made.
+    /// </summary>
+    public static string? TemporaryFiles(string? cacheDirectory, out string? problem)
+    {
+        var cache = cacheDirectory ?? UserFolders.CachePath();
+        problem = UserFolders.NoHomeFolder;
+        if (cache is not null && UserFolders.TryPrepare(cache, out problem)) return cache;
+        lock (StandInGate)
+        {
+            if (standIn is null || !Directory.Exists(standIn)) standIn = PrivateTemporaryFolder();
+            return standIn;
+        }
+    }
+
+    private static readonly object StandInGate = new();
+    private static string? standIn;
 
     /// <summary>The data folder when saving to it works; null when progress stays in memory.</summary>
     public string? SavedIn => DataProblem is null ? DataDirectory : null;

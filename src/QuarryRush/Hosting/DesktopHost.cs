@@ -53,6 +53,9 @@ public sealed class DesktopHost
             Console.Error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
+        // raylib takes the working folder for its own F12 pictures when the window opens, so it is
+        // moved first, to the folder the world will keep its temporary files in.
+        if (options.WorkInCacheFolder) WorkingFolder.MoveTo(GameSetup.TemporaryFilesFolder(options.CacheDirectory));
         // Art, sounds, type and the world itself are made on other threads while the window opens.
         var work = StartupWork.Begin(FontSet.DefaultFolder);
         var start = WorldStart.Begin(options);
@@ -79,8 +82,6 @@ public sealed class DesktopHost
         try
         {
             var world = start.Join();
-            // Before the first frame, where F12 can first be pressed; the world has chosen its temporary folder by now.
-            if (options.WorkInCacheFolder) WorkingFolder.MoveTo(world.CacheDirectory);
             if (options.StartScene is { } asked && world.Scenes.ActiveScene != asked)
             {
                 Console.Error.WriteLine($"Quarry Rush has no scene \"{asked}\"; its scenes are: {string.Join(", ", world.Scenes.Names)}.");

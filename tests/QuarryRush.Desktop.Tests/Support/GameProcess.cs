@@ -12,6 +12,7 @@ internal sealed class GameProcess : IDisposable
     private readonly Process process;
     private readonly StringBuilder output = new();
     private readonly StringBuilder error = new();
+    private bool disposed;
 
     private GameProcess(Process process)
     {
@@ -82,8 +83,11 @@ internal sealed class GameProcess : IDisposable
         return false;
     }
 
+    /// <summary>Kills the game if it still runs; safe to call twice.</summary>
     public void Dispose()
     {
+        if (disposed) return;
+        disposed = true;
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.WaitForExit();
         process.Dispose();
