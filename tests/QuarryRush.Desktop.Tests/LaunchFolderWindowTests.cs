@@ -31,21 +31,27 @@ public sealed partial class LaunchFolderWindowTests : IDisposable
 
         using var game = GameProcess.Start(environment, launch);
         var window = game.Window();
-        Assert.True(game.WaitUntil(() => StandInPattern().IsMatch(game.Error), TimeSpan.FromSeconds(60)), $"the game named no folder for its temporary files: {game.Describe()}");
-        standIn = StandInPattern().Match(game.Error).Groups[1].Value;
-        if (how == "no home folder") Assert.Contains("Progress will not be saved this session: There is no home folder", game.Error);
+        string? StandIn() => StandInPattern().Match(game.Error) is { Success: true } m ? m.Groups[1].Value : null;
+        IEnumerable<string> Pictures() =>
+            Directory.EnumerateFiles(launch, "screenshot*.png", SearchOption.AllDirectories)
+                .Concat(StandIn() is { } s ? Directory.EnumerateFiles(s, "screenshot*.png") : []);
 
-        // F12 through the display server, as the player presses it, until the library's picture is written.
+        // F12 through the display server, as the player presses it, until the library's picture is written somewhere.
         Assert.True(game.WaitUntil(() =>
         {
             Xdo.Run("windowfocus", "--sync", window);
             Xdo.Run("key", "F12");
             Thread.Sleep(500);
-            return Directory.EnumerateFiles(standIn, "screenshot*.png").Any();
-        }, TimeSpan.FromSeconds(60)), $"no picture reached {standIn}: {game.Describe()}");
+            return Pictures().Any();
+        }, TimeSpan.FromSeconds(60)), $"F12 wrote no picture: {game.Describe()}");
         game.Dispose();
 
-        Assert.Empty(Directory.EnumerateFileSystemEntries(launch, "*", SearchOption.AllDirectories));
+        var left = Directory.EnumerateFileSystemEntries(launch, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(launch, p)).ToList();
+        Assert.True(left.Count == 0, $"the folder the game was started from got: {string.Join(", ", left)}");
+        standIn = StandIn();
+        Assert.True(standIn is not null, $"the game named no folder for its temporary files: {game.Describe()}");
+        Assert.NotEmpty(Directory.EnumerateFiles(standIn, "screenshot*.png"));
+        if (how == "no home folder") Assert.Contains("Progress will not be saved this session: There is no home folder", game.Error);
         // The sound library may make its own settings folder there; the game makes nothing.
         var gone = Path.Combine(folder, "gone");
         Assert.Empty(Directory.Exists(gone) ? Directory.EnumerateFileSystemEntries(gone, "*quarry*", SearchOption.AllDirectories) : []);
