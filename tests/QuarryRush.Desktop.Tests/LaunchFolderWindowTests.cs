@@ -44,7 +44,7 @@ public sealed partial class LaunchFolderWindowTests : IDisposable
             Thread.Sleep(500);
             return Pictures().Any();
         }, TimeSpan.FromSeconds(60)), $"F12 wrote no picture: {game.Describe()}");
-        game.Dispose();
+        game.Stop();
 
         var left = Directory.EnumerateFileSystemEntries(launch, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(launch, p)).ToList();
         Assert.True(left.Count == 0, $"the folder the game was started from got: {string.Join(", ", left)}");

@@ -83,13 +83,19 @@ internal sealed class GameProcess : IDisposable
         return false;
     }
 
-    /// <summary>Kills the game if it still runs; safe to call twice.</summary>
-    public void Dispose()
+    /// <summary>Kills the game if it still runs; what it printed stays readable.</summary>
+    public void Stop()
     {
         if (disposed) return;
-        disposed = true;
         if (!process.HasExited) process.Kill(entireProcessTree: true);
         process.WaitForExit();
+    }
+
+    public void Dispose()
+    {
+        Stop();
+        if (disposed) return;
+        disposed = true;
         process.Dispose();
     }
 }
