@@ -18,7 +18,11 @@ public static class GameSetup
     public const string LogFileName = "quarry-rush.log";
 
     /// <summary>Why a second copy of the game on one data folder saves nothing: the first keeps its progress.</summary>
-    public const string AlreadyRunning = "Quarry Rush is already running on this data folder. This copy plays without saving, so the other keeps its progress.";
+    public const string AlreadyRunning = "Quarry Rush is already running on this data folder. This copy plays without saving, so the other one keeps your progress.";
+
+    /// <summary>What the second copy shows, in the notice about saving.</summary>
+    public const string AlreadyRunningHeading = "Quarry Rush is already running";
+    public const string AlreadyRunningShown = "This window plays without saving, so the other one keeps your progress. Close this one and play on in the other.";
 
     /// <summary>
     /// Where a world made with this cache folder (null: the user's) keeps its temporary files, for
@@ -38,14 +42,11 @@ public static class GameSetup
                 options.PreferenceFiles ?? DiskPreferenceFiles.Instance, TimeProvider.System)
             : new PreferenceStore(Path.Combine(Path.GetTempPath(), PreferenceStore.DefaultFileName), log, clock, NoFolderFiles.Instance, TimeProvider.System);
         if (folders.DataProblem is { } dataProblem) prefs.KeepInMemory(dataProblem);
-        var savedIn = folders.SavedIn;
-        // The lock is taken by the store only after it has read the folder, and looked at only
+        // The store takes the lock once it has read the folder, and the lock is looked at only
         // after that, so of two copies started at once exactly one keeps saving.
-        if (savedIn is not null && !prefs.HoldsFolder && LinkSafeFile.IsHeldElsewhere(prefs.LockPath))
-        {
-            prefs.KeepInMemory(AlreadyRunning);
-            savedIn = null;
-        }
+        bool alreadyRunning = folders.SavedIn is not null && !prefs.HoldsFolder && LinkSafeFile.IsHeldElsewhere(prefs.LockPath);
+        if (alreadyRunning) prefs.KeepInMemory(AlreadyRunning);
+        var savedIn = alreadyRunning ? null : folders.SavedIn;
         if (folders.CacheIsStandIn) log.Warning($"Temporary files go to {folders.CacheDirectory} this session: {folders.CacheProblem}");
         else if (folders.CacheProblem is { } cacheProblem) log.Warning($"No temporary files this session, so screenshots cannot be shared: {cacheProblem}");
 
@@ -64,7 +65,8 @@ public static class GameSetup
         });
         if (options.LocalServices) LocalServices.Install(world, savedIn);
         GameScenes.RegisterAll(world.Scenes);
-        SaveNotice.Create(world);
+        var notice = SaveNotice.Create(world);
+        if (alreadyRunning) notice.Explain(AlreadyRunningHeading, AlreadyRunningShown);
         if (options.Window is { } window) world.Platform.Window = window;
         SettingsObjects.Build(world);   // volumes and the window as the player left them, before any sound
         Help.HelpCard.Build(world, options.FirstRunHelp);

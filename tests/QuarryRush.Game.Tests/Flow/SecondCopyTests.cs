@@ -43,7 +43,8 @@ public sealed class SecondCopyTests : IDisposable
 
             var notice = second.World.FindObjectOfType<SaveNotice>()!;
             Assert.True(notice.IsShowing);
-            Assert.StartsWith("Quarry Rush is already running", notice.ReasonText);
+            Assert.Equal("Quarry Rush is already running", notice.HeadingText);
+            Assert.StartsWith("This window plays without saving", notice.ReasonText);
             var error = Assert.Single(second.Log.Entries, e => e.Level == LogLevel.Error);
             Assert.Equal($"Progress will not be saved this session: {GameSetup.AlreadyRunning}", error.Text);
             second.World.Shutdown();
