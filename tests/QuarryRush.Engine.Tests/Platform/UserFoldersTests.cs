@@ -40,10 +40,14 @@ public class UserFoldersTests
     [InlineData("Windows", null, null)]
     public void Without_a_home_folder_there_is_no_folder_rather_than_one_under_the_working_folder(string os, string? xdgData, string? xdgCache)
     {
-        var env = new FolderEnvironment(Enum.Parse<HostOs>(os), null, null, xdgData, xdgCache);
+        // "" is what the runtime answers for a home folder that does not exist.
+        foreach (var home in new[] { null, "" })
+        {
+            var env = new FolderEnvironment(Enum.Parse<HostOs>(os), home, null, xdgData, xdgCache);
 
-        Assert.Null(UserFolders.ResolveData(env));
-        Assert.Null(UserFolders.ResolveCache(env));
+            Assert.Null(UserFolders.ResolveData(env));
+            Assert.Null(UserFolders.ResolveCache(env));
+        }
     }
 
     [Fact]
