@@ -67,7 +67,6 @@ public sealed class StartupFolderTests : IDisposable
         Assert.StartsWith(Path.GetTempPath(), standIn);
         if (!OperatingSystem.IsWindows())
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(standIn));
-        Directory.Delete(standIn);
         Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains(blocker) && e.Text.Contains(standIn));
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.False(game.World.Prefs.IsDirty);
