@@ -30,6 +30,22 @@ public static class GameSetup
     /// </summary>
     public static string? TemporaryFilesFolder(string? cacheDirectory) => StartupFolders.TemporaryFiles(cacheDirectory, out _);
 
+    /// <summary>
+    /// The store takes the lock once it has read the folder. One that did not get it looks again:
+    /// it saves only while it holds the lock itself, so of two copies started at once at most one
+    /// saves, whatever else glanced at the lock in between. A lock that cannot be made at all
+    /// (a read-only folder) stops nothing; saving there fails and says so by itself.
+    /// </summary>
+    private static bool AnotherCopyHolds(PreferenceStore prefs)
+    {
+        for (int look = 0; look < 5; look++)
+        {
+            if (prefs.HoldsFolder || prefs.TryHoldFolderNow()) return false;
+            if (LinkSafeFile.IsHeldElsewhere(prefs.LockPath)) return true;
+        }
+        return false;
+    }
+
     public static World CreateWorld(GameOptions options)
     {
         var log = new Log();
@@ -42,9 +58,7 @@ public static class GameSetup
                 options.PreferenceFiles ?? DiskPreferenceFiles.Instance, TimeProvider.System)
             : new PreferenceStore(Path.Combine(Path.GetTempPath(), PreferenceStore.DefaultFileName), log, clock, NoFolderFiles.Instance, TimeProvider.System);
         if (folders.DataProblem is { } dataProblem) prefs.KeepInMemory(dataProblem);
-        // The store takes the lock once it has read the folder, and the lock is looked at only
-        // after that, so of two copies started at once exactly one keeps saving.
-        bool alreadyRunning = folders.SavedIn is not null && !prefs.HoldsFolder && LinkSafeFile.IsHeldElsewhere(prefs.LockPath);
+        bool alreadyRunning = folders.SavedIn is not null && AnotherCopyHolds(prefs);
         if (alreadyRunning) prefs.KeepInMemory(AlreadyRunning);
         var savedIn = alreadyRunning ? null : folders.SavedIn;
         if (folders.CacheIsStandIn) log.Warning($"Temporary files go to {folders.CacheDirectory} this session: {folders.CacheProblem}");

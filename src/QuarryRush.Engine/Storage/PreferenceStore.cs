@@ -146,6 +146,13 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>True while this store holds <see cref="LockPath"/>; false when another copy of the game does, or it cannot be made.</summary>
     public bool HoldsFolder => _folderHold is not null;
 
+    /// <summary>Takes the hold on <see cref="LockPath"/> if no other process has it now; true while this store holds it.</summary>
+    public bool TryHoldFolderNow()
+    {
+        _folderHold ??= TryHoldFolder();
+        return _folderHold is not null;
+    }
+
     /// <summary>
     /// Why changes cannot reach the disk, in words for the player; null while saving works.
     /// Set at load for a file that must not be overwritten, and by any failed write.
