@@ -24,6 +24,13 @@ public static class GameSetup
     public const string AlreadyRunningHeading = "Quarry Rush is already running";
     public const string AlreadyRunningShown = "This window plays without saving, so the other one keeps your progress. Close this one and play on in the other.";
 
+    /// <summary>What the running copy shows when a second start has brought its window forward.</summary>
+    public const string BroughtForwardShown = "It was started again, so this window came forward. Your progress is saved here as always.";
+
+    /// <summary>The running copy's window has come forward for a second start: it says why, for a few seconds.</summary>
+    public static void BroughtForward(World world) =>
+        world.FindObjectOfType<SaveNotice>()?.Tell(AlreadyRunningHeading, BroughtForwardShown);
+
     /// <summary>
     /// Where a world made with this cache folder (null: the user's) keeps its temporary files, for
     /// a host that must work from there before the world is built; null when there is no such folder.

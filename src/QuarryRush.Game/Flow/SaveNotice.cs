@@ -24,6 +24,7 @@ public sealed class SaveNotice : Component
     private UiText? reason;
     private bool shown;
     private double hideAt;
+    private string ownHeading = Heading;
     private string? ownReason;
 
     /// <summary>True while the notice is on screen.</summary>
@@ -41,9 +42,12 @@ public sealed class SaveNotice : Component
     /// </summary>
     public void Explain(string headingText, string reasonText)
     {
-        if (heading is not null) heading.Text = headingText;
+        ownHeading = headingText;
         ownReason = reasonText;
     }
+
+    /// <summary>Shows a note of the same kind for a few seconds now, whatever the saving does.</summary>
+    public void Tell(string headingText, string reasonText) => Put(headingText, reasonText);
 
     public static SaveNotice Create(World world)
     {
@@ -65,18 +69,24 @@ public sealed class SaveNotice : Component
     protected override void Update()
     {
         if (panel is null) return;
-        if (!shown)
+        if (!shown && World.Prefs.SaveProblem is { } problem)
         {
-            if (World.Prefs.SaveProblem is not { } problem) return;
             shown = true;
-            hideAt = Time.UnscaledTime + ShowSeconds;
-            if (reason is not null) reason.Text = Wrap(ownReason ?? problem);
-            panel.SetActive(true);
+            Put(ownHeading, ownReason ?? problem);
         }
         else if (panel.ActiveSelf && Time.UnscaledTime >= hideAt)
         {
             panel.SetActive(false);
         }
+    }
+
+    private void Put(string headingText, string reasonText)
+    {
+        if (panel is null) return;
+        if (heading is not null) heading.Text = headingText;
+        if (reason is not null) reason.Text = Wrap(reasonText);
+        hideAt = Time.UnscaledTime + ShowSeconds;
+        panel.SetActive(true);
     }
 
     /// <summary>Breaks the reason into short lines at spaces; a very long one is cut with an ellipsis.</summary>

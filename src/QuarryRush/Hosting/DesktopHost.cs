@@ -182,6 +182,7 @@ public sealed class DesktopHost
                 if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
                 Raylib.SetWindowFocused();
                 running.Raised();
+                GameSetup.BroughtForward(world);
                 world.Log.Debug("Quarry Rush was started again on this data folder; this window was brought forward instead.");
             }
             string? tourShot = tour.Apply(world, sinceStart.Elapsed.TotalSeconds);

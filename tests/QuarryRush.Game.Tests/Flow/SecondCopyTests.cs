@@ -62,6 +62,32 @@ public sealed class SecondCopyTests : IDisposable
     }
 
     [Fact]
+    public void The_running_copy_says_why_its_window_came_forward_and_goes_on_saving()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data });
+        game.Step();
+        var notice = game.World.FindObjectOfType<SaveNotice>()!;
+        Assert.False(notice.IsShowing);
+
+        GameSetup.BroughtForward(game.World);
+        game.Step();
+        Assert.True(notice.IsShowing);
+        Assert.Equal("Quarry Rush is already running", notice.HeadingText);
+        game.Run(SaveNotice.ShowSeconds + 0.5);
+        Assert.False(notice.IsShowing);
+
+        // A real problem with saving still gets its own notice afterwards.
+        File.Delete(game.World.Prefs.FilePath);
+        Directory.CreateDirectory(game.World.Prefs.FilePath);
+        game.World.Prefs.SetInt("Money", 9);
+        game.Step();
+        game.Step();
+        Assert.True(notice.IsShowing);
+        Assert.Equal(SaveNotice.Heading, notice.HeadingText);
+        Directory.Delete(game.World.Prefs.FilePath);
+    }
+
+    [Fact]
     public void Once_the_first_copy_has_closed_the_next_one_saves()
     {
         using (var first = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data }))
