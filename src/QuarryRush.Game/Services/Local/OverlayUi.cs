@@ -16,7 +16,7 @@ internal static class OverlayUi
     public static readonly Rgba ButtonText = new(58, 32, 6);
 
     /// <summary>A dimmed full-screen layer that takes every click, with a card in the middle; returns the layer. A running board under it holds still until it closes.</summary>
-    public static SceneObject Modal(World world, SceneObject parent, string name, Vector2 cardSize, out SceneObject card, int order = LocalOverlay.Order)
+    public static SceneObject Modal(World world, SceneObject? parent, string name, Vector2 cardSize, out SceneObject card, int order = LocalOverlay.Order)
     {
         var layer = world.CreateObject(name, parent);
         layer.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 170), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = order });
