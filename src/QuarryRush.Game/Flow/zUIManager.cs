@@ -61,6 +61,7 @@ public sealed class zUIManager : Component
 
     public void Restart()
     {
+        Replays.GameSession.instance.OrNull()?.RestartingBoard();
         World.Scenes.Load(GameScenes.Board);
         ResumeTime();
         zSoundController.instance.OrNull()?.ChangeToGame();

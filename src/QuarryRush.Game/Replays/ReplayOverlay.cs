@@ -17,6 +17,7 @@ namespace QuarryRush.Game.Replays;
 public sealed class ReplayOverlay : Component
 {
     public static readonly int[] Speeds = [1, 2, 4];
+    public const string SkippingText = "Running on to the game-over panel...";
     private static readonly Rgba Gold = new(255, 214, 102);
     private static readonly Rgba Cream = new(255, 244, 220);
     private static readonly Rgba ButtonText = new(58, 32, 6);
@@ -91,6 +92,7 @@ public sealed class ReplayOverlay : Component
                 speedButtons[i].Interactable = !player.Finished;
             }
         }
+        if (session!.Skipping && verdict is { Text.Length: 0 }) verdict.Text = SkippingText;
         if (player.Finished && sheet is { Enabled: true })
         {
             sheet.Enabled = false;
