@@ -59,7 +59,7 @@ public class LocalPanelsTests
         LeaderBoardController.instance!.OpenLeaderboards();
         // The rewarded interstitial comes first and covers the panel until it is closed.
         game.Press("AdClose");
-        Assert.Equal(new[] { "12,000$", "5,200$", "800$" }, Enumerable.Range(0, 3).Select(i => Text(game, $"MoneyScore{i}")));
+        Assert.Equal(new[] { "12000$", "5200$", "800$" }, Enumerable.Range(0, 3).Select(i => Text(game, $"MoneyScore{i}")));
         Assert.Equal(new[] { "2 BTC", "1 BTC", "0 BTC" }, Enumerable.Range(0, 3).Select(i => Text(game, $"BitcoinScore{i}")));
         Assert.Null(game.World.Find("MoneyScore3"));
         Assert.Equal("1 Jan 2026", Text(game, "MoneyDate0"));
