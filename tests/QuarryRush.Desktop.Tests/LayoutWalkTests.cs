@@ -44,6 +44,11 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
     private static readonly Dictionary<string, Action<HeadlessGame>> Moments = new()
     {
         ["first run"] = _ => { },
+        ["no browser"] = game =>
+        {
+            game.Launcher.Fails = true;
+            game.Press("Rate");
+        },
         ["danger"] = game => Assert.True(game.RunUntil(() => game.World.Find("CountDown") is { ActiveSelf: true }, 120)),
         ["game over"] = GameOver,
         ["replay watched to its end"] = game =>
@@ -88,7 +93,7 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
     private static HeadlessGame Begin(string start, Vector2 window)
     {
         bool scene = GameScenes.Exists(start);
-        var game = HeadlessGame.Start(scene ? start : start == "first run" ? GameScenes.MainMenu : GameScenes.Board,
+        var game = HeadlessGame.Start(scene ? start : start is "first run" or "no browser" ? GameScenes.MainMenu : GameScenes.Board,
             new HeadlessOptions { LocalServices = true, FirstRunHelp = start == "first run", Seed = 11 });
         try
         {

@@ -140,6 +140,6 @@ public class OpenFailureTests
     {
         var lines = CopyCard.Wrap(text).Split('\n');
         Assert.Equal(text, string.Concat(lines));
-        Assert.All(lines, l => Assert.InRange(l.Length, 1, 34));
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, 40));
     }
 }

@@ -12,7 +12,7 @@ public static class CopyCard
 {
     public const string ObjectName = "CopyCard";
     public const string CloseButton = "CopyCardClose";
-    private const int LineLength = 34;
+    private const int LineLength = 40;
 
     /// <summary>Shows <paramref name="title"/> over everything, with <paramref name="text"/> to copy; true when the clipboard took it.</summary>
     public static bool Show(World world, string title, string text)
