@@ -19,6 +19,14 @@ public sealed class ModalPause : Component
 
     protected override void Awake() => holding = HoldIfRunning(World);
 
+    /// <summary>Whether a card holds the game still now; the pause key waits until it is closed.</summary>
+    public static bool AnyHolding(World world)
+    {
+        foreach (var o in world.Objects)
+            if (!o.IsDestroyed && o.GetComponent<ModalPause>() is { holding: true }) return true;
+        return false;
+    }
+
     protected override void OnDestroy()
     {
         if (!holding) return;

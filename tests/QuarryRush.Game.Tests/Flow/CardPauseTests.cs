@@ -77,6 +77,19 @@ public sealed class CardPauseTests : IDisposable
     }
 
     [Fact]
+    public void PUnderTheSharePanelDoesNothingSoClosingItLetsTheGameRunOn()
+    {
+        using var game = Start();
+        game.Run(2);
+        Open(game, "F12");
+        game.PressKey(Key.P);
+        Assert.False(zUIManager.instance!._pausePanel!.ActiveSelf);
+        Close(game, "F12");
+        Assert.Equal(1f, game.World.Time.TimeScale);
+        Assert.False(zUIManager.instance._pausePanel.ActiveSelf);
+    }
+
+    [Fact]
     public void AGameWithAScreenshotTakenOnTheWayReplaysAsPlayed()
     {
         Replay recorded;
