@@ -1,0 +1,45 @@
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Mvc.Testing;
+using Microsoft.AspNetCore.TestHost;
+using Microsoft.Extensions.DependencyInjection;
+
+namespace QuarryRush.Server.Tests.Support;
+
+/// <summary>The real server in this process on a fresh SQLite folder (or a given store), with settings a test may change.</summary>
+public sealed class ServerFactory : WebApplicationFactory<Program>
+{
+    private readonly Dictionary<string, string?> settings;
+
+    public ServerFactory(ManualClock? clock = null, IReadOnlyDictionary<string, string?>? settings = null)
+    {
+        Clock = clock;
+        DataDirectory = Path.Combine(Path.GetTempPath(), "qr-server-" + Guid.NewGuid().ToString("N"));
+        this.settings = new Dictionary<string, string?>
+        {
+            ["Server:DataDirectory"] = DataDirectory,
+            ["Server:PlayTimeFactor"] = "0",
+            ["Server:ReadCacheSeconds"] = "0",
+        };
+        foreach (var (k, v) in settings ?? new Dictionary<string, string?>()) this.settings[k] = v;
+    }
+
+    public ManualClock? Clock { get; }
+    public string DataDirectory { get; }
+
+    protected override void ConfigureWebHost(IWebHostBuilder builder)
+    {
+        builder.UseEnvironment("Production");
+        foreach (var (k, v) in settings) builder.UseSetting(k, v);
+        builder.ConfigureTestServices(services =>
+        {
+            if (Clock is not null) services.AddSingleton<TimeProvider>(Clock);
+        });
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        base.Dispose(disposing);
+        try { Directory.Delete(DataDirectory, recursive: true); }
+        catch (IOException) { }
+    }
+}
