@@ -49,6 +49,7 @@ public static class DisplayNames
             {
                 UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.PrivateUse or UnicodeCategory.Surrogate
                     or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator => false,
+                _ when rune == Rune.ReplacementChar => false, // what a broken character arrives as
                 UnicodeCategory.SpaceSeparator => rune.Value == ' ' && i > 0 && runes[i - 1].Value != ' ',
                 _ => true,
             };
