@@ -7,10 +7,10 @@ using QuarryRush.Server.Api;
 namespace QuarryRush.Server.Tests.Support;
 
 /// <summary>A scripted client of the /v1 API, as the game will use it.</summary>
-public sealed class ApiClient(HttpClient http)
+public sealed class ApiClient(HttpClient http, NewPlayerResponse? player = null)
 {
     public HttpClient Http { get; } = http;
-    public NewPlayerResponse? Player { get; private set; }
+    public NewPlayerResponse? Player { get; private set; } = player;
 
     public async Task<NewPlayerResponse> JoinAsync(string name = "Ada")
     {
