@@ -19,7 +19,8 @@ public sealed class ScriptedClientTests
         var game = DailyGames.Cached(Day);
         var replay = DailyGames.Encode(game);
 
-        var submitted = await client.SubmitAcceptedAsync(Day, await client.RunTokenAsync(Day), replay);
+        string token = await client.RunTokenAsync(Day);
+        var submitted = await client.SubmitAcceptedAsync(Day, token, replay);
         Assert.Equal("queued", submitted.Status);
         var decided = await client.DecidedAsync(submitted.Id);
         Assert.True(decided.Status == "verified", decided.Reason);
@@ -49,6 +50,10 @@ public sealed class ScriptedClientTests
         top = await client.GetAsync<BoardResponse>($"/v1/daily/{Day:yyyy-MM-dd}/top");
         Assert.Equal(game.Money, Assert.Single(top.Entries).Money);
         Assert.Equal(HttpStatusCode.NotFound, (await client.Http.GetAsync($"/v1/entries/{forged.Id}/replay")).StatusCode);
+
+        // Everything was logged down to trace, request by request: never a secret or a token.
+        Assert.Contains(server.Logs.Lines, l => l.Contains("RequestId:") && l.Contains("/submissions"));
+        Assert.DoesNotContain(server.Logs.Lines, l => l.Contains(me.Secret) || l.Contains(token) || l.Contains(token.Split('.')[1]));
     }
 
     [Fact]
