@@ -29,8 +29,11 @@ public static class GameReplays
 
     public static byte[] Encode(Replay replay) => ReplayFormat.Write(replay);
 
+    // Read from the game once, on first use (never inside the gate: reading it plays a game too).
+    private static readonly Lazy<(int Kinds, int Mode)> Daily = new(ReadDailySettings);
+
     /// <summary>The tile kinds and mode a daily game is played with.</summary>
-    public static (int Kinds, int Mode) DailySettings { get; } = ReadDailySettings();
+    public static (int Kinds, int Mode) DailySettings => Daily.Value;
 
     private static (int, int) ReadDailySettings() => GameGate.Run(() =>
     {
