@@ -50,6 +50,20 @@ public sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> urls)
 
     public async Task<int> RunAsync()
     {
+        try
+        {
+            return await LoadAsync();
+        }
+        catch (Exception e) when (e is InvalidOperationException or TimeoutException)
+        {
+            Console.Error.WriteLine();
+            Console.WriteLine($"stopped: {e.Message} ({requests} requests, {clock.Elapsed.TotalSeconds:0} s)");
+            return 1;
+        }
+    }
+
+    private async Task<int> LoadAsync()
+    {
         var day = DateOnly.FromDateTime(DateTime.UtcNow);
         var forgeries = new[] { "edited money", "another day's seed", "reused token", "truncated bytes" };
         var games = new Replay[options.Games];
@@ -91,7 +105,7 @@ public sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> urls)
             await gate.WaitAsync();
             try
             {
-                while (true)
+                for (int wait = 200; ; wait = Math.Min(2000, wait * 2))
                 {
                     var r = await Send("GET /v1/submissions/{id}", HttpMethod.Get, $"/v1/submissions/{s.Id}");
                     var status = (await r.Content.ReadFromJsonAsync<SubmissionResponse>(Json))!;
@@ -102,7 +116,7 @@ public sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> urls)
                         return;
                     }
                     gate.Release();
-                    await Task.Delay(200);
+                    await Task.Delay(wait);
                     await gate.WaitAsync();
                 }
             }
