@@ -16,9 +16,10 @@ public static class ServerApp
 {
     public const string DefaultUrl = "http://127.0.0.1:5080";
 
-    public static WebApplication Build(string[] args)
+    public static WebApplication Build(string[] args) => Configure(WebApplication.CreateBuilder(args));
+
+    public static WebApplication Configure(WebApplicationBuilder builder)
     {
-        var builder = WebApplication.CreateBuilder(args);
         if (string.IsNullOrEmpty(builder.Configuration["urls"]) && string.IsNullOrEmpty(builder.Configuration["ASPNETCORE_URLS"]))
             builder.WebHost.UseUrls(DefaultUrl);
         builder.Host.UseSystemd();

@@ -49,6 +49,15 @@ public interface ILeaderboardStore
     /// <summary>The replay of a ranked, shown entry, or null.</summary>
     Task<byte[]?> EntryReplayAsync(string submissionId, CancellationToken ct = default);
 
+    /// <summary>Shows a player's name as the neutral placeholder; false when there is no such player (by id or friend code).</summary>
+    Task<bool> HideNameAsync(string playerIdOrFriendCode, CancellationToken ct = default);
+
+    /// <summary>Takes a ranked entry off the boards (kept, not deleted); false when no entry has that submission.</summary>
+    Task<bool> HideEntryAsync(string submissionId, CancellationToken ct = default);
+
+    /// <summary>What is hidden: lines naming each hidden name and entry.</summary>
+    Task<IReadOnlyList<string>> ListHiddenAsync(CancellationToken ct = default);
+
     /// <summary>How many times each submission was taken for verification (for checks that none is verified twice).</summary>
     Task<IReadOnlyDictionary<string, int>> VerificationCountsAsync(CancellationToken ct = default);
 }

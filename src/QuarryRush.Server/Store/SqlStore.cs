@@ -281,6 +281,29 @@ public abstract class SqlStore : ILeaderboardStore
         return value as byte[];
     }
 
+    public async Task<bool> HideNameAsync(string playerIdOrFriendCode, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        return await Command(c, null, "UPDATE players SET name_hidden = 1 WHERE id = @v OR friend_code = @v", ("@v", playerIdOrFriendCode)).ExecuteNonQueryAsync(ct) > 0;
+    }
+
+    public async Task<bool> HideEntryAsync(string submissionId, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        return await Command(c, null, "UPDATE entries SET hidden = 1 WHERE submission_id = @s", ("@s", submissionId)).ExecuteNonQueryAsync(ct) > 0;
+    }
+
+    public async Task<IReadOnlyList<string>> ListHiddenAsync(CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        var lines = new List<string>();
+        await using (var r = await Command(c, null, "SELECT id, friend_code, name FROM players WHERE name_hidden <> 0 ORDER BY id").ExecuteReaderAsync(ct))
+            while (await r.ReadAsync(ct)) lines.Add($"name  player {r.GetString(0)} ({r.GetString(1)}): \"{r.GetString(2)}\"");
+        await using (var r = await Command(c, null, "SELECT submission_id, day, player_id, money FROM entries WHERE hidden <> 0 ORDER BY day, submission_id").ExecuteReaderAsync(ct))
+            while (await r.ReadAsync(ct)) lines.Add($"entry {r.GetString(0)} on {r.GetString(1)} by player {r.GetString(2)}: {Convert.ToInt64(r.GetValue(3))}$");
+        return lines;
+    }
+
     public async Task<IReadOnlyDictionary<string, int>> VerificationCountsAsync(CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);
