@@ -13,10 +13,12 @@ public sealed class LoadOptions
     public int Concurrency { get; set; } = 8;
     public double MaxSeconds { get; set; } = 300;
     public bool BenchVerify { get; set; }
+    public int Fuzz { get; set; }
 
     public const string Usage =
         "QuarryRush.Load [--url http://127.0.0.1:PORT]... | [--start N [--store CONNECTION]]  [--games N] [--concurrency N] [--max-seconds S]\n" +
         "QuarryRush.Load --bench-verify    (the cost of one verification, in CPU and memory)\n" +
+        "QuarryRush.Load --fuzz N          (N damaged replays through the server's decoder)\n" +
         "A given server must take results as fast as a bot plays them (Server:PlayTimeFactor=0); --start sets that itself.";
 
     public static LoadOptions Parse(string[] args)
@@ -40,10 +42,11 @@ public sealed class LoadOptions
                 case "--concurrency": o.Concurrency = Int(1, 256); break;
                 case "--max-seconds": o.MaxSeconds = Int(1, 3600); break;
                 case "--bench-verify": o.BenchVerify = true; break;
+                case "--fuzz": o.Fuzz = Int(1, 100_000_000); break;
                 default: throw new ArgumentException($"Unknown option \"{args[i]}\".");
             }
         }
-        if (!o.BenchVerify && o.Urls.Count == 0 && o.Start == 0) o.Start = 1;
+        if (!o.BenchVerify && o.Fuzz == 0 && o.Urls.Count == 0 && o.Start == 0) o.Start = 1;
         if (o.Urls.Count > 0 && o.Start > 0) throw new ArgumentException("Give --url or --start, not both.");
         return o;
     }

@@ -12,6 +12,7 @@ catch (ArgumentException e)
     return 2;
 }
 if (options.BenchVerify) return VerifyBench.Run();
+if (options.Fuzz > 0) return DecoderFuzz.Run(options.Fuzz);
 if (options.Urls.Count > 0) return await new LoadRun(options, options.Urls).RunAsync();
 using var servers = await ServerProcesses.StartAsync(options.Start, options.Store);
 return await new LoadRun(options, servers.Urls).RunAsync();

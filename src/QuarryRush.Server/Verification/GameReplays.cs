@@ -25,7 +25,20 @@ public static class GameReplays
     public static int? RulesVersion(ReadOnlySpan<byte> file) =>
         file.Length >= 6 && file[..4].SequenceEqual("QRRP"u8) ? BinaryPrimitives.ReadUInt16LittleEndian(file[4..]) : null;
 
-    public static Replay? Decode(ReadOnlySpan<byte> file, out string? problem) => ReplayFormat.Read(file, out problem);
+    /// <summary>The replay in <paramref name="file"/>, or null with a reason. Any failure of the reader is a refusal, never a crash of the server.</summary>
+    public static Replay? Decode(ReadOnlySpan<byte> file, out string? problem)
+    {
+        try
+        {
+            return ReplayFormat.Read(file, out problem);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The reader lets some damage through as an exception (steps that overflow, for one).
+            problem = "The replay file is damaged: its inputs cannot be read.";
+            return null;
+        }
+    }
 
     public static byte[] Encode(Replay replay) => ReplayFormat.Write(replay);
 

@@ -14,6 +14,7 @@ public sealed class VerificationWorker(
     ILeaderboardStore store, ReplayVerifier verifier, TimeProvider time, IOptions<ServerSettings> options, ServerMetrics metrics,
     ILogger<VerificationWorker> log) : BackgroundService
 {
+    private const int MaxAttempts = 5;
     private readonly SemaphoreSlim wake = new(0, int.MaxValue);
     private readonly string worker = $"{Environment.MachineName}:{Environment.ProcessId}:{Guid.NewGuid().ToString("N")[..8]}";
 
@@ -39,8 +40,10 @@ public sealed class VerificationWorker(
                     continue;
                 }
                 var clock = Stopwatch.StartNew();
-                // The game runs on this thread-pool thread; it blocks it for the game's length only.
-                var result = await Task.Run(() => verifier.Verify(job), stop);
+                // A job that has stopped its worker again and again (each time a crash or a kill) is refused rather than tried forever.
+                var result = job.Attempts > MaxAttempts
+                    ? VerificationResult.Refuse(Refusals.Unplayable, "The replay could not be verified: its checks failed repeatedly.")
+                    : await Task.Run(() => verifier.Verify(job), stop); // the game runs on a pool thread for the game's length only
                 bool written = await store.FinishAsync(job, result, time.GetUtcNow().ToUnixTimeMilliseconds(), CancellationToken.None);
                 double seconds = clock.Elapsed.TotalSeconds;
                 if (result.Verified) metrics.Verified(seconds);
