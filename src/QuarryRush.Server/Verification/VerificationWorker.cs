@@ -44,10 +44,10 @@ public sealed class VerificationWorker(
                 var result = job.Attempts > MaxAttempts
                     ? VerificationResult.Refuse(Refusals.Unplayable, "The replay could not be verified: its checks failed repeatedly.")
                     : await Task.Run(() => verifier.Verify(job), stop); // the game runs on a pool thread for the game's length only
-                bool written = await store.FinishAsync(job, result, time.GetUtcNow().ToUnixTimeMilliseconds(), CancellationToken.None);
                 double seconds = clock.Elapsed.TotalSeconds;
                 if (result.Verified) metrics.Verified(seconds);
                 else metrics.Refused(result.ReasonCode ?? "unknown", seconds);
+                bool written = await store.FinishAsync(job, result, time.GetUtcNow().ToUnixTimeMilliseconds(), CancellationToken.None);
                 if (!written) log.LogWarning("Submission {Submission}: the claim lapsed before its result was written; another worker has it", job.Id);
                 else if (result.Verified) log.LogInformation("Submission {Submission} verified: {Money}$ and {Bitcoins} bitcoins in {Seconds:0.000} s", job.Id, result.Money, result.Bitcoins, seconds);
                 else log.LogInformation("Submission {Submission} refused ({Reason}) in {Seconds:0.000} s", job.Id, result.ReasonCode, seconds);
