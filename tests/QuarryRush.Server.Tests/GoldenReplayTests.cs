@@ -33,13 +33,19 @@ public sealed class GoldenReplayTests
         Assert.Equal((golden.Money, golden.Bitcoins, golden.EndStep), (result.Money, result.Bitcoins, result.EndStep));
     }
 
-    /// <summary>Writes the golden files afresh: QUARRYRUSH_WRITE_GOLDEN=&lt;folder&gt; dotnet test --filter Write_golden.</summary>
+    /// <summary>
+    /// Writes the bot's golden files afresh: QUARRYRUSH_WRITE_GOLDEN=&lt;folder&gt; dotnet test --filter Write_golden.
+    /// The "window-" files were played in the real desktop window (the desktop probe clicking the daily
+    /// quarry's board) and copied from its data folder's replays/last.qrr; they are kept as they are.
+    /// </summary>
     [Fact]
     public void Write_golden_replays_when_asked()
     {
         if (Environment.GetEnvironmentVariable("QUARRYRUSH_WRITE_GOLDEN") is not { Length: > 0 } folder) return;
         Directory.CreateDirectory(folder);
-        var list = new List<Golden>();
+        string index = Path.Combine(folder, "golden.json");
+        var list = (File.Exists(index) ? JsonSerializer.Deserialize<Golden[]>(File.ReadAllText(index))! : [])
+            .Where(g => g.File.StartsWith("window-", StringComparison.Ordinal)).ToList();
         foreach (var (day, every, first) in new[] { (new DateOnly(2027, 1, 1), 1.5, 1.0), (new DateOnly(2027, 2, 28), 0.6, 2.0), (new DateOnly(2027, 7, 4), 3.0, 0.5) })
         {
             var replay = DailyGames.PlayReplay(day, every, first);
@@ -47,6 +53,6 @@ public sealed class GoldenReplayTests
             File.WriteAllBytes(Path.Combine(folder, name), DailyGames.Encode(replay));
             list.Add(new Golden(name, $"{day:yyyy-MM-dd}", replay.Money, replay.Bitcoins, replay.EndStep));
         }
-        File.WriteAllText(Path.Combine(folder, "golden.json"), JsonSerializer.Serialize(list, new JsonSerializerOptions { WriteIndented = true }));
+        File.WriteAllText(index, JsonSerializer.Serialize(list, new JsonSerializerOptions { WriteIndented = true }));
     }
 }
