@@ -127,7 +127,7 @@ public sealed class InputTests
     [Fact]
     public async Task A_flood_from_one_player_is_rate_limited_with_retry_after_and_others_are_still_served()
     {
-        using var server = new ServerFactory(Noon(), new Dictionary<string, string?> { ["Server:PlayerRequestsPerMinute"] = "5" });
+        using var server = new ServerFactory(Noon(), new Dictionary<string, string?> { ["Server:PlayerRequestsPerMinute"] = "5", ["Server:AddressRequestsPerMinute"] = "1000" });
         var flooder = new ApiClient(server.CreateClient());
         await flooder.JoinAsync("Flood");
         var statuses = new List<HttpStatusCode>();
@@ -144,6 +144,10 @@ public sealed class InputTests
 
         var other = new ApiClient(server.CreateClient());
         await other.JoinAsync("Calm");
+        Assert.Equal(HttpStatusCode.OK, (await other.SendAsync(HttpMethod.Get, "/v1/players/me")).StatusCode);
+        // Naming the calm player's id without their secret fills a window of its own, not theirs.
+        var impostor = new ApiClient(server.CreateClient(), other.Player! with { Secret = "guessed" });
+        for (int i = 0; i < 8; i++) await impostor.SendAsync(HttpMethod.Get, "/v1/players/me");
         Assert.Equal(HttpStatusCode.OK, (await other.SendAsync(HttpMethod.Get, "/v1/players/me")).StatusCode);
         Assert.Equal(HttpStatusCode.OK, (await other.Http.GetAsync("/healthz")).StatusCode);
     }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.RateLimiting;
 using QuarryRush.Server.Api;
@@ -18,8 +20,8 @@ public static class RateLimits
             o.GlobalLimiter = PartitionedRateLimiter.CreateChained(
                 PartitionedRateLimiter.Create<HttpContext, string>(c =>
                     RateLimitPartition.GetFixedWindowLimiter("a:" + (c.Connection.RemoteIpAddress?.ToString() ?? "none"), _ => Window(settings.AddressRequestsPerMinute))),
-                PartitionedRateLimiter.Create<HttpContext, string>(c => PlayerAuth.ClaimedId(c) is { } id
-                    ? RateLimitPartition.GetFixedWindowLimiter("p:" + id, _ => Window(settings.PlayerRequestsPerMinute))
+                PartitionedRateLimiter.Create<HttpContext, string>(c => PlayerKey(c) is { } key
+                    ? RateLimitPartition.GetFixedWindowLimiter(key, _ => Window(settings.PlayerRequestsPerMinute))
                     : RateLimitPartition.GetNoLimiter("anonymous")));
             o.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
             o.OnRejected = async (context, ct) =>
@@ -29,6 +31,17 @@ public static class RateLimits
                 await context.HttpContext.Response.WriteAsJsonAsync(new ApiError("rate-limited", $"Too many requests: try again in {seconds} s."), ct);
             };
         });
+    }
+
+    /// <summary>
+    /// The player's window is keyed by their id and a hash of the secret sent with it, so a flood
+    /// that names someone else's id (without their secret) fills a window of its own, not theirs.
+    /// </summary>
+    private static string? PlayerKey(HttpContext c)
+    {
+        if (PlayerAuth.ClaimedId(c) is not { } id) return null;
+        var hash = SHA256.HashData(Encoding.UTF8.GetBytes(c.Request.Headers.Authorization.ToString()));
+        return "p:" + id + ":" + Convert.ToHexString(hash, 0, 8);
     }
 
     private static FixedWindowRateLimiterOptions Window(int permits) => new()

@@ -51,12 +51,12 @@ public sealed class ApiClient(HttpClient http, NewPlayerResponse? player = null)
     public async Task<SubmissionResponse> DecidedAsync(string id, double timeoutSeconds = 60)
     {
         var until = DateTime.UtcNow.AddSeconds(timeoutSeconds);
-        while (true)
+        for (int wait = 10; ; wait = Math.Min(200, wait * 2))
         {
             var s = (await Http.GetFromJsonAsync<SubmissionResponse>($"/v1/submissions/{id}"))!;
             if (s.Status is "verified" or "refused") return s;
             Assert.True(DateTime.UtcNow < until, $"submission {id} still {s.Status}");
-            await Task.Delay(20);
+            await Task.Delay(wait);
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class ServerFactory : WebApplicationFactory<Program>
             ["Server:DataDirectory"] = DataDirectory,
             ["Server:PlayTimeFactor"] = "0",
             ["Server:ReadCacheSeconds"] = "0",
+            // Tests that poll would otherwise meet the limits on a loaded machine; the flood test sets its own.
+            ["Server:PlayerRequestsPerMinute"] = "1000000",
+            ["Server:AddressRequestsPerMinute"] = "1000000",
         };
         foreach (var (k, v) in settings ?? new Dictionary<string, string?>()) this.settings[k] = v;
     }
