@@ -117,11 +117,16 @@ public sealed class InputTests
         var request = new HttpRequestMessage(HttpMethod.Get, "/v1/players/me");
         request.Headers.Authorization = new("Bearer", p.Id + "." + p.Secret[..^1] + (p.Secret[^1] == 'A' ? 'B' : 'A'));
         Assert.Equal(HttpStatusCode.Unauthorized, (await client.Http.SendAsync(request)).StatusCode);
+        await client.RunTokenAsync(Day);
         var db = await File.ReadAllBytesAsync(Path.Combine(server.DataDirectory, "leaderboard.db"));
         var wal = Path.Combine(server.DataDirectory, "leaderboard.db-wal");
         var all = db.Concat(File.Exists(wal) ? await File.ReadAllBytesAsync(wal) : []).ToArray();
         Assert.DoesNotContain(p.Secret, Encoding.ASCII.GetString(all));
         Assert.Contains(p.Id, Encoding.ASCII.GetString(all));
+        // No key was set, so the server made its own, readable by its user alone.
+        foreach (var key in new[] { "token.key", "pepper.key" })
+            if (!OperatingSystem.IsWindows())
+                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(server.DataDirectory, key)));
     }
 
     [Fact]
