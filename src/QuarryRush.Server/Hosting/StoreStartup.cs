@@ -1,4 +1,6 @@
 using Microsoft.Extensions.Options;
+using QuarryRush.Server.Players;
+using QuarryRush.Server.Runs;
 using QuarryRush.Server.Store;
 
 namespace QuarryRush.Server.Hosting;
@@ -8,10 +10,13 @@ namespace QuarryRush.Server.Hosting;
 /// process alone), puts back on the queue whatever a killed run left half-verified. A shared
 /// store relies on claims lapsing instead, since another live process may hold them.
 /// </summary>
-public sealed class StoreStartup(ILeaderboardStore store, IOptions<ServerSettings> options, ILogger<StoreStartup> log) : IHostedService
+public sealed class StoreStartup(ILeaderboardStore store, IOptions<ServerSettings> options, ILogger<StoreStartup> log, IServiceProvider services) : IHostedService
 {
     public async Task StartAsync(CancellationToken ct)
     {
+        // The keys first: a bad key setting stops the start, not a player's first request.
+        services.GetRequiredService<PlayerSecrets>();
+        services.GetRequiredService<RunTokens>();
         await store.MigrateAsync(ct);
         if (store is SqliteStore sqlite)
         {
