@@ -73,6 +73,16 @@ public sealed class RefusalTests
     }
 
     [Fact]
+    public async Task A_replay_that_takes_longer_to_play_than_the_budget_is_refused()
+    {
+        using var server = new ServerFactory(Noon(), new Dictionary<string, string?> { ["Server:VerifyBudgetSeconds"] = "0.001" });
+        var client = new ApiClient(server.CreateClient());
+        await client.JoinAsync("Slow");
+        var decided = await client.DecidedAsync((await client.SubmitAcceptedAsync(Day, await client.RunTokenAsync(Day), DailyGames.Encode(DailyGames.Cached(Day)))).Id);
+        Assert.Equal(("refused", "over-budget"), (decided.Status, decided.ReasonCode));
+    }
+
+    [Fact]
     public async Task A_result_that_arrives_sooner_than_its_game_could_be_played_is_refused()
     {
         var clock = Noon();
