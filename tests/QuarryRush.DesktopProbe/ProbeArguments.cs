@@ -14,7 +14,7 @@ public static class ProbeArguments
     public const string StepUsage = "  [--step wait:<s>|press:<button>|maybe:<button>@<s>|await:<button>|click:<x>,<y>|key:<key>|shot:<file.png> ...]  a tour, one step after another";
 
     /// <summary>The quick taps, told apart from the clicks above: they go through the display server.</summary>
-    public const string TapUsage = "  [--tap <x>,<y>@<seconds> ...]  a press and release 1 ms apart, sent through the display server";
+    public const string TapUsage = "  [--tap <x>,<y>@<seconds> ...]  a press and release 1 ms apart, sent through the display server\n  [--qkey <key>@<seconds> ...]  a key stroke (an X key name: p, Escape) pressed and released 1 ms apart, the same way";
 
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error) => Parse(args, out error, out _);
 
@@ -75,6 +75,12 @@ public static class ProbeArguments
                 case "--tap":
                     if (TryParseClick(Value(), out var tap)) quickTaps.Add(new QuickTap(tap.AtSeconds, (int)tap.ScreenPoint.X, (int)tap.ScreenPoint.Y));
                     else error = "--tap needs <x>,<y>@<seconds> in window pixels, e.g. 486,62@2";
+                    break;
+                case "--qkey":
+                    var stroke = Value()?.Split('@');
+                    if (stroke is [{ Length: > 0 } keyName, var at] && double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0)
+                        quickTaps.Add(new QuickTap(seconds, 0, 0, keyName));
+                    else error = "--qkey needs <key>@<seconds> with an X key name, e.g. p@2 or Escape@3";
                     break;
                 case "--also":
                     if (TryParseCapture(Value(), out var extra)) also.Add(extra);

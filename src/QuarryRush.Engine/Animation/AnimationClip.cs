@@ -24,6 +24,13 @@ public sealed class AnimationClip
     public bool Loop { get; }
     public Sampler Sample { get; }
 
+    /// <summary>
+    /// A looping decoration only there to be looked at: while the player is away
+    /// (<see cref="World.PlayerAway"/>) it finishes the cycle under way and holds its first pose,
+    /// so a screen left alone comes to rest and costs nothing to show; it goes on when the player is back.
+    /// </summary>
+    public bool Ambient { get; init; }
+
     /// <summary>Runs when the state begins playing (for example to fire a particle burst).</summary>
     public Action<Animator>? OnStart { get; }
 

@@ -13,6 +13,7 @@ public sealed class Animator : Component
     private float elapsed;
     private bool holding; // a one-shot state at its end, its last frame written as `written`
     private VisualState written;
+    private bool resting; // an ambient loop holding its first pose while the player is away
 
     /// <summary>The state played when the object is enabled (the controller's entry state).</summary>
     public string? DefaultState { get; set; }
@@ -37,6 +38,7 @@ public sealed class Animator : Component
         if (!states.TryGetValue(stateName, out var clip)) return;
         current = clip;
         elapsed = 0f;
+        resting = false;
         Apply();
         clip.OnStart?.Invoke(this);
     }
@@ -49,6 +51,21 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         if (current is null) return;
+        if (current.Ambient && current.Loop && World.PlayerAway)
+        {
+            if (resting) return;
+            // The cycle under way ends where the next would begin: that pose is held.
+            int cycle = (int)(elapsed / current.Duration);
+            elapsed += Time.DeltaTime;
+            if ((int)(elapsed / current.Duration) > cycle)
+            {
+                elapsed = 0f;
+                resting = true;
+            }
+            Apply();
+            return;
+        }
+        resting = false;
         elapsed += Time.DeltaTime;
         // A one-shot state that has reached its end samples the same last frame every time:
         // nothing to do while the object still shows it.
