@@ -27,16 +27,17 @@ public static class GameWindow
     private static readonly (string Name, string[] Way)[] RestScreens =
     [
         ("home", ["scene:" + GameScenes.Home]),
-        ("main menu", ["scene:" + GameScenes.MainMenu, "maybe:HelpClose"]),
+        ("main-menu", ["scene:" + GameScenes.MainMenu, "maybe:HelpClose"]),
         ("market", ["scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:Trade", "await:Buy"]),
         ("statistics", ["scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:Statistics", "await:Back"]),
-        ("high scores", ["scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:HighScores", "await:LeaderboardClose"]),
+        ("high-scores", ["scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:HighScores", "await:LeaderboardClose"]),
         ("achievements", ["press:LeaderboardAchievements", "await:AchievementsBack"]),
         // Panels stay over any scene until they are closed: each way in first closes the one before.
         ("settings", ["press:AchievementsBack", "press:LeaderboardClose", "scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:MenuSettings"]),
         ("help", ["press:Back", "scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:Help", "await:HelpClose"]),
-        ("quit prompt", ["press:HelpClose", "scene:" + GameScenes.MainMenu, "maybe:HelpClose", "key:Escape", "await:QuitStay"]),
-        ("share", ["press:QuitStay", "scene:" + GameScenes.Board, "wait:1", "key:Escape", "key:F12", "await:ShareClose"]),
+        ("quit-prompt", ["press:HelpClose", "scene:" + GameScenes.MainMenu, "maybe:HelpClose", "key:Escape", "await:QuitStay"]),
+        // A new game from the menu's Play (the game measured first has ended), paused, and its picture shared.
+        ("share", ["press:QuitStay", "scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:Play", "wait:1", "key:Escape", "key:F12", "await:ShareClose"]),
     ];
 
     public static int Run(PerfArguments args)

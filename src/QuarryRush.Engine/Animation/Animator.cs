@@ -1,4 +1,6 @@
+using System.Numerics;
 using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Math;
 
 namespace QuarryRush.Engine.Animation;
 
@@ -13,7 +15,8 @@ public sealed class Animator : Component
     private float elapsed;
     private bool holding; // a one-shot state at its end, its last frame written as `written`
     private VisualState written;
-    private bool resting; // an ambient loop holding its first pose while the player is away
+    private bool resting; // an ambient loop at rest in the plain look while the player is away
+    private float presence = 1f; // how much of an ambient loop's motion shows: 0 at rest, 1 in full
 
     /// <summary>The state played when the object is enabled (the controller's entry state).</summary>
     public string? DefaultState { get; set; }
@@ -39,6 +42,7 @@ public sealed class Animator : Component
         current = clip;
         elapsed = 0f;
         resting = false;
+        presence = 1f;
         Apply();
         clip.OnStart?.Invoke(this);
     }
@@ -51,18 +55,16 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         if (current is null) return;
-        if (current.Ambient && current.Loop && World.PlayerAway)
+        if (current.Ambient && current.Loop)
         {
-            if (resting) return;
-            // The cycle under way ends where the next would begin: that pose is held.
-            int cycle = (int)(elapsed / current.Duration);
-            elapsed += Time.DeltaTime;
-            if ((int)(elapsed / current.Duration) > cycle)
-            {
-                elapsed = 0f;
-                resting = true;
-            }
+            // A decoration fades its motion out while the player is away, and back in when they return.
+            float target = World.PlayerAway ? 0f : 1f;
+            if (resting && target == 0f) return;
+            float step = Time.DeltaTime / AnimationClip.AmbientFadeSeconds;
+            presence = target > presence ? System.Math.Min(target, presence + step) : System.Math.Max(target, presence - step);
+            if (presence > 0f) elapsed += Time.DeltaTime;
             Apply();
+            resting = presence == 0f;
             return;
         }
         resting = false;
@@ -80,7 +82,17 @@ public sealed class Animator : Component
         float t = current.Loop ? elapsed % current.Duration : System.Math.Min(elapsed, current.Duration);
         var state = VisualState.Neutral;
         current.Sample(t, ref state);
+        if (current.Ambient && presence < 1f) state = Faded(state, presence);
         Object.Visual = state;
         written = state;
     }
+
+    // The sampled look mixed with the plain one: none of its motion at 0, all of it at 1.
+    private static VisualState Faded(VisualState state, float k) => VisualState.Neutral with
+    {
+        Scale = Vector2.Lerp(Vector2.One, state.Scale, k),
+        Tint = Rgba.White.Lerp(state.Tint, k),
+        Offset = state.Offset * k,
+        Glow = state.Glow * k,
+    };
 }

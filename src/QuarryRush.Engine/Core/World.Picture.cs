@@ -6,7 +6,7 @@ namespace QuarryRush.Engine.Core;
 public sealed partial class World
 {
     /// <summary>Seconds without a touch of the pointer or a key after which the player counts as away.</summary>
-    public const double AwaySeconds = 4.0;
+    public const double AwaySeconds = 3.0;
 
     private Vector2 lastPointer;
 

@@ -17,8 +17,8 @@ internal sealed class FrameRenderer : IDisposable
     private readonly Shaders shaders = new();
     private readonly SharpAtlas sharp = new();
     private readonly SharpText sharpText = new();
-    private ulong drawnPicture;
-    private bool drawnAny;
+    private ulong drawnPicture, latestPicture;
+    private bool drawnAny, latestKnown;
 
     /// <param name="fonts">The typefaces, uploaded; the renderer owns them from now on.</param>
     /// <param name="atlas">The sprites packed into one atlas up front (the game's whole set).</param>
@@ -35,7 +35,12 @@ internal sealed class FrameRenderer : IDisposable
     /// Whether a frame drawn now would differ from the last one drawn: the world's picture, the
     /// window's size, or the atlas or typefaces swapped for sharper ones since.
     /// </summary>
-    public bool Changed(World world) => !drawnAny || Picture(world) != drawnPicture;
+    public bool Changed(World world)
+    {
+        latestPicture = Picture(world);
+        latestKnown = true;
+        return !drawnAny || latestPicture != drawnPicture;
+    }
 
     private ulong Picture(World world)
     {
@@ -46,9 +51,11 @@ internal sealed class FrameRenderer : IDisposable
         return picture;
     }
 
+    /// <summary>Draws the frame; call right after <see cref="Changed"/>, or on its own.</summary>
     public void Draw(World world)
     {
-        drawnPicture = Picture(world);
+        drawnPicture = latestKnown ? latestPicture : Picture(world);
+        latestKnown = false;
         drawnAny = true;
         shaders.UseTinted();
         try

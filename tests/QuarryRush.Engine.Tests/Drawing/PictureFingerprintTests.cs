@@ -127,7 +127,7 @@ public class PictureFingerprintTests
     }
 
     [Fact]
-    public void AnAmbientLoopRestsOnItsFirstPoseWhileThePlayerIsAwayAndGoesOnWhenTheyAreBack()
+    public void AnAmbientLoopFadesToThePlainLookWhileThePlayerIsAwayAndGoesOnWhenTheyAreBack()
     {
         using var test = new TestWorld();
         var world = test.World;
@@ -145,13 +145,13 @@ public class PictureFingerprintTests
         test.Step(10);
         Assert.NotEqual(moving, title.Visual.Scale.X);
 
-        test.Step(30 + 60); // away, and the cycle under way has ended
+        test.Step(30 + 40); // away, and the motion faded out
         Assert.True(world.PlayerAway);
         ulong resting = world.PictureFingerprint();
         float glow = alert.Visual.Glow;
         test.Step(120);
         Assert.Equal(resting, world.PictureFingerprint());
-        Assert.Equal(1f, title.Visual.Scale.X, 3); // the first pose: no jump when it goes on
+        Assert.Equal(1f, title.Visual.Scale.X); // the plain look
         Assert.NotEqual(glow, alert.Visual.Glow); // what warns the player never rests
 
         world.Input.PointerScreen += new Vector2(3, 0); // the player is back
