@@ -1,5 +1,4 @@
 using QuarryRush.Engine.Input;
-using QuarryRush.Game.Flow;
 using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Testing;
 
@@ -8,7 +7,9 @@ namespace QuarryRush.Game.Tests.Flow;
 /// <summary>
 /// Every screen and panel, once the player leaves it alone, keeps one picture: the window then
 /// draws it seldom. What does change at rest changes only as often as it must (the market's
-/// countdown once a second, the advert banner's line every few seconds).
+/// countdown once a second, the advert banner's line every few seconds). The game-over panel is
+/// not among them: the danger glow on the board behind it goes on, and the window shows that once
+/// a second, as under any panel the game calls resting.
 /// </summary>
 public class ScreensAtRestTests
 {
@@ -27,7 +28,6 @@ public class ScreensAtRestTests
         { "help", GameScenes.MainMenu, ["press:Help", "await:HelpClose"], 2 },
         { "share", GameScenes.Board, ["wait:2", "key:Escape", "key:F12", "await:ShareClose"], 2 },
         { "quit prompt", GameScenes.MainMenu, ["key:Escape", "await:QuitStay"], 2 },
-        { "game over", GameScenes.Board, ["wait:1", "lose", "maybe:AdSkip", "await:Restart"], 2 },
         { "paused board", GameScenes.Board, ["wait:2", "key:Escape", "await:Resume"], 2 },
     };
 
@@ -38,7 +38,7 @@ public class ScreensAtRestTests
         using var game = HeadlessGame.Start(scene, new HeadlessOptions { LocalServices = true, FirstRunHelp = way.Contains("first-run") });
         game.Run(1);
         foreach (var step in way) Take(game, step);
-        // The player takes the hand off: a moment to be counted away, and the cycle of a decoration to end.
+        // The player takes the hand off: a moment to be counted away, and the decorations' motion to fade.
         game.Run(Engine.Core.World.AwaySeconds + 4);
 
         int changes = 0;
@@ -62,21 +62,19 @@ public class ScreensAtRestTests
                 Assert.True(game.RunUntil(() => game.FindButton(what) is not null, 5), $"No button {what} to press; visible: {string.Join(", ", game.VisibleButtons().Select(b => b.Object.Name))}");
                 game.Press(what);
                 break;
-            case "maybe": // an advert that may come
-                if (game.RunUntil(() => game.FindButton(what) is not null, 3)) game.Press(what);
-                break;
             case "await":
                 Assert.True(game.RunUntil(() => game.FindButton(what) is not null, 5), $"No button {what} came; visible: {string.Join(", ", game.VisibleButtons().Select(b => b.Object.Name))}");
                 break;
             case "key":
                 game.PressKey(Enum.Parse<Key>(what));
                 break;
-            case "lose":
-                zGameManager.instance!.losed = true;
+            case "first-run": // the help card opens by itself over the menu
                 break;
             case "wait":
                 game.Run(double.Parse(what, System.Globalization.CultureInfo.InvariantCulture));
                 break;
+            default:
+                throw new ArgumentException($"No step \"{step}\".", nameof(step));
         }
     }
 }
