@@ -184,7 +184,6 @@ public sealed class DesktopHost
                 if (shown) Raylib.EndDrawing();
                 else Raylib.PollInputEvents();
             }
-            stats.Loops++;
             if (shown) stats.Frames++;
             stats.DrawCalls = DrawCalls.Total;
             stats.FirstFrameSeconds ??= SecondsSinceLaunch();

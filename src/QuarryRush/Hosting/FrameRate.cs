@@ -1,10 +1,11 @@
 namespace QuarryRush.Desktop.Hosting;
 
 /// <summary>
-/// Chooses the window's frame rate: full while the game moves, low while the screen rests (the
-/// game paused or over, the window unfocused or minimised). A resting screen keeps the full rate
-/// for a moment after it comes to rest, so panels finish popping in, and whenever the player
-/// moves the mouse or presses something, so buttons answer at once.
+/// Chooses the rate of the window's loop: full while something on screen moves, low while the
+/// screen rests (nothing to draw, the game paused or over, the window unfocused or minimised).
+/// A resting screen keeps the full rate for a moment after it comes to rest, so panels finish
+/// popping in, and whenever the player moves the mouse or presses something, so buttons answer
+/// at once.
 /// </summary>
 internal sealed class FrameRate
 {
@@ -18,7 +19,7 @@ internal sealed class FrameRate
     private bool wasResting;
 
     /// <param name="now">Seconds on the host's clock.</param>
-    /// <param name="screenRests">The game shows nothing that moves (paused or over), or the window is unfocused or minimised.</param>
+    /// <param name="screenRests">The picture has not changed since it was last drawn, or the game is paused or over, or the window is unfocused or minimised.</param>
     /// <param name="playerActed">The mouse moved or a key or button went down this frame.</param>
     public int Choose(double now, bool screenRests, bool playerActed)
     {

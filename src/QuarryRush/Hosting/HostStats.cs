@@ -9,9 +9,6 @@ public sealed class HostStats
     /// <summary>Frames drawn since the window opened (a frame whose picture did not change is not drawn).</summary>
     public long Frames { get; internal set; }
 
-    /// <summary>Turns of the window's loop since it opened, drawn or not: the world stepped and input was read in each.</summary>
-    public long Loops { get; internal set; }
-
     /// <summary>The last turn's picture differed from the one drawn before it.</summary>
     public bool Changed { get; internal set; }
 
