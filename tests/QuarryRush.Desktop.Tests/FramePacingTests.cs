@@ -23,6 +23,19 @@ public class FramePacingTests
     }
 
     [Fact]
+    public void AScreenWithNothingNewToDrawDropsToTheLowRateOnceThePlayerIsStillAndRisesForWhatMoves()
+    {
+        var rate = new FrameRate();
+        Assert.Equal(FrameRate.Full, rate.Choose(0.0, screenRests: false, playerActed: true, pictureChanged: true));    // the player clicks through the menu
+        Assert.Equal(FrameRate.Full, rate.Choose(0.5, screenRests: false, playerActed: false, pictureChanged: false));  // still at hand
+        Assert.Equal(FrameRate.Resting, rate.Choose(1.0, screenRests: false, playerActed: false, pictureChanged: false));
+        Assert.Equal(FrameRate.Full, rate.Choose(1.1, screenRests: false, playerActed: false, pictureChanged: true));   // the countdown ticks
+        Assert.Equal(FrameRate.Resting, rate.Choose(1.2, screenRests: false, playerActed: false, pictureChanged: false)); // and no lingering after it
+        Assert.Equal(FrameRate.Full, rate.Choose(1.3, screenRests: true, playerActed: false, pictureChanged: true));     // the pause panel pops in
+        Assert.Equal(FrameRate.Resting, rate.Choose(2.4, screenRests: true, playerActed: false, pictureChanged: true));  // a glow behind it is no reason for the full rate
+    }
+
+    [Fact]
     public void AnUnchangedFrameIsLeftAsItIsAChangeIsDrawnAtOnceAndUnderAPausedPanelOnceASecond()
     {
         var draws = new DrawChoice();

@@ -190,7 +190,7 @@ public sealed class DesktopHost
             if (captureNow && nextCapture == captures.Length && !tour.HasScript && options.QuitAfterCapture) return exitCode;
             if (tour.HasScript && tour.Done && options.QuitAfterCapture) return exitCode;
 
-            stats.TargetRate = rate.Choose(now, !focused || screenRests || !stats.Changed, acted);
+            stats.TargetRate = rate.Choose(now, !focused || screenRests, acted, stats.Changed);
             pacer.Wait(stats.TargetRate);
         }
         return exitCode;

@@ -19,12 +19,14 @@ internal sealed class FrameRate
     private bool wasResting;
 
     /// <param name="now">Seconds on the host's clock.</param>
-    /// <param name="screenRests">The picture has not changed since it was last drawn, or the game is paused or over, or the window is unfocused or minimised.</param>
+    /// <param name="screenRests">The game shows nothing that moves (paused or over), or the window is unfocused or minimised.</param>
     /// <param name="playerActed">The mouse moved or a key or button went down this frame.</param>
-    public int Choose(double now, bool screenRests, bool playerActed)
+    /// <param name="pictureChanged">This frame's picture differs from the one drawn before it: the full rate follows what moves.</param>
+    public int Choose(double now, bool screenRests, bool playerActed, bool pictureChanged = true)
     {
         if (screenRests != wasResting || playerActed) lively = now;
         wasResting = screenRests;
-        return screenRests && now - lively >= Linger ? Resting : Full;
+        bool still = screenRests || !pictureChanged;
+        return still && now - lively >= Linger ? Resting : Full;
     }
 }
