@@ -160,8 +160,14 @@ public static class GameWindow
             }
             // Left alone: measured once the window has dropped to its resting rate with nothing to draw.
             double waited = now - stageStart;
-            if (waited >= Settle && stats.Resting && !stats.Changed || waited >= MostSettle)
+            bool rested = waited >= Settle && stats.Resting && !stats.Changed;
+            if (rested || waited >= MostSettle)
             {
+                if (!rested)
+                {
+                    var shown = world.Drawables.Ui.OfType<UiButton>().Where(b => b.IsActiveAndEnabled).Select(b => b.Object.Name);
+                    Console.Error.WriteLine($"game: {name} did not come to rest in {MostSettle:0} s (rate {stats.TargetRate}, focused {world.HasFocus}, buttons {string.Join(" ", shown)})");
+                }
                 measuring = true;
                 stretch = new Stretch("game", name, args.RestSeconds);
                 stretch.Begin(now, stats.Frames, stats.DrawCalls);
@@ -185,11 +191,11 @@ public static class GameWindow
                     world.Input.Press(Enum.Parse<Key>(what));
                     return true;
                 case "await":
-                    if (Button(world, what) is not null) return true;
+                    if (Button(world, what, pressable: false) is not null) return true;
                     return inStep > MostSettle ? throw new InvalidOperationException($"no button {what} came") : false;
                 case "press" or "maybe":
                     if (inStep < 0.3) return false; // the scene or panel asked for before is there first
-                    if (Button(world, what) is { } button)
+                    if (Button(world, what, pressable: true) is { } button)
                     {
                         world.Input.PointerScreen = world.Camera.CanvasToScreen(button.Resolve().Centre);
                         world.Input.PointerPressed = true;
@@ -202,10 +208,11 @@ public static class GameWindow
             }
         }
 
-        private static UiButton? Button(World world, string name)
+        // Shown and in front; to be pressed, also not greyed out (the market's Buy without the money for it is shown all the same).
+        private static UiButton? Button(World world, string name, bool pressable)
         {
             foreach (var e in world.Drawables.Ui)
-                if (e is UiButton { Interactable: true } b && b.IsActiveAndEnabled && b.Object.Name == name && ReferenceEquals(world.UiUnder(b.Resolve().Centre), b)) return b;
+                if (e is UiButton b && (b.Interactable || !pressable) && b.IsActiveAndEnabled && b.Object.Name == name && ReferenceEquals(world.UiUnder(b.Resolve().Centre), b)) return b;
             return null;
         }
 
