@@ -19,6 +19,7 @@ internal static class WindowSetup
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady()) return false;
+        WindowIcon.Set();
 
         Raylib.SetWindowMinSize(options.MinWindowWidth, options.MinWindowHeight);
         // Escape is the game's pause key, not a way out.
