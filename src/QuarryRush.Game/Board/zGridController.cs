@@ -23,7 +23,12 @@ public sealed partial class zGridController : Component
     public Template? _moneyBag;
     public Template? _bomb;
     public List<SceneObject> consumeable = new();
-    public static zGridController? instance;
+    /// <summary>The zGridController of the world running on this thread (each world has its own).</summary>
+    public static zGridController? instance
+    {
+        get => SingleInstances.OfCurrent<zGridController>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
     public bool consuming;
     public float spawningTime;
     public bool losed;

@@ -16,7 +16,12 @@ namespace QuarryRush.Game.Flow;
 public sealed partial class zGameManager : Component
 {
     public int numberOfKind = 4;
-    public static zGameManager? instance;
+    /// <summary>The zGameManager of the world running on this thread (each world has its own).</summary>
+    public static zGameManager? instance
+    {
+        get => SingleInstances.OfCurrent<zGameManager>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
     public bool losed;
     public bool win;
     public int numberOfMoneyBag;

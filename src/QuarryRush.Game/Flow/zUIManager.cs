@@ -18,7 +18,12 @@ namespace QuarryRush.Game.Flow;
 /// </summary>
 public sealed class zUIManager : Component
 {
-    public static zUIManager? instance;
+    /// <summary>The zUIManager of the world running on this thread (each world has its own).</summary>
+    public static zUIManager? instance
+    {
+        get => SingleInstances.OfCurrent<zUIManager>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
     public UiText? _bitCoinTxt;
     public UiText? _moneyTxt;
     public UiText? _bitCoinGameOverTxt;

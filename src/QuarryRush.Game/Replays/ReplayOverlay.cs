@@ -16,6 +16,7 @@ namespace QuarryRush.Game.Replays;
 /// </summary>
 public sealed class ReplayOverlay : Component
 {
+    // Shared by every world: a fixed table, never written.
     public static readonly int[] Speeds = [1, 2, 4];
     private static readonly Rgba Gold = new(255, 214, 102);
     private static readonly Rgba Cream = new(255, 244, 220);
