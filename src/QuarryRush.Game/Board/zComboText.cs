@@ -108,8 +108,7 @@ public sealed class zComboText : Component
             }
         }
         Log.Debug(Numerals.Of(currentKind));
-        board.consuming = true;
-        board.movingTile = true;
+        board.State.Take(BoardHold.Strike, glides: true);
         StartRoutine(WaitForASec(column));
     }
 
@@ -140,9 +139,9 @@ public sealed class zComboText : Component
         if (coinManager is not null) c.StartRoutine(coinManager.SpawnCointCorotine(strike.Coins));
         var board = zGridController.instance.OrNull();
         if (board is null) return Steps.End;
-        board.consuming = false;
+        board.State.GiveBack(BoardHold.Strike);
         board.CheckNullAround();
-        board.movingTile = false;
+        board.State.LetGlide();
         board.HintCheck();
         return Steps.End;
     }

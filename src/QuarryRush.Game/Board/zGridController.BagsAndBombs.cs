@@ -87,8 +87,7 @@ public sealed partial class zGridController
     public void DestroyStuffByBomb(int kind)
     {
         Replays.GameSession.instance.OrNull()?.BombSetOff();
-        consuming = true;
-        movingTile = true;
+        State.Take(BoardHold.Explosion, glides: true);
         for (int x = 0; x < width; x++)
         {
             for (int y = 2; y < height; y++)
@@ -152,10 +151,10 @@ public sealed partial class zGridController
             StartRoutine(special.DestroySelf());
         }
         CheckNullAround();
-        movingTile = false;
+        State.LetGlide();
         HintCheck();
         tempItem.Clear();
-        consuming = false;
+        State.GiveBack(BoardHold.Explosion);
         StartRoutine("ShowHintCorotine", ShowHintCorotine());
     }
 

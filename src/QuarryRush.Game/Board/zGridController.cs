@@ -7,12 +7,18 @@ using QuarryRush.Game.Pieces;
 namespace QuarryRush.Game.Board;
 
 /// <summary>
-/// The board: the grid of cells, its geometry and the flags that keep the board's timed
-/// activities out of each other's way. Split by concern: layout (here), clearing, settling,
-/// hints, rising rows and danger, and special pieces.
+/// The board: the grid of cells, its geometry and its <see cref="State"/>, which keeps the
+/// board's timed activities out of each other's way. Split by concern: layout (here), clearing,
+/// settling, hints, rising rows and danger, and special pieces.
 /// </summary>
 public sealed partial class zGridController : Component
 {
+    /// <summary>
+    /// What the board is doing: every flag below that names a moment of the board's timing
+    /// (`consuming`, `movingTile`, `losed`, `almostLosed`, `creatingNewTile` …) reads and writes it.
+    /// </summary>
+    public BoardState State { get; } = new();
+
     public int width;
     public SceneObject? _combo;
     public int height;
@@ -29,10 +35,10 @@ public sealed partial class zGridController : Component
         get => SingleInstances.OfCurrent<zGridController>();
         set => SingleInstances.SetOfCurrent(value);
     }
-    public bool consuming;
+    public bool consuming { get => State.TapsRefused; set => State.TapsRefused = value; }
     public float spawningTime;
-    public bool losed;
-    public bool almostLosed;
+    public bool losed { get => State.Stopped; set => State.Stopped = value; }
+    public bool almostLosed { get => State.InDanger; set => State.InDanger = value; }
     public Animator? aniCountDown;
     public Vector3 startPos = new(-3f, -4f, 0f);
     public SceneObject?[] maxColumns = Array.Empty<SceneObject?>();
@@ -46,21 +52,21 @@ public sealed partial class zGridController : Component
     public Template? _clickSound;
     public Template? _textScore;
     public Vector2[] surrounding = { new(0, 1), new(0, -1), new(1, 0), new(-1, 0) };
-    public bool creatingNewTile;
-    public bool showHinting;
-    public bool hightlighted;
-    public bool endGamePush;
-    public bool alreadyEnding;
+    public bool creatingNewTile { get => State.RowRising; set => State.RowRising = value; }
+    public bool showHinting { get => State.HintShown; set => State.HintShown = value; }
+    public bool hightlighted { get => State.ColumnsLit; set => State.ColumnsLit = value; }
+    public bool endGamePush { get => State.PushRefused; set => State.PushRefused = value; }
+    public bool alreadyEnding { get => State.DangerRunning; set => State.DangerRunning = value; }
     public float spawnBombTime;
     public int timeToSelfDes;
     public List<SceneObject> tempItem = new();
     public int currentKind = 4;
-    public bool waitingSpawn;
+    public bool waitingSpawn { get => State.RowWaitsForGlides; set => State.RowWaitsForGlides = value; }
     public SceneObject? _background;
     public float moreTime;
     public List<int> listColumnHaveItem = new();
     public List<SceneObject> listOfExplodeBomb = new();
-    public bool movingTile;
+    public bool movingTile { get => State.GlidesHeld; set => State.GlidesHeld = value; }
     public SceneObject? _bar;
 
     /// <summary>The tag of an ordinary tile; any other piece is a money bag or a bomb.</summary>
@@ -87,9 +93,7 @@ public sealed partial class zGridController : Component
     protected override void Start()
     {
         Game = zGameManager.instance.OrNull()?.Game ?? 0;
-        losed = false;
-        endGamePush = false;
-        consuming = false;
+        State.Begin();
         scales = 288f / width / height;
         SpawnMap(width, height, scales);
         consumeable = new List<SceneObject>();

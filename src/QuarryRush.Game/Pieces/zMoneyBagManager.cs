@@ -264,7 +264,7 @@ public sealed class zMoneyBagManager : Component
             zGameManager.instance.OrNull()?.IncreaseNumberBag();
             zUIManager.instance.OrNull()?.IncreaseCoin();
         }
-        if (board is not null) board.consuming = false;
+        if (board is not null) board.State.PaidOut();
     }
 
     private IEnumerator CoroutineDestroySelf() => Steps.After(this, 1f, static m => m.Destroy(m.Object));

@@ -61,7 +61,7 @@ public class ConcurrentGamesTests(ITestOutputHelper output)
         })).ToArray();
         foreach (var t in threads) t.Start();
         foreach (var t in threads) t.Join();
-        output.WriteLine($"{Games} games: {serialTime.TotalSeconds:0.00} s one after another, {clock.Elapsed.TotalSeconds:0.00} s on {Games} threads; end steps {string.Join(", ", serial.Select(o => o.EndStep))}");
+        output.WriteLine($"{Games} games: {serialTime.TotalSeconds:0.00} s one after another, {clock.Elapsed.TotalSeconds:0.00} s on {Games} threads; end steps {string.Join(", ", serial.Select(o => o.EndStep))}; replays {Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(serial.SelectMany(o => o.Replay).ToArray()))[..16]}");
 
         Assert.All(failures, f => Assert.Null(f));
         for (int i = 0; i < Games; i++)
