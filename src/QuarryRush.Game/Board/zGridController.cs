@@ -1,6 +1,7 @@
 using System.Numerics;
 using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
+using QuarryRush.Game.Board.Model;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Pieces;
 
@@ -74,8 +75,11 @@ public sealed partial class zGridController : Component
     public const string MoneyBagTag = "MoneyBag";
     public const string BombTag = "Bomb";
 
+    /// <summary>Where the cells are: <see cref="startPos"/>, <see cref="scaleDis"/> and <see cref="scales"/> as one.</summary>
+    public CellGeometry Geometry => new(startPos, scaleDis, scales);
+
     /// <summary>Width of a cell in world units.</summary>
-    public float CellPitch => scaleDis * scales;
+    public float CellPitch => Geometry.Pitch;
 
     protected override void Awake()
     {
@@ -94,7 +98,7 @@ public sealed partial class zGridController : Component
     {
         Game = zGameManager.instance.OrNull()?.Game ?? 0;
         State.Begin();
-        scales = 288f / width / height;
+        scales = CellGeometry.ScalesFor(width, height);
         SpawnMap(width, height, scales);
         consumeable = new List<SceneObject>();
         StartRoutine("ShowHintCorotine", ShowHintCorotine());
@@ -112,22 +116,7 @@ public sealed partial class zGridController : Component
         maxColumns = new SceneObject?[System.Math.Max(0, width)];
         grid = new SceneObject?[System.Math.Max(0, width), System.Math.Max(0, height)];
         for (int x = 0; x < width; x++)
-        {
-            for (int y = 2; y < height / 2; y++)
-            {
-                var pos = new Vector3(startPos.X + scaleDis * x * scale, startPos.Y + scaleDis * y * scale, startPos.Z);
-                var tile = Instantiate(_moneyTile, pos, null, _parentOfBalls);
-                grid[x, y] = tile;
-                tile.LocalScale = new Vector3(scaleDis * scale);
-                SpawnRandomTileValue(tile);
-                var manager = tile.GetComponent<zTileManager>()!;
-                manager.spawningTime = spawningTime;
-                manager.startPos = startPos;
-                manager.scales = scales;
-                manager.scaledis = scaleDis;
-                ChangeTilePos(tile, x, y);
-            }
-        }
+            for (int y = 2; y < height / 2; y++) MakeTile(x, y, CellPosition(x, y));
     }
 
     public void SpawnRandomTileValue(SceneObject tempObject)
@@ -145,8 +134,7 @@ public sealed partial class zGridController : Component
     }
 
     /// <summary>The world position of cell (x, y).</summary>
-    public Vector3 CellPosition(int x, int y) =>
-        new(startPos.X + scaleDis * x * scales, startPos.Y + scaleDis * y * scales, startPos.Z);
+    public Vector3 CellPosition(int x, int y) => Geometry.Position(x, y);
 
     /// <summary>The piece in a cell, or null when the cell is empty or its piece is gone.</summary>
     public SceneObject? PieceAt(int x, int y) => grid[x, y].OrNull();

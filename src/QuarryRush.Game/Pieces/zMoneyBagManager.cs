@@ -7,6 +7,7 @@ using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Engine.Tweening;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Board.Model;
 using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Pieces;
@@ -74,8 +75,9 @@ public sealed class zMoneyBagManager : Component
     /// <summary>The position of the latest move: the cell centre, or the money target while a bag flies.</summary>
     public Vector3 TargetPos => targetPos;
 
-    private float CellX => startPos.X + scales * x * scaledis;
-    private float CellY => startPos.Y + scales * y * scaledis;
+    private CellGeometry Cells => new(startPos, scaledis, scales);
+    private float CellX => Cells.X(x);
+    private float CellY => Cells.Y(y);
 
     public void SetKind(int skind)
     {

@@ -5,6 +5,7 @@ using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Engine.Tweening;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Board.Model;
 
 namespace QuarryRush.Game.Pieces;
 
@@ -48,8 +49,9 @@ public sealed partial class zTileManager : Component
     public bool dropDown;
     public bool pushUP;
 
-    private float RowHeight => startPos.Y + scales * y * scaledis;
-    private float ColumnPosition => startPos.X + scales * x * scaledis;
+    private CellGeometry Cells => new(startPos, scaledis, scales);
+    private float RowHeight => Cells.Y(y);
+    private float ColumnPosition => Cells.X(x);
 
     public void SetKind(int skind)
     {
