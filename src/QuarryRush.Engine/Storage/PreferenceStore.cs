@@ -144,6 +144,16 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The lock file held while the store is open.</summary>
     public string LockPath => FilePath + ".lock";
 
+    /// <summary>True while this store holds <see cref="LockPath"/>; false when another copy of the game does, or it cannot be made.</summary>
+    public bool HoldsFolder => _folderHold is not null;
+
+    /// <summary>Takes the hold on <see cref="LockPath"/> if no other process has it now; true while this store holds it.</summary>
+    public bool TryHoldFolderNow()
+    {
+        _folderHold ??= TryHoldFolder();
+        return _folderHold is not null;
+    }
+
     /// <summary>
     /// Why changes cannot reach the disk, in words for the player; null while saving works.
     /// Set at load for a file that must not be overwritten, and by any failed write.
@@ -181,11 +191,6 @@ public sealed class PreferenceStore : IDisposable
         _log.Error($"Progress will not be saved this session: {reason}");
     }
 
-    /// <summary>
-    /// Whether this copy of the game holds the data folder: no other running copy uses it, so temp
-    /// files of interrupted saves there are leftovers of a crash, safe to sweep.
-    /// </summary>
-    public bool HoldsFolder => _folderHold is not null;
 
     /// <summary>Lets go of the folder; values stay readable.</summary>
     public void Dispose()

@@ -64,7 +64,8 @@ internal sealed class MarketLab : IDisposable
     /// <summary>Writes the store file before the game starts (ints and strings as given).</summary>
     public void Preset(params (string Key, object Value)[] values)
     {
-        var store = new PreferenceStore(PrefsPath, new Log());
+        // Closed at once: a store left open would hold the folder, and the game would start as a second copy.
+        using var store = new PreferenceStore(PrefsPath, new Log());
         foreach (var (key, value) in values)
         {
             if (value is int i) store.SetInt(key, i);
@@ -74,7 +75,13 @@ internal sealed class MarketLab : IDisposable
     }
 
     /// <summary>The store as it is on disk right now, read by a separate store.</summary>
-    public PreferenceStore OnDisk() => new(PrefsPath, new Log());
+    public PreferenceStore OnDisk()
+    {
+        // Its values stay readable once it has let go of the folder.
+        var store = new PreferenceStore(PrefsPath, new Log());
+        store.Dispose();
+        return store;
+    }
 
     public string Text(Func<zShopManager, Engine.Ui.UiText?> field) => field(Shop)!.Text;
 
