@@ -1,3 +1,4 @@
+using QuarryRush.Game.Events;
 using System.Numerics;
 using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
@@ -84,8 +85,23 @@ public sealed partial class zGridController : Component
     protected override void Awake()
     {
         if (instance.IsLive()) Destroy(Object);
-        else instance = this;
+        else
+        {
+            instance = this;
+            events = GameEvents.Of(World);
+            events.BagCollected += OnBagCollected;
+        }
         aniCountDown = _countDown?.GetComponent<Animator>();
+    }
+
+    private GameEvents? events;
+
+    // A bag that reached the counter lets taps in again at once.
+    private void OnBagCollected(BagCollected _) => State.PaidOut();
+
+    protected override void OnDestroy()
+    {
+        if (events is not null) events.BagCollected -= OnBagCollected;
     }
 
     /// <summary>The game manager's game this board was made for; it is over for this board once a restart begins the next.</summary>

@@ -1,3 +1,4 @@
+using QuarryRush.Game.Events;
 using System.Collections;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
@@ -57,6 +58,8 @@ public sealed partial class zGameManager : Component
         {
             instance = this;
             World.DontDestroyOnLoad(Object);
+            events = GameEvents.Of(World);
+            events.BagCollected += OnBagCollected;
         }
         numberOfMoneyBag = 0;
         losed = false;
@@ -101,6 +104,21 @@ public sealed partial class zGameManager : Component
     {
         numberOfMoneyBag++;
         if (mode == 0 && numberOfMoneyBag >= numberOfMoneyBagRequi) win = true;
+    }
+
+    private GameEvents? events;
+
+    // A bag of the game being played counts here, then on the screen's counter.
+    private void OnBagCollected(BagCollected e)
+    {
+        if (!e.ForCurrentGame) return;
+        IncreaseNumberBag();
+        events?.Raise(new BagCounted(numberOfMoneyBag));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (events is not null) events.BagCollected -= OnBagCollected;
     }
 
     /// <summary>The reset for a new game.</summary>

@@ -1,3 +1,4 @@
+using QuarryRush.Game.Events;
 using System.Globalization;
 using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
@@ -41,7 +42,19 @@ public sealed class zUIManager : Component
 
     protected override void Awake()
     {
-        if (!instance.IsLive()) instance = this;
+        if (instance.IsLive()) return;
+        instance = this;
+        events = GameEvents.Of(World);
+        events.BagCounted += OnBagCounted;
+    }
+
+    private GameEvents? events;
+
+    private void OnBagCounted(BagCounted _) => IncreaseCoin();
+
+    protected override void OnDestroy()
+    {
+        if (events is not null) events.BagCounted -= OnBagCounted;
     }
 
     public void IncreaseCoin()

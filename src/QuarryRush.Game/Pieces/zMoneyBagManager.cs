@@ -1,3 +1,4 @@
+using QuarryRush.Game.Events;
 using System.Collections;
 using System.Numerics;
 using QuarryRush.Engine.Animation;
@@ -235,7 +236,7 @@ public sealed class zMoneyBagManager : Component
                 return Wait.Seconds(m.timeToMove);
             default:
                 if (m._consumeMoneyBadSound is not null) m.Instantiate(m._consumeMoneyBadSound, m.Position);
-                PayOut();
+                m.PayOut();
                 break;
         }
         if (m.Object.Tag == zGridController.BombTag)
@@ -258,15 +259,10 @@ public sealed class zMoneyBagManager : Component
     /// One bitcoin mined, and taps are accepted again. A bag still on its way when the game is
     /// restarted belonged to the game that was left: the next one starts with none.
     /// </summary>
-    private static void PayOut()
+    private void PayOut()
     {
         var board = zGridController.instance.OrNull();
-        if (board is null || board.PlaysTheCurrentGame)
-        {
-            zGameManager.instance.OrNull()?.IncreaseNumberBag();
-            zUIManager.instance.OrNull()?.IncreaseCoin();
-        }
-        if (board is not null) board.State.PaidOut();
+        GameEvents.Of(World).Raise(new BagCollected(ForCurrentGame: board is null || board.PlaysTheCurrentGame));
     }
 
     private IEnumerator CoroutineDestroySelf() => Steps.After(this, 1f, static m => m.Destroy(m.Object));
