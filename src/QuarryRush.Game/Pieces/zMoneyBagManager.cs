@@ -126,10 +126,16 @@ public sealed class zMoneyBagManager : Component
         if (!killing) GetComponent<Animator>()?.Play("Land");
     }
 
+    // Every piece asks for the board every frame: it keeps the answer while that board lives, so
+    // the frame's walk does not look it up again for each one.
+    private zGridController? liveBoard;
+
+    private zGridController? LiveBoard => liveBoard.IsLive() ? liveBoard : liveBoard = zGridController.instance.OrNull();
+
     protected override void Update()
     {
         if (alreadyDed || killing) return;
-        var board = zGridController.instance.OrNull();
+        var board = LiveBoard;
         if (board is null || board.movingTile) return;
         var here = Position;
         targetPos = new Vector3(CellX, CellY, here.Z);

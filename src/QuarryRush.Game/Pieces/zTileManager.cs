@@ -71,10 +71,16 @@ public sealed partial class zTileManager : Component
         ani = GetComponent<Animator>();
     }
 
+    // Every piece asks for the board every frame: it keeps the answer while that board lives, so
+    // the frame's walk does not look it up again for each one.
+    private zGridController? liveBoard;
+
+    private zGridController? LiveBoard => liveBoard.IsLive() ? liveBoard : liveBoard = zGridController.instance.OrNull();
+
     protected override void Update()
     {
         if (alreadyDed || almostDed) return;
-        var board = zGridController.instance.OrNull();
+        var board = LiveBoard;
         if (board is null) return;
 
         if (isAHint)
