@@ -133,8 +133,16 @@ public sealed class PreferenceStore : IDisposable
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key)) MarkChanged();
+        if (!_values.Remove(key)) return;
+        MarkChanged();
+        KeyChanged?.Invoke(key);
     }
+
+    /// <summary>
+    /// A key's value was set to a new value or deleted (the key is passed); a write of the value
+    /// it already holds says nothing. Screens that show a stored figure listen, so they follow it at once.
+    /// </summary>
+    public event Action<string>? KeyChanged;
 
     /// <summary>The copy of the last successful save, kept beside the file.</summary>
     public string LastGoodPath => FilePath + LastGoodSuffix;
@@ -253,6 +261,7 @@ public sealed class PreferenceStore : IDisposable
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         MarkChanged();
+        KeyChanged?.Invoke(key);
     }
 
     private void MarkChanged()

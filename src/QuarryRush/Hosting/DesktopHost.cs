@@ -176,6 +176,7 @@ public sealed class DesktopHost
             // A minimised window has lost the player as surely as an unfocused one.
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             world.SetFocus(focused);
+            MinimumSize.Enforce(options);
             world.Camera.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.NotifyApplicationPause(Raylib.IsWindowMinimized());
             input.Read(world.Input, Clock());
