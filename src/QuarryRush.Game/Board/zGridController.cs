@@ -1,8 +1,8 @@
-using QuarryRush.Game.Events;
 using System.Numerics;
 using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
 using QuarryRush.Game.Board.Model;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Pieces;
 

@@ -1,9 +1,9 @@
-using QuarryRush.Game.Events;
 using System.Collections;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Market;
 using QuarryRush.Game.Replays;
 using QuarryRush.Game.Services;

@@ -1,9 +1,9 @@
-using QuarryRush.Game.Events;
 using System.Globalization;
 using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Services;
 using QuarryRush.Game.Settings;

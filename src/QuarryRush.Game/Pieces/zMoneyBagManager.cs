@@ -1,4 +1,3 @@
-using QuarryRush.Game.Events;
 using System.Collections;
 using System.Numerics;
 using QuarryRush.Engine.Animation;
@@ -9,6 +8,7 @@ using QuarryRush.Engine.Routines;
 using QuarryRush.Engine.Tweening;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Board.Model;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Pieces;
