@@ -41,6 +41,8 @@ internal readonly record struct StartupFolders(string? DataDirectory, string? Da
         }
     }
 
+    // Process-wide on purpose: one stand-in folder serves the host and every world of the process,
+    // and it is only read and written under the lock.
     private static readonly object StandInGate = new();
     private static string? standIn;
 

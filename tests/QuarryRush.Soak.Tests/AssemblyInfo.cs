@@ -1,2 +1,2 @@
-// The game keeps its single instances in static fields, so soak tests run one at a time.
+// The soak tests play hundreds of whole games in processes and threads of their own: one at a time, so they do not starve each other.
 [assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -5,9 +5,9 @@ public class SoakOptionsTests
     [Fact]
     public void Flags_set_their_values()
     {
-        var options = SoakOptions.Parse(["--games", "10000", "--seed", "42", "--minutes", "1.5", "--kill-rounds", "1000"]);
+        var options = SoakOptions.Parse(["--games", "10000", "--seed", "42", "--minutes", "1.5", "--kill-rounds", "1000", "--threads", "6"]);
 
-        Assert.Equal(new SoakOptions { Games = 10000, Seed = 42, Minutes = 1.5, KillRounds = 1000 }, options);
+        Assert.Equal(new SoakOptions { Games = 10000, Seed = 42, Minutes = 1.5, KillRounds = 1000, Threads = 6 }, options);
         Assert.True(SoakOptions.Parse(["--games", "3", "--help"]).Help);
     }
 
@@ -19,6 +19,7 @@ public class SoakOptionsTests
     [InlineData("--minutes", "0")]
     [InlineData("--minutes", "NaN")]
     [InlineData("--kill-rounds", "1e3")]
+    [InlineData("--threads", "0")]
     [InlineData("--games")]
     [InlineData("--frobnicate", "1")]
     public void A_bad_command_line_is_refused_with_a_message(params string[] args)

@@ -42,6 +42,33 @@ public class SoakSessionTests
     }
 
     [Fact]
+    public void Threads_of_one_process_play_the_same_games_as_one_thread_and_their_figures_add_up()
+    {
+        var settings = new SoakSettings { Games = 6, Seed = 31 };
+        var one = new SoakSession(settings).Run();
+        var threaded = SoakThreads.Run(settings, threads: 3, _ => { });
+
+        Assert.True(threaded.FaultCount == 0, string.Join(Environment.NewLine, threaded.Faults));
+        Assert.Equal((6, 3), (threaded.Games, threaded.Threads));
+        // Each world plays its block on from its own seed, so a split plays other games: the figures
+        // must be clean and add up, and the same split must play the same games again.
+        Assert.Equal(one.Games, threaded.Games);
+        var again = SoakThreads.Run(settings, threads: 3, _ => { });
+        Assert.Equal((threaded.Frames, threaded.Clears, threaded.MoneyEarned), (again.Frames, again.Clears, again.MoneyEarned));
+        Assert.True(threaded.Frames > 6 * 600 && threaded.Clears > 30, $"{threaded.Frames} frames, {threaded.Clears} clears");
+        Assert.Null(threaded.HeapAfterFirst);
+    }
+
+    [Fact]
+    public void Worker_processes_on_threads_share_a_run()
+    {
+        var result = SoakWorkers.Run(new SoakSettings { Games = 4, Seed = 5 }, jobs: 2, _ => { }, threads: 2);
+
+        Assert.True(result.FaultCount == 0, string.Join(Environment.NewLine, result.Faults));
+        Assert.Equal((4, 2, 2), (result.Games, result.Processes, result.Threads));
+    }
+
+    [Fact]
     public void Four_hundred_whole_games_in_eight_processes_end_without_a_fault_and_every_replay_watched_matches()
     {
         // A fault that hits one game in fifty slips past 416 games with odds of about 1 in 4,500.

@@ -18,12 +18,13 @@ internal static class SoakCommand
             WallLimit = options.Minutes is { } m ? TimeSpan.FromMinutes(m) : null,
             DataDirectory = options.DataDirectory,
         };
-        if (options.WorkerFirst is not null) return SoakWorkers.RunWorker(settings, output);
+        if (options.WorkerFirst is not null) return SoakWorkers.RunWorker(settings, output, options.Threads);
 
         var bar = new ProgressBar(progress, options.Games, redraw);
-        // One folder cannot serve several processes at once, so --data plays in one.
-        var result = options.Jobs > 1 && options.DataDirectory is null
-            ? SoakWorkers.Run(settings, options.Jobs, r => bar.Show(r))
+        // One folder cannot serve several worlds at once, so --data plays in one process on one thread.
+        var result = options.DataDirectory is not null ? new SoakSession(settings).Run(r => bar.Show(r))
+            : options.Jobs > 1 ? SoakWorkers.Run(settings, options.Jobs, r => bar.Show(r), options.Threads)
+            : options.Threads > 1 ? SoakThreads.Run(settings, options.Threads, r => bar.Show(r))
             : new SoakSession(settings).Run(r => bar.Show(r));
         bar.Show(result, final: true);
 

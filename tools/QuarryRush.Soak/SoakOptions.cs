@@ -20,6 +20,8 @@ internal sealed record SoakOptions
           --minutes M       stop starting new games after M minutes of wall time (default: no limit)
           --jobs J          play in J processes at once, each its share of the games (default: half the
                             processor count, at most 8)
+          --threads T       play on T threads in each process, a world of its own on each (default 1);
+                            --jobs 1 --threads 8 plays eight games at once in one process
           --kill-rounds N   also kill a process that is saving the store with SIGKILL N times and check
                             the store after every round (default 0)
           --corruption      also start the game on each of the broken data folders and print what it did
@@ -33,6 +35,7 @@ internal sealed record SoakOptions
     public ulong Seed { get; init; } = 1;
     public double? Minutes { get; init; }
     public int KillRounds { get; init; }
+    public int Threads { get; init; } = 1;
     public int Jobs { get; init; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     /// <summary>Set in a worker process: the number of its first game.</summary>
@@ -57,6 +60,7 @@ internal sealed record SoakOptions
                 "--seed" => options with { Seed = ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new FormatException($"{flag} takes a whole number from 0.") },
                 "--minutes" => options with { Minutes = Positive(flag, Value()) },
                 "--jobs" => options with { Jobs = Whole(flag, Value(), min: 1) },
+                "--threads" => options with { Threads = Whole(flag, Value(), min: 1) },
                 "--worker-first" => options with { WorkerFirst = Whole(flag, Value(), min: 0) },
                 "--kill-rounds" => options with { KillRounds = Whole(flag, Value(), min: 0) },
                 "--data" => options with { DataDirectory = Path.GetFullPath(Value()) },

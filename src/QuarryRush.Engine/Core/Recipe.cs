@@ -101,6 +101,7 @@ internal sealed class Recipe
 /// <summary>Copies a component's own fields (those of its type and bases, not the engine's bookkeeping in <see cref="Component"/>).</summary>
 internal static class FieldCopy
 {
+    // Shared by every world: what a type declares, never changed once known, and the map is safe on any thread.
     private static readonly ConcurrentDictionary<Type, Action<object, object>> Copiers = new();
 
     public static Action<object, object> For(Type type) => Copiers.GetOrAdd(type, Build);

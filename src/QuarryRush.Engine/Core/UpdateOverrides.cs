@@ -9,6 +9,7 @@ namespace QuarryRush.Engine.Core;
 /// </summary>
 internal static class UpdateOverrides
 {
+    // Shared by every world: what a type declares, never changed once known, and the map is safe on any thread.
     private static readonly ConcurrentDictionary<Type, bool> Known = new();
 
     public static bool Has(Component c) => Known.GetOrAdd(c.GetType(), static t =>

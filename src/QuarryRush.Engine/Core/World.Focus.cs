@@ -11,7 +11,9 @@ public sealed partial class World
     /// </summary>
     public void SetFocus(bool hasFocus)
     {
-        if (hasFocus == HasFocus || IsShutDown) return;
+        if (IsShutDown) return;
+        current = this;
+        if (hasFocus == HasFocus) return;
         HasFocus = hasFocus;
         int count = components.Count;
         for (int i = 0; i < count; i++)

@@ -10,6 +10,7 @@ public sealed partial class World
     /// </summary>
     public void Frame(double realSeconds, Action? draw = null)
     {
+        current = this;
         Time.Advance(realSeconds);
         if (BeforeInput is { } before)
         {
@@ -76,11 +77,12 @@ public sealed partial class World
 
     /// <summary>
     /// Ends the world: every object, survivors included, is destroyed at once, so single
-    /// instances held in static fields read absent afterwards. The store is saved and closed.
+    /// instances read absent afterwards. The store is saved and closed.
     /// </summary>
     public void Shutdown()
     {
         if (IsShutDown) return;
+        current = this;
         IsShutDown = true;
         for (int i = 0; i < objects.Count; i++)
             if (objects[i].Parent is null) Destroy(objects[i]);
@@ -91,7 +93,7 @@ public sealed partial class World
         Prefs.Flush();
         Prefs.Dispose();
         errors.Clear();
-        if (Current == this) Current = null;
+        if (current == this) current = null;
     }
 
     public bool IsShutDown { get; private set; }
@@ -99,6 +101,7 @@ public sealed partial class World
     /// <summary>Loads a scene at once, outside the frame loop (the host's first scene).</summary>
     public void LoadSceneNow(string name)
     {
+        current = this;
         Scenes.PendingLoad = name;
         ApplyPendingSceneLoad();
         ThrowCollectedErrors();

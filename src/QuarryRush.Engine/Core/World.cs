@@ -63,14 +63,30 @@ public sealed partial class World
         Navigation = new UiNavigator(this);
         Audio = services.Audio?.Invoke(this) ?? new RecordingAudioBackend(() => Time.Time, () => Time.UnscaledTime);
         if (services.Clipboard is { } clipboard) Platform.Clipboard = clipboard;
-        Current = this;
+        current = this;
     }
 
+    // Per thread on purpose: each thread runs at most one world at a time, so games on other
+    // threads of the process never read this one's single instances.
+    [ThreadStatic] private static World? current;
+
     /// <summary>
-    /// The world made last that has not been shut down. Only a static accessor with no object to
-    /// start from (a single-instance accessor that must create its instance) should need it.
+    /// The world running on this thread: the one whose frame, scene load, shutdown or host call is
+    /// under way, else the one this thread made or entered last (until it is shut down). Only
+    /// static accessors with no object to start from (the single instances' <c>instance</c>
+    /// names) should need it; code with a component asks its own <see cref="Component.World"/>.
     /// </summary>
-    public static World? Current { get; private set; }
+    public static World? Current => current;
+
+    /// <summary>
+    /// Makes this the world static accessors answer for on the calling thread. Every entry point
+    /// of the engine (frames, scene loads, shutdown, the host's notices) does it; a host that built
+    /// its world on another thread calls it before touching game code on its own.
+    /// </summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>This world's single instances (see <see cref="SingleInstances"/>).</summary>
+    public SingleInstances Singles { get; } = new();
 
     public GameTime Time { get; } = new();
     public Log Log { get; }
@@ -486,6 +502,7 @@ public sealed partial class World
     /// </summary>
     public void NotifyApplicationPause(bool paused)
     {
+        current = this;
         if (paused == ApplicationPaused) return;
         ApplicationPaused = paused;
         var snapshot = components.ToArray();

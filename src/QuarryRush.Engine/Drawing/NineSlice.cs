@@ -97,6 +97,7 @@ public readonly struct NineSlice
     /// </summary>
     private readonly record struct Axis(float End0, float Mid0, float Mid1, float Start1, float At0, float At1)
     {
+        // Shared by every world: fixed, never written.
         public static readonly Axis Whole = new(0f, 0f, 1f, 1f, 0f, 1f);
 
         /// <summary>Picture pixels below which a middle counts as shown at its full length (rounding).</summary>

@@ -18,6 +18,7 @@ public sealed class Sprite
         Border = border;
     }
 
+    // Process-wide on purpose: sprites are shared by every world, and their serials must differ across all of them.
     private static long made;
 
     public string Id { get; }

@@ -3,6 +3,7 @@ namespace QuarryRush.Engine.Imaging;
 /// <summary>The CRC-32 used by PNG and zip (reflected polynomial 0xEDB88320).</summary>
 public static class Crc32
 {
+    // Shared by every world: a fixed table, never written.
     private static readonly uint[] Table = BuildTable();
 
     public static uint Compute(ReadOnlySpan<byte> data) => Append(0, data);

@@ -14,6 +14,7 @@ public sealed class GameRandom
     // The stream is fixed so a seed alone decides the sequence.
     private const ulong DefaultStream = 721347520444481703UL;
 
+    // Process-wide on purpose: two clock-seeded sources made in the same tick, in any worlds, still differ.
     private static long s_clockSerial;
 
     private readonly ulong _increment;

@@ -23,6 +23,7 @@ public enum FileKind
 public static class FileKinds
 {
     private const int TypeMask = 0xF000, Pipe = 0x1000, CharDevice = 0x2000, Directory = 0x4000, BlockDevice = 0x6000, Regular = 0x8000, Socket = 0xC000;
+    // Process-wide on purpose: whether the system library answers is a fact of the machine, not of a world.
     private static bool nativeMissing;
 
     /// <summary>The kind of file at <paramref name="path"/>, following links.</summary>

@@ -23,6 +23,7 @@ public interface IFileSteps
 /// <summary>The real disk.</summary>
 public sealed class DiskFileSteps : IFileSteps
 {
+    // Shared by every world: it holds no state.
     public static readonly DiskFileSteps Instance = new();
 
     private DiskFileSteps() { }

@@ -10,6 +10,7 @@ public interface IProcessLauncher
 
 public sealed class SystemProcessLauncher : IProcessLauncher
 {
+    // Shared by every world: it holds no state.
     public static readonly SystemProcessLauncher Instance = new();
 
     public void Start(ProcessStartInfo startInfo)

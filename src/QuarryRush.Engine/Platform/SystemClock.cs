@@ -2,6 +2,7 @@ namespace QuarryRush.Engine.Platform;
 
 public sealed class SystemClock : IClock
 {
+    // Shared by every world: it holds no state.
     public static readonly SystemClock Instance = new();
 
     public DateTime LocalNow => DateTime.Now;

@@ -18,6 +18,7 @@ public delegate object? Step<in TTarget, TState>(TTarget target, ref TState stat
 /// </summary>
 public static class Steps
 {
+    // Shared by every world: fixed, never written.
     /// <summary>Returned by a step to end the routine.</summary>
     public static readonly object End = new();
 

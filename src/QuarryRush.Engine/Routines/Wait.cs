@@ -7,6 +7,7 @@ namespace QuarryRush.Engine.Routines;
 public static class Wait
 {
     private const int CachedDurations = 256;
+    // Shared by every world: a wait holds only its duration and is never changed, and the map is safe on any thread.
     private static readonly System.Collections.Concurrent.ConcurrentDictionary<float, WaitSeconds> Durations = new();
 
     /// <summary>
@@ -21,6 +22,7 @@ public static class Wait
         return wait;
     }
 
+    // Shared by every world: fixed, never written.
     /// <summary>Resumes after drawing, at the end of the current frame.</summary>
     public static readonly WaitEndOfFrame EndOfFrame = new();
 

@@ -5,6 +5,7 @@ namespace QuarryRush.Engine.Storage;
 /// <summary>The real file system.</summary>
 public sealed class DiskPreferenceFiles : IPreferenceFiles
 {
+    // Shared by every world: it holds no state.
     public static readonly DiskPreferenceFiles Instance = new();
 
     private DiskPreferenceFiles() { }

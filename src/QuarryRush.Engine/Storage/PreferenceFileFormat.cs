@@ -10,6 +10,7 @@ namespace QuarryRush.Engine.Storage;
 /// </summary>
 internal static class PreferenceFileFormat
 {
+    // Shared by every world: fixed, never written.
     private static readonly JsonWriterOptions WriterOptions = new()
     {
         Indented = true,

@@ -24,7 +24,8 @@ internal sealed class Canvas
     private readonly float[] _p;
 
     // Painting code works in the sprite's own units; a canvas made inside AtScale has that many
-    // pixels per unit, so the same code paints the sprite at the size it is shown.
+    // pixels per unit, so the same code paints the sprite at the size it is shown. Per thread on
+    // purpose: it lasts one painting on one thread, and the art it paints is no world's.
     [ThreadStatic] private static float _ambientScale;
 
     /// <param name="width">Width in the sprite's units (its pixels at scale 1).</param>

@@ -10,6 +10,7 @@ namespace QuarryRush.Game.Art;
 /// </summary>
 public static class GameArt
 {
+    // Shared by every world: fixed art, never written.
     private static readonly Lazy<Set> Cache = new(() => new Set(), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>The four tile kinds in order: gold, emerald, ruby, sapphire.</summary>

@@ -10,6 +10,7 @@ internal static class TileArt
 {
     public const int Size = 96;
 
+    // Shared by every world: fixed art, never written.
     /// <summary>Kind colours: gold, emerald, ruby, sapphire.</summary>
     public static readonly Col[] Colours =
     [
@@ -19,6 +20,7 @@ internal static class TileArt
         Col.Hex(0x3576E8),
     ];
 
+    // Shared by every world: fixed art, never written.
     private static readonly string[] Names = ["gold", "emerald", "ruby", "sapphire"];
 
     public static string Name(int kind) => Names[kind];

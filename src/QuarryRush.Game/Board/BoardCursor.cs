@@ -18,7 +18,17 @@ public sealed class BoardCursor : Component, ILateUpdate
     public const int FrameOrder = 26;
     public static readonly Rgba FrameColour = new(120, 220, 255);
 
-    public static BoardCursor? instance;
+    /// <summary>The BoardCursor of the world running on this thread (each world has its own).</summary>
+
+    public static BoardCursor? instance
+
+    {
+
+        get => SingleInstances.OfCurrent<BoardCursor>();
+
+        set => SingleInstances.SetOfCurrent(value);
+
+    }
 
     /// <summary>The cursor's cell.</summary>
     public int x, y;

@@ -14,7 +14,17 @@ public sealed class zActionManager : Component
 
     public SceneObject? tempObject;
 
-    public static zActionManager? instance;
+    /// <summary>The zActionManager of the world running on this thread (each world has its own).</summary>
+
+    public static zActionManager? instance
+
+    {
+
+        get => SingleInstances.OfCurrent<zActionManager>();
+
+        set => SingleInstances.SetOfCurrent(value);
+
+    }
 
     protected override void Awake()
     {

@@ -53,13 +53,20 @@ public sealed class zComboText : Component
         height = board.height;
     }
 
-    // The label of each combo count, made once: it changes with every clear.
-    private static readonly string?[] ComboTexts = new string?[256];
+    // The label of each combo count, made once: it changes with every clear. Shared by every
+    // world: all made when first used, never written after.
+    private static readonly string[] ComboTexts = MadeComboTexts();
 
-    private static string ComboText(int combo)
+    private static string ComboText(int combo) =>
+        (uint)combo < (uint)ComboTexts.Length ? ComboTexts[combo] : Make(combo);
+
+    private static string Make(int combo) => "COMBO X" + combo.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] MadeComboTexts()
     {
-        string Make() => "COMBO X" + combo.ToString(CultureInfo.InvariantCulture);
-        return (uint)combo < (uint)ComboTexts.Length ? ComboTexts[combo] ??= Make() : Make();
+        var texts = new string[256];
+        for (int i = 0; i < texts.Length; i++) texts[i] = Make(i);
+        return texts;
     }
 
     public void Comboing(int kind, int amount)
@@ -101,8 +108,7 @@ public sealed class zComboText : Component
             }
         }
         Log.Debug(Numerals.Of(currentKind));
-        board.consuming = true;
-        board.movingTile = true;
+        board.State.Take(BoardHold.Strike, glides: true);
         StartRoutine(WaitForASec(column));
     }
 
@@ -133,9 +139,9 @@ public sealed class zComboText : Component
         if (coinManager is not null) c.StartRoutine(coinManager.SpawnCointCorotine(strike.Coins));
         var board = zGridController.instance.OrNull();
         if (board is null) return Steps.End;
-        board.consuming = false;
+        board.State.GiveBack(BoardHold.Strike);
         board.CheckNullAround();
-        board.movingTile = false;
+        board.State.LetGlide();
         board.HintCheck();
         return Steps.End;
     }

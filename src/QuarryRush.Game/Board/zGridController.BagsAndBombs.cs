@@ -37,7 +37,7 @@ public sealed partial class zGridController
         if (listColumnHaveItem.Count >= width || !AnyColumnTakesADrop())
         {
             if (whichItem != DropMoneyBag) return;
-            var paid = Instantiate(_moneyBag, new Vector3(startPos.X + scaleDis * (width / 2) * scales, startPos.Y + scaleDis * DropHeightRows * scales, startPos.Z), null, _parentOfBalls);
+            var paid = Instantiate(_moneyBag, Geometry.Position(width / 2, DropHeightRows), null, _parentOfBalls);
             SpecialOf(paid)?.DestroySelfForSpecialItem();
             return;
         }
@@ -50,17 +50,7 @@ public sealed partial class zGridController
         int row = CheckPosOfSelectedColumn(column);
         if (row == -1) return;
 
-        var piece = Instantiate(_moneyBag, new Vector3(startPos.X + scaleDis * column * scales, startPos.Y + scaleDis * DropHeightRows * scales, startPos.Z), null, _parentOfBalls);
-        grid[column, row] = piece;
-        piece.LocalScale = new Vector3(scaleDis * scales);
-        var special = SpecialOf(piece)!;
-        special.landingPlace = CellPosition(column, row);
-        special.x = column;
-        special.y = row;
-        special.moneyTarget = _moneyBagTarget;
-        special.startPos = startPos;
-        special.scales = scales;
-        special.scaledis = scaleDis;
+        var piece = MakeSpecial(column, row);
         if (whichItem == DropBomb)
         {
             SpawnRandomBombValue(piece);
@@ -87,8 +77,7 @@ public sealed partial class zGridController
     public void DestroyStuffByBomb(int kind)
     {
         Replays.GameSession.instance.OrNull()?.BombSetOff();
-        consuming = true;
-        movingTile = true;
+        State.Take(BoardHold.Explosion, glides: true);
         for (int x = 0; x < width; x++)
         {
             for (int y = 2; y < height; y++)
@@ -152,10 +141,10 @@ public sealed partial class zGridController
             StartRoutine(special.DestroySelf());
         }
         CheckNullAround();
-        movingTile = false;
+        State.LetGlide();
         HintCheck();
         tempItem.Clear();
-        consuming = false;
+        State.GiveBack(BoardHold.Explosion);
         StartRoutine("ShowHintCorotine", ShowHintCorotine());
     }
 

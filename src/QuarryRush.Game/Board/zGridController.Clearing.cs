@@ -28,7 +28,7 @@ public sealed partial class zGridController
 
     public void ClickRemove(SceneObject tapped)
     {
-        consuming = true;
+        State.Take(BoardHold.Clear, glides: false);
         ConsumeTileAround(tapped);
         int n = consumeable.Count;
         int times = timeToSelfDes;
@@ -40,7 +40,7 @@ public sealed partial class zGridController
         }
         else
         {
-            movingTile = true;
+            State.HoldGlides();
             StartRoutine(WaitToDropDown(times));
             IncreaseCombo(currentKind, n);
             money += n * MoneyPerTile;
@@ -154,7 +154,7 @@ public sealed partial class zGridController
 
     public void IncreaseCombo(int kind, int amount) => _combo.OrNull()?.GetComponent<zComboText>()?.Comboing(kind, amount);
 
-    private IEnumerator WaitToDropDown(int times) => Steps.After(this, times * PopDelay, static b => b.movingTile = false);
+    private IEnumerator WaitToDropDown(int times) => Steps.After(this, times * PopDelay, static b => b.State.LetGlide());
 
     private IEnumerator StartCoinSpawn(int x) => Steps.After(this, 1f, x, static (b, n) =>
     {

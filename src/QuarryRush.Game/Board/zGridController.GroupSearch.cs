@@ -1,15 +1,14 @@
 using QuarryRush.Engine.Core;
+using QuarryRush.Game.Board.Model;
 
 namespace QuarryRush.Game.Board;
 
-// The one group search: the clear and the preview of a clear both collect through it, so what
-// the player is shown is what a click takes.
+// The one group search: the clear, the preview of a clear and the search for a move all collect
+// through the board's model (GroupSearch), so what the player is shown is what a click takes.
 public sealed partial class zGridController
 {
-    // Cells visited by the running search carry the current stamp; a new search takes a new
-    // stamp instead of clearing the marks, so a search costs nothing but its own group.
-    private int[,] searchMarks = new int[0, 0];
-    private int searchStamp;
+    private readonly GroupSearch search = new();
+    private readonly List<(int X, int Y)> groupCells = new();
 
     /// <summary>
     /// Appends to <paramref name="into"/>, in pop order, the tiles of the group that a click on
@@ -18,30 +17,23 @@ public sealed partial class zGridController
     /// </summary>
     public void FindGroup(SceneObject start, List<SceneObject> into)
     {
-        if (searchMarks.GetLength(0) != width || searchMarks.GetLength(1) != height)
-        {
-            searchMarks = new int[width, height];
-            searchStamp = 0;
-        }
-        if (++searchStamp == int.MaxValue)
-        {
-            System.Array.Clear(searchMarks);
-            searchStamp = 1;
-        }
-        Visit(start, into);
+        var t = TileOf(start);
+        groupCells.Clear();
+        search.Find(new Cells(this), t.x, t.y, t.kind, groupCells);
+        for (int i = 0; i < groupCells.Count; i++) into.Add(i == 0 ? start : grid[groupCells[i].X, groupCells[i].Y]!);
+        groupCells.Clear();
     }
 
-    private void Visit(SceneObject piece, List<SceneObject> into)
+    /// <summary>The board's grid as the model reads it: the kind of each live tile; a bag, a bomb or an empty cell holds none.</summary>
+    private readonly struct Cells(zGridController board) : IBoardCells
     {
-        var t = TileOf(piece);
-        if (t.y < 2) return;
-        searchMarks[t.x, t.y] = searchStamp;
-        into.Add(piece);
-        for (int i = 0; i < surrounding.Length; i++)
+        public int Width => board.width;
+        public int Height => board.height;
+
+        public int KindAt(int x, int y)
         {
-            var n = SameKindNeighbour(t, surrounding[i]);
-            if (n is null || searchMarks[n.x, n.y] == searchStamp) continue;
-            Visit(n.Object, into);
+            var piece = board.grid[x, y];
+            return IsTile(piece) ? TileOf(piece!).kind : IBoardCells.NoTile;
         }
     }
 }

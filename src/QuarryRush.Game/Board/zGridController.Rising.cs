@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Routines;
+using QuarryRush.Game.Board.Model;
 using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Board;
@@ -40,20 +41,7 @@ public sealed partial class zGridController
     public void CorotineCreateNewTile()
     {
         HintCheck();
-        for (int x = 0; x < width; x++)
-        {
-            var tile = Instantiate(_moneyTile, CellPosition(x, 0), null, _parentOfBalls);
-            grid[x, 0] = tile;
-            var manager = TileOf(tile);
-            manager.spawningTime = spawningTime;
-            manager.startPos = startPos;
-            manager.scales = scales;
-            manager.scaledis = scaleDis;
-            tile.LocalScale = new Vector3(scaleDis * scales);
-            SpawnRandomTileValue(tile);
-            ChangeTilePos(tile, x, 0);
-            manager.spawning = true;
-        }
+        for (int x = 0; x < width; x++) TileOf(MakeTile(x, 0, CellPosition(x, 0))).spawning = true;
         PushLowestTileUP();
         if (!CheckMaxRow()) StopEndGameCoroutine();
         else if (!alreadyEnding) StartRoutine("EndGameCoroutine", EndGameCoroutine());
@@ -83,12 +71,7 @@ public sealed partial class zGridController
     private IEnumerator CorotineMoveUpLowestTile() => Steps.After(this, spawningTime, static b => b.PushAllTileUp());
 
     /// <summary>True when a tile (not a bag or bomb) stands in the top row.</summary>
-    public bool CheckMaxRow()
-    {
-        for (int x = 0; x < width; x++)
-            if (IsTile(PieceAt(x, height - 1))) return true;
-        return false;
-    }
+    public bool CheckMaxRow() => GroupSearch.TopRowReached(new Cells(this));
 
     /// <summary>True when the top cell of the column holds any piece.</summary>
     public bool CheckMaxColumn(int column) => PieceAt(column, height - 1) is not null;

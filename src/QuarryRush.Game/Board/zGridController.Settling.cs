@@ -202,7 +202,7 @@ public sealed partial class zGridController
         }
         if (s.KindOfFall != 2)
         {
-            b.consuming = false;
+            b.State.GiveBack(BoardHold.Clear);
         }
         else if (b.movingTile)
         {

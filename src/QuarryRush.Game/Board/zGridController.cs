@@ -1,18 +1,26 @@
 using System.Numerics;
 using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
+using QuarryRush.Game.Board.Model;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Pieces;
 
 namespace QuarryRush.Game.Board;
 
 /// <summary>
-/// The board: the grid of cells, its geometry and the flags that keep the board's timed
-/// activities out of each other's way. Split by concern: layout (here), clearing, settling,
-/// hints, rising rows and danger, and special pieces.
+/// The board: the grid of cells, its geometry and its <see cref="State"/>, which keeps the
+/// board's timed activities out of each other's way. Split by concern: layout (here), clearing,
+/// settling, hints, rising rows and danger, and special pieces.
 /// </summary>
 public sealed partial class zGridController : Component
 {
+    /// <summary>
+    /// What the board is doing: every flag below that names a moment of the board's timing
+    /// (`consuming`, `movingTile`, `losed`, `almostLosed`, `creatingNewTile` …) reads and writes it.
+    /// </summary>
+    public BoardState State { get; } = new();
+
     public int width;
     public SceneObject? _combo;
     public int height;
@@ -23,11 +31,16 @@ public sealed partial class zGridController : Component
     public Template? _moneyBag;
     public Template? _bomb;
     public List<SceneObject> consumeable = new();
-    public static zGridController? instance;
-    public bool consuming;
+    /// <summary>The zGridController of the world running on this thread (each world has its own).</summary>
+    public static zGridController? instance
+    {
+        get => SingleInstances.OfCurrent<zGridController>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
+    public bool consuming { get => State.TapsRefused; set => State.TapsRefused = value; }
     public float spawningTime;
-    public bool losed;
-    public bool almostLosed;
+    public bool losed { get => State.Stopped; set => State.Stopped = value; }
+    public bool almostLosed { get => State.InDanger; set => State.InDanger = value; }
     public Animator? aniCountDown;
     public Vector3 startPos = new(-3f, -4f, 0f);
     public SceneObject?[] maxColumns = Array.Empty<SceneObject?>();
@@ -41,21 +54,21 @@ public sealed partial class zGridController : Component
     public Template? _clickSound;
     public Template? _textScore;
     public Vector2[] surrounding = { new(0, 1), new(0, -1), new(1, 0), new(-1, 0) };
-    public bool creatingNewTile;
-    public bool showHinting;
-    public bool hightlighted;
-    public bool endGamePush;
-    public bool alreadyEnding;
+    public bool creatingNewTile { get => State.RowRising; set => State.RowRising = value; }
+    public bool showHinting { get => State.HintShown; set => State.HintShown = value; }
+    public bool hightlighted { get => State.ColumnsLit; set => State.ColumnsLit = value; }
+    public bool endGamePush { get => State.PushRefused; set => State.PushRefused = value; }
+    public bool alreadyEnding { get => State.DangerRunning; set => State.DangerRunning = value; }
     public float spawnBombTime;
     public int timeToSelfDes;
     public List<SceneObject> tempItem = new();
     public int currentKind = 4;
-    public bool waitingSpawn;
+    public bool waitingSpawn { get => State.RowWaitsForGlides; set => State.RowWaitsForGlides = value; }
     public SceneObject? _background;
     public float moreTime;
     public List<int> listColumnHaveItem = new();
     public List<SceneObject> listOfExplodeBomb = new();
-    public bool movingTile;
+    public bool movingTile { get => State.GlidesHeld; set => State.GlidesHeld = value; }
     public SceneObject? _bar;
 
     /// <summary>The tag of an ordinary tile; any other piece is a money bag or a bomb.</summary>
@@ -63,14 +76,32 @@ public sealed partial class zGridController : Component
     public const string MoneyBagTag = "MoneyBag";
     public const string BombTag = "Bomb";
 
+    /// <summary>Where the cells are: <see cref="startPos"/>, <see cref="scaleDis"/> and <see cref="scales"/> as one.</summary>
+    public CellGeometry Geometry => new(startPos, scaleDis, scales);
+
     /// <summary>Width of a cell in world units.</summary>
-    public float CellPitch => scaleDis * scales;
+    public float CellPitch => Geometry.Pitch;
 
     protected override void Awake()
     {
         if (instance.IsLive()) Destroy(Object);
-        else instance = this;
+        else
+        {
+            instance = this;
+            events = GameEvents.Of(World);
+            events.BagCollected += OnBagCollected;
+        }
         aniCountDown = _countDown?.GetComponent<Animator>();
+    }
+
+    private GameEvents? events;
+
+    // A bag that reached the counter lets taps in again at once.
+    private void OnBagCollected(BagCollected _) => State.PaidOut();
+
+    protected override void OnDestroy()
+    {
+        if (events is not null) events.BagCollected -= OnBagCollected;
     }
 
     /// <summary>The game manager's game this board was made for; it is over for this board once a restart begins the next.</summary>
@@ -82,10 +113,8 @@ public sealed partial class zGridController : Component
     protected override void Start()
     {
         Game = zGameManager.instance.OrNull()?.Game ?? 0;
-        losed = false;
-        endGamePush = false;
-        consuming = false;
-        scales = 288f / width / height;
+        State.Begin();
+        scales = CellGeometry.ScalesFor(width, height);
         SpawnMap(width, height, scales);
         consumeable = new List<SceneObject>();
         StartRoutine("ShowHintCorotine", ShowHintCorotine());
@@ -103,22 +132,7 @@ public sealed partial class zGridController : Component
         maxColumns = new SceneObject?[System.Math.Max(0, width)];
         grid = new SceneObject?[System.Math.Max(0, width), System.Math.Max(0, height)];
         for (int x = 0; x < width; x++)
-        {
-            for (int y = 2; y < height / 2; y++)
-            {
-                var pos = new Vector3(startPos.X + scaleDis * x * scale, startPos.Y + scaleDis * y * scale, startPos.Z);
-                var tile = Instantiate(_moneyTile, pos, null, _parentOfBalls);
-                grid[x, y] = tile;
-                tile.LocalScale = new Vector3(scaleDis * scale);
-                SpawnRandomTileValue(tile);
-                var manager = tile.GetComponent<zTileManager>()!;
-                manager.spawningTime = spawningTime;
-                manager.startPos = startPos;
-                manager.scales = scales;
-                manager.scaledis = scaleDis;
-                ChangeTilePos(tile, x, y);
-            }
-        }
+            for (int y = 2; y < height / 2; y++) MakeTile(x, y, CellPosition(x, y));
     }
 
     public void SpawnRandomTileValue(SceneObject tempObject)
@@ -136,8 +150,7 @@ public sealed partial class zGridController : Component
     }
 
     /// <summary>The world position of cell (x, y).</summary>
-    public Vector3 CellPosition(int x, int y) =>
-        new(startPos.X + scaleDis * x * scales, startPos.Y + scaleDis * y * scales, startPos.Z);
+    public Vector3 CellPosition(int x, int y) => Geometry.Position(x, y);
 
     /// <summary>The piece in a cell, or null when the cell is empty or its piece is gone.</summary>
     public SceneObject? PieceAt(int x, int y) => grid[x, y].OrNull();

@@ -18,7 +18,17 @@ public sealed class zCoinManager : Component
     public const float CoinRailY = 3.42f;
     public static readonly Vector3 CoinSpawnPoint = new(-2.5f, CoinRailY, 0f);
 
-    public static zCoinManager? instance;
+    /// <summary>The zCoinManager of the world running on this thread (each world has its own).</summary>
+
+    public static zCoinManager? instance
+
+    {
+
+        get => SingleInstances.OfCurrent<zCoinManager>();
+
+        set => SingleInstances.SetOfCurrent(value);
+
+    }
     public Template? _coinPrefabs;
     public Vector3 spawningPos;
     public List<SceneObject> listOfCoin = new();

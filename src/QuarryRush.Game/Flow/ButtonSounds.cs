@@ -9,7 +9,12 @@ namespace QuarryRush.Game.Flow;
 /// </summary>
 public sealed class ButtonSounds : Component
 {
-    public static ButtonSounds? instance;
+    /// <summary>The ButtonSounds of the world running on this thread (each world has its own).</summary>
+    public static ButtonSounds? instance
+    {
+        get => SingleInstances.OfCurrent<ButtonSounds>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
 
     protected override void Awake()
     {

@@ -9,8 +9,16 @@ namespace QuarryRush.Game.Flow;
 public static class Numerals
 {
     private const int Cached = 10_000;
-    private static readonly string?[] Texts = new string?[Cached];
+    // Shared by every world: all made at once when first used, never written after.
+    private static readonly string[] Texts = Made();
 
     public static string Of(int n) =>
-        (uint)n < Cached ? Texts[n] ??= n.ToString(CultureInfo.InvariantCulture) : n.ToString(CultureInfo.InvariantCulture);
+        (uint)n < Cached ? Texts[n] : n.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] Made()
+    {
+        var texts = new string[Cached];
+        for (int i = 0; i < Cached; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
+        return texts;
+    }
 }

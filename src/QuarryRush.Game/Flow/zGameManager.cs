@@ -3,6 +3,7 @@ using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Market;
 using QuarryRush.Game.Replays;
 using QuarryRush.Game.Services;
@@ -16,7 +17,12 @@ namespace QuarryRush.Game.Flow;
 public sealed partial class zGameManager : Component
 {
     public int numberOfKind = 4;
-    public static zGameManager? instance;
+    /// <summary>The zGameManager of the world running on this thread (each world has its own).</summary>
+    public static zGameManager? instance
+    {
+        get => SingleInstances.OfCurrent<zGameManager>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
     public bool losed;
     public bool win;
     public int numberOfMoneyBag;
@@ -54,6 +60,8 @@ public sealed partial class zGameManager : Component
         {
             instance = this;
             World.DontDestroyOnLoad(Object);
+            events = GameEvents.Of(World);
+            events.BagCollected += OnBagCollected;
         }
         numberOfMoneyBag = 0;
         losed = false;
@@ -104,6 +112,21 @@ public sealed partial class zGameManager : Component
         // counters show it: its bitcoin goes into the saved totals too, so they never fall one short.
         if (totalsWritten) Database.instance.OrNull()?.AddLateBitcoin();
         if (mode == 0 && numberOfMoneyBag >= numberOfMoneyBagRequi) win = true;
+    }
+
+    private GameEvents? events;
+
+    // A bag of the game being played counts here, then on the screen's counter.
+    private void OnBagCollected(BagCollected e)
+    {
+        if (!e.ForCurrentGame) return;
+        IncreaseNumberBag();
+        events?.Raise(new BagCounted(numberOfMoneyBag));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (events is not null) events.BagCollected -= OnBagCollected;
     }
 
     /// <summary>The reset for a new game.</summary>

@@ -14,7 +14,12 @@ public sealed class zSoundController : Component
 {
     public AudioClip? _mainTheme;
     public AudioClip? _shopTheme;
-    public static zSoundController? instance;
+    /// <summary>The zSoundController of the world running on this thread (each world has its own).</summary>
+    public static zSoundController? instance
+    {
+        get => SingleInstances.OfCurrent<zSoundController>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
     public AudioSource? audioTemp;
 
     /// <summary>Carries the theme that is leaving through its fade (a source on a child object).</summary>

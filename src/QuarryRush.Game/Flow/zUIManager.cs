@@ -3,6 +3,7 @@ using QuarryRush.Engine.Animation;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Services;
 using QuarryRush.Game.Settings;
@@ -18,7 +19,12 @@ namespace QuarryRush.Game.Flow;
 /// </summary>
 public sealed class zUIManager : Component
 {
-    public static zUIManager? instance;
+    /// <summary>The zUIManager of the world running on this thread (each world has its own).</summary>
+    public static zUIManager? instance
+    {
+        get => SingleInstances.OfCurrent<zUIManager>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
     public UiText? _bitCoinTxt;
     public UiText? _moneyTxt;
     public UiText? _bitCoinGameOverTxt;
@@ -36,7 +42,19 @@ public sealed class zUIManager : Component
 
     protected override void Awake()
     {
-        if (!instance.IsLive()) instance = this;
+        if (instance.IsLive()) return;
+        instance = this;
+        events = GameEvents.Of(World);
+        events.BagCounted += OnBagCounted;
+    }
+
+    private GameEvents? events;
+
+    private void OnBagCounted(BagCounted _) => IncreaseCoin();
+
+    protected override void OnDestroy()
+    {
+        if (events is not null) events.BagCounted -= OnBagCounted;
     }
 
     public void IncreaseCoin()

@@ -26,8 +26,19 @@ public sealed class HelpCard : Component
     public const string MoreButton = "HelpMore";
     public const string BackButton = "HelpBack";
 
-    public static HelpCard? instance;
+    /// <summary>The HelpCard of the world running on this thread (each world has its own).</summary>
 
+    public static HelpCard? instance
+
+    {
+
+        get => SingleInstances.OfCurrent<HelpCard>();
+
+        set => SingleInstances.SetOfCurrent(value);
+
+    }
+
+    // Shared by every world: a fixed table, never written.
     /// <summary>How to play, one point a line (the second row of each is its continuation).</summary>
     public static readonly string[] HowToPlay =
     [
@@ -36,6 +47,7 @@ public sealed class HelpCard : Component
         "A block in the top row sounds the alarm: clear\nthat row before the countdown ends the game.",
     ];
 
+    // Shared by every world: fixed, never written.
     /// <summary>Every input, as the player presses it, and what it does.</summary>
     public static readonly (string Input, string Does)[] Controls =
     [
@@ -51,6 +63,7 @@ public sealed class HelpCard : Component
         ("H, F1", "this card (main menu, pause)"),
     ];
 
+    // Shared by every world: fixed, never written.
     /// <summary>The second page: a heading and its lines for each of the game's other parts.</summary>
     public static readonly (string Heading, string Text)[] More =
     [

@@ -28,7 +28,17 @@ public sealed class Database : Component
     /// <summary>The market's reset period.</summary>
     public const double ResetMinutes = 10;
 
-    public static Database? instance;
+    /// <summary>The Database of the world running on this thread (each world has its own).</summary>
+
+    public static Database? instance
+
+    {
+
+        get => SingleInstances.OfCurrent<Database>();
+
+        set => SingleInstances.SetOfCurrent(value);
+
+    }
 
     public long timeNext;
     public int toolKit;

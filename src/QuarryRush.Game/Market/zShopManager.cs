@@ -41,7 +41,17 @@ public sealed class zShopManager : Component
     public UiText? _countdownTxt;
     public Template? _sellBuySound;
 
-    public static zShopManager? instance;
+    /// <summary>The zShopManager of the world running on this thread (each world has its own).</summary>
+
+    public static zShopManager? instance
+
+    {
+
+        get => SingleInstances.OfCurrent<zShopManager>();
+
+        set => SingleInstances.SetOfCurrent(value);
+
+    }
 
     public DateTime next;
     public DateTime now;

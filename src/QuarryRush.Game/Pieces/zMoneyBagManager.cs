@@ -7,6 +7,8 @@ using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Engine.Tweening;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Board.Model;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Pieces;
@@ -74,8 +76,9 @@ public sealed class zMoneyBagManager : Component
     /// <summary>The position of the latest move: the cell centre, or the money target while a bag flies.</summary>
     public Vector3 TargetPos => targetPos;
 
-    private float CellX => startPos.X + scales * x * scaledis;
-    private float CellY => startPos.Y + scales * y * scaledis;
+    private CellGeometry Cells => new(startPos, scaledis, scales);
+    private float CellX => Cells.X(x);
+    private float CellY => Cells.Y(y);
 
     public void SetKind(int skind)
     {
@@ -123,10 +126,16 @@ public sealed class zMoneyBagManager : Component
         if (!killing) GetComponent<Animator>()?.Play("Land");
     }
 
+    // Every piece asks for the board every frame: it keeps the answer while that board lives, so
+    // the frame's walk does not look it up again for each one.
+    private zGridController? liveBoard;
+
+    private zGridController? LiveBoard => liveBoard.IsLive() ? liveBoard : liveBoard = zGridController.instance.OrNull();
+
     protected override void Update()
     {
         if (alreadyDed || killing) return;
-        var board = zGridController.instance.OrNull();
+        var board = LiveBoard;
         if (board is null || board.movingTile) return;
         var here = Position;
         targetPos = new Vector3(CellX, CellY, here.Z);
@@ -233,7 +242,7 @@ public sealed class zMoneyBagManager : Component
                 return Wait.Seconds(m.timeToMove);
             default:
                 if (m._consumeMoneyBadSound is not null) m.Instantiate(m._consumeMoneyBadSound, m.Position);
-                PayOut();
+                m.PayOut();
                 break;
         }
         if (m.Object.Tag == zGridController.BombTag)
@@ -256,15 +265,10 @@ public sealed class zMoneyBagManager : Component
     /// One bitcoin mined, and taps are accepted again. A bag still on its way when the game is
     /// restarted belonged to the game that was left: the next one starts with none.
     /// </summary>
-    private static void PayOut()
+    private void PayOut()
     {
         var board = zGridController.instance.OrNull();
-        if (board is null || board.PlaysTheCurrentGame)
-        {
-            zGameManager.instance.OrNull()?.IncreaseNumberBag();
-            zUIManager.instance.OrNull()?.IncreaseCoin();
-        }
-        if (board is not null) board.consuming = false;
+        GameEvents.Of(World).Raise(new BagCollected(ForCurrentGame: board is null || board.PlaysTheCurrentGame));
     }
 
     private IEnumerator CoroutineDestroySelf() => Steps.After(this, 1f, static m => m.Destroy(m.Object));

@@ -5,6 +5,7 @@ using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Engine.Tweening;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Board.Model;
 
 namespace QuarryRush.Game.Pieces;
 
@@ -48,8 +49,9 @@ public sealed partial class zTileManager : Component
     public bool dropDown;
     public bool pushUP;
 
-    private float RowHeight => startPos.Y + scales * y * scaledis;
-    private float ColumnPosition => startPos.X + scales * x * scaledis;
+    private CellGeometry Cells => new(startPos, scaledis, scales);
+    private float RowHeight => Cells.Y(y);
+    private float ColumnPosition => Cells.X(x);
 
     public void SetKind(int skind)
     {
@@ -69,10 +71,16 @@ public sealed partial class zTileManager : Component
         ani = GetComponent<Animator>();
     }
 
+    // Every piece asks for the board every frame: it keeps the answer while that board lives, so
+    // the frame's walk does not look it up again for each one.
+    private zGridController? liveBoard;
+
+    private zGridController? LiveBoard => liveBoard.IsLive() ? liveBoard : liveBoard = zGridController.instance.OrNull();
+
     protected override void Update()
     {
         if (alreadyDed || almostDed) return;
-        var board = zGridController.instance.OrNull();
+        var board = LiveBoard;
         if (board is null) return;
 
         if (isAHint)

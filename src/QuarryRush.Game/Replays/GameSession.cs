@@ -15,7 +15,12 @@ namespace QuarryRush.Game.Replays;
 /// </summary>
 public sealed class GameSession : Component
 {
-    public static GameSession? instance;
+    /// <summary>The GameSession of the world running on this thread (each world has its own).</summary>
+    public static GameSession? instance
+    {
+        get => SingleInstances.OfCurrent<GameSession>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
 
     private Replay? pendingReplay;
     private int pendingSpeed = 1;

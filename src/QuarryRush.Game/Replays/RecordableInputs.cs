@@ -13,13 +13,16 @@ namespace QuarryRush.Game.Replays;
 /// </summary>
 public static class RecordableInputs
 {
+    // Shared by every world: fixed, never written.
     /// <summary>The one key that acts on play by itself (it pauses and resumes).</summary>
     public static readonly Key[] Keys = [Key.P];
 
     /// <summary>The longest button name a replay can hold, in bytes.</summary>
     public const int LongestButtonName = 16;
 
+    // Shared by every world: fixed, never written.
     private static readonly byte[] PauseName = Encoding.UTF8.GetBytes(Hud.PauseButton);
+    // Shared by every world: fixed, never written.
     private static readonly byte[] ResumeName = Encoding.UTF8.GetBytes(Hud.ResumeButton);
 
     public static bool IsKey(Key key) => key == Key.P;

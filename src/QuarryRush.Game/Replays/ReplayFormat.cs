@@ -19,6 +19,7 @@ public static class ReplayFormat
     /// <summary>More inputs than anyone makes in a game; a file claiming more is damaged.</summary>
     public const int MaxEvents = 1 << 20;
 
+    // Shared by every world: fixed, never written.
     private static readonly byte[] Magic = "QRRP"u8.ToArray();
     private const int HeadSize = 4 + 2 + 4;
     private const int MaxBody = 16 * 1024 * 1024;

@@ -17,6 +17,7 @@ namespace QuarryRush.Game.Replays;
 /// </summary>
 public sealed class ReplayOverlay : Component
 {
+    // Shared by every world: a fixed table, never written.
     public static readonly int[] Speeds = [1, 2, 4];
     public const string SkippingText = "Running on to the game-over panel...";
     private static readonly Rgba Gold = new(255, 214, 102);

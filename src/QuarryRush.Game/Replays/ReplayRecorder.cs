@@ -12,6 +12,7 @@ namespace QuarryRush.Game.Replays;
 /// </summary>
 public sealed class ReplayRecorder
 {
+    // Shared by every world: fixed, never written.
     // Only P acts on play by itself (it pauses); Escape, Enter and Space act through buttons and
     // the board's cursor, which are recorded as what they pressed, so replaying them would act twice.
     private static readonly Key[] PlayKeys = RecordableInputs.Keys;

@@ -6,6 +6,7 @@ using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Math;
 using QuarryRush.Game.Art;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Board.Model;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Sound;
 
@@ -45,8 +46,9 @@ public static class BoardScene
         world.Camera.ViewHeight = 10f;
         world.Camera.Background = new Rgba(14, 11, 10);
 
-        float pitch = scaleDis * (288f / width / height);
-        var boardCentre = new Vector2(startPos.X + pitch * (width - 1) / 2f, startPos.Y + pitch * (height - 1) / 2f);
+        var cells = new CellGeometry(startPos, scaleDis, CellGeometry.ScalesFor(width, height));
+        float pitch = cells.Pitch;
+        var boardCentre = cells.Centre(width, height);
         var boardSize = new Vector2(pitch * width, pitch * height);
 
         var background = world.CreateObject("Background", position: new Vector3(0f, 0.4f, 0f));

@@ -19,6 +19,7 @@ public static class CoinTemplates
     /// <summary>World width of a coin on the rail.</summary>
     public const float CoinSize = 0.22f;
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>One coin on the rail: tag "Coin", with a small trigger the sink can feel.</summary>
     public static readonly Template Coin = new("Coin", o =>
     {
@@ -29,6 +30,7 @@ public static class CoinTemplates
         o.AddComponent<zSingleCoinManager>();
     }) { Reusable = true };
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>The clink of a coin being made; it plays once and removes itself.</summary>
     public static readonly Template CoinSound = new("CoinSound", o =>
     {

@@ -15,6 +15,7 @@ public static class GameScenes
     /// <summary>The scene the game opens with.</summary>
     public static string First => Start;
 
+    // Shared by every world: fixed, never written.
     /// <summary>The names of every scene the game registers.</summary>
     public static IReadOnlyCollection<string> Names { get; } = Registered();
 

@@ -17,11 +17,13 @@ namespace QuarryRush.Game.Scenes;
 /// </summary>
 public static class LightningTemplate
 {
+    // Shared by every world: a fixed table, never written.
     /// <summary>One HTML colour per tile kind, the tiles' own colours.</summary>
     public static readonly string[] KindHtmlColours = ["#FFD23A", "#2EC45E", "#E3323F", "#3576E8"];
 
     public const int StrokeSortingOrder = 60;
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     public static readonly Template Bolt = new("Lighting", Build) { Reusable = true };
 
     private static void Build(SceneObject o)

@@ -23,6 +23,7 @@ public static class PieceTemplates
 
     private static readonly Rgba Gold = new(255, 214, 90);
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>Made where a collected bag reaches the counter: the reward arpeggio and a burst of gold.</summary>
     public static readonly Template BagCollected = new("BagCollected", o =>
     {
@@ -33,6 +34,7 @@ public static class PieceTemplates
         o.AddComponent<zCoinDropDestroy>();
     }) { Reusable = true };
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>Made where a bomb goes off: the bang, a flash and sparks.</summary>
     public static readonly Template BombBlast = new("BombBlast", o =>
     {
@@ -43,6 +45,7 @@ public static class PieceTemplates
         o.AddComponent<zCoinDropDestroy>();
     }) { Reusable = true };
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>
     /// The money bag; the board re-tags a copy "Bomb" and gives it a kind to make a bomb. Not on
     /// the tap layer: a click on a bag or bomb goes to nothing.

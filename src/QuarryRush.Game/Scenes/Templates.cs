@@ -17,10 +17,12 @@ public static class Templates
 {
     public const int TileSortingOrder = 0;
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>The pop of one tile; the tile removes it after a second.</summary>
     public static readonly Template BubbleSound = new("BubbleSound", o =>
         o.AddComponent(new AudioSource { Clip = GameSounds.BubblePop, PlayOnAwake = true, Volume = 0.45f })) { Reusable = true };
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>The sound of a clear; its creator sets the pitch from the group size.</summary>
     public static readonly Template ClickSound = new("ClickSound", o =>
     {
@@ -28,6 +30,7 @@ public static class Templates
         o.AddComponent<zClickSoundController>();
     }) { Reusable = true };
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>The floating score of a clear.</summary>
     public static readonly Template ScoreText = new("ScoreText", o =>
     {
@@ -35,6 +38,7 @@ public static class Templates
         o.AddComponent<zScoreTextController>();
     }) { Reusable = true };
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>
     /// A tile: tag "Tile" on the tap layer, a sprite per kind, its animator and its coin ball.
     /// A row of them is made every cycle, so a gone tile is used again, its coin ball back in it.

@@ -25,6 +25,7 @@ public static class TradeScene
     private static readonly Rgba Cream = new(255, 244, 220);
     private static readonly Rgba ButtonText = new(58, 32, 6);
 
+    // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>The cash register of a trade; it removes itself after 2 s.</summary>
     public static readonly Template SellBuySound = new("SellBuySound", o =>
     {

@@ -16,7 +16,17 @@ public sealed class FacebookManager : Component
     public const string Description = "Quarry Rush~";
     public const string InvitationTitle = "Join in and mine Bitcoin with me!!!";
 
-    public static FacebookManager? instance;
+    /// <summary>The FacebookManager of the world running on this thread (each world has its own).</summary>
+
+    public static FacebookManager? instance
+
+    {
+
+        get => SingleInstances.OfCurrent<FacebookManager>();
+
+        set => SingleInstances.SetOfCurrent(value);
+
+    }
 
     private ISocialNetwork Network => World.Platform.SocialNetwork;
 

@@ -10,8 +10,14 @@ namespace QuarryRush.Game.Services;
 /// </summary>
 public sealed class LeaderBoardController : Component
 {
-    public static LeaderBoardController? instance;
-    public static string[] ms_id = GameInfo.ms_ID;
+    /// <summary>The LeaderBoardController of the world running on this thread (each world has its own).</summary>
+    public static LeaderBoardController? instance
+    {
+        get => SingleInstances.OfCurrent<LeaderBoardController>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
+    // Shared by every world: the same fixed names, never written.
+    public static readonly string[] ms_id = GameInfo.ms_ID;
 
     public string leaderboardId = ServiceSettings.LeaderboardId;
 

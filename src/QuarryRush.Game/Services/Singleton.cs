@@ -8,7 +8,12 @@ namespace QuarryRush.Game.Services;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>, new()
 {
-    private static T? m_ins;
+    // Each world keeps its own, so the instance of one game is never another's.
+    private static T? m_ins
+    {
+        get => SingleInstances.OfCurrent<T>();
+        set => SingleInstances.SetOfCurrent(value);
+    }
 
     /// <summary>The live instance: the registered one, else one found in the loaded scenes, else a new object named after the class.</summary>
     public static T Ins
@@ -33,12 +38,13 @@ public abstract class Singleton<T> : Component where T : Singleton<T>, new()
     /// <summary>The single-instance step: a newcomer goes when a live instance exists; the first one may survive scene loads.</summary>
     public void MakeSingleton(bool destroyOnload)
     {
-        if (m_ins.IsLive() && !ReferenceEquals(m_ins, this))
+        var live = World.Singles.Get<T>();
+        if (live.IsLive() && !ReferenceEquals(live, this))
         {
             Destroy(Object);
             return;
         }
-        m_ins = (T)this;
+        World.Singles.Set((T)this);
         if (destroyOnload) World.DontDestroyOnLoad(Object);
     }
 

@@ -16,7 +16,17 @@ public sealed class VideoAdsController : Component
     public const string VideoPlacement = "video";
     public const string RewardedVideoPlacement = "rewardedVideo";
 
-    public static VideoAdsController? instance;
+    /// <summary>The VideoAdsController of the world running on this thread (each world has its own).</summary>
+
+    public static VideoAdsController? instance
+
+    {
+
+        get => SingleInstances.OfCurrent<VideoAdsController>();
+
+        set => SingleInstances.SetOfCurrent(value);
+
+    }
 
     public string gameID = ServiceSettings.AdServiceGameId;
 

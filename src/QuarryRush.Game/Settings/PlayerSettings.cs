@@ -19,7 +19,17 @@ public sealed class PlayerSettings : Component
     /// <summary>Volumes go up and down in steps of this many per cent.</summary>
     public const int VolumeStep = 10;
 
-    public static PlayerSettings? instance;
+    /// <summary>The PlayerSettings of the world running on this thread (each world has its own).</summary>
+
+    public static PlayerSettings? instance
+
+    {
+
+        get => SingleInstances.OfCurrent<PlayerSettings>();
+
+        set => SingleInstances.SetOfCurrent(value);
+
+    }
 
     /// <summary>0 to 100 per cent.</summary>
     public int musicVolume = 100;

@@ -17,7 +17,17 @@ public sealed class SettingsPanel : Component
 {
     public const int PanelOrder = 60;
 
-    public static SettingsPanel? instance;
+    /// <summary>The SettingsPanel of the world running on this thread (each world has its own).</summary>
+
+    public static SettingsPanel? instance
+
+    {
+
+        get => SingleInstances.OfCurrent<SettingsPanel>();
+
+        set => SingleInstances.SetOfCurrent(value);
+
+    }
 
     private static readonly Rgba Gold = new(255, 214, 102);
     private static readonly Rgba Cream = new(255, 244, 220);

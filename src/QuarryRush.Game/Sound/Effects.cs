@@ -17,6 +17,7 @@ internal static partial class Effects
         return buffer;
     }
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Coin partials: inharmonic and high, like a thin metal disc.</summary>
     private static readonly (double Hz, double Amp, double Tau)[] ClinkPartials =
     [
@@ -26,6 +27,7 @@ internal static partial class Effects
         (7400, 0.15, 0.015),
     ];
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Bell partials (ratios of a struck bar/bell): the upper ones die first, leaving the pitch.</summary>
     private static readonly (double Ratio, double Amp, double Tau)[] BellPartials =
     [

@@ -13,6 +13,7 @@ public static class GameSounds
     /// <summary>Sample rate of every clip here.</summary>
     public const int SampleRate = Dsp.Rate;
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Name and recipe of each clip, in the order of <see cref="All"/>.</summary>
     internal static readonly (string Name, Func<float[]> Build)[] Recipes =
     [
@@ -31,9 +32,11 @@ public static class GameSounds
         ("music.shop", Music.Market),
     ];
 
+    // Shared by every world: fixed sound, made once and never written.
     private static readonly Lazy<AudioClip>[] Clips = Array.ConvertAll(Recipes, r =>
         new Lazy<AudioClip>(() => new AudioClip(r.Name, r.Build(), SampleRate), LazyThreadSafetyMode.ExecutionAndPublication));
 
+    // Shared by every world: fixed sound, made once and never written.
     private static readonly Lazy<IReadOnlyList<AudioClip>> AllClips = new(
         () => Array.AsReadOnly(Array.ConvertAll(Clips, c => c.Value)), LazyThreadSafetyMode.ExecutionAndPublication);
 

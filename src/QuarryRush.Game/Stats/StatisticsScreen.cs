@@ -24,6 +24,7 @@ public sealed class StatisticsScreen : Component
     public UiText? problem;
     public UiButton? bestReplay;
 
+    // Shared by every world: a fixed table, never written.
     /// <summary>The labels of the figures, in the order of <see cref="values"/>.</summary>
     public static readonly string[] Labels =
     [

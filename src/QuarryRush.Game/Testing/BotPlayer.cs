@@ -12,6 +12,7 @@ namespace QuarryRush.Game.Testing;
 /// </summary>
 public sealed class BotPlayer
 {
+    // Shared by every world: fixed, never written.
     private static readonly (int X, int Y)[] Steps = [(0, 1), (0, -1), (1, 0), (-1, 0)];
 
     private readonly double clickEvery;

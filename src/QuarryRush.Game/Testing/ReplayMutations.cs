@@ -14,6 +14,7 @@ public sealed class ReplayMutations
 {
     private const int HeadSize = 4 + 2 + 4;
 
+    // Shared by every world: fixed, never written.
     // 7-bit numbers a damaged file may hold: 16 million, int.MaxValue, past it, and encodings too long.
     private static readonly byte[][] BigNumbers =
     [
@@ -21,6 +22,7 @@ public sealed class ReplayMutations
         [0x80, 0x80, 0x80, 0x80, 0x80, 0x01], [0xFF, 0x7F], [0x80, 0x00],
     ];
 
+    // Shared by every world: fixed, never written.
     private static readonly byte[] EdgeBytes = [0, 1, 2, 3, 4, 5, 6, 0x0F, 0x10, 0x7F, 0x80, 0xFE, 0xFF];
 
     private readonly Random random;

@@ -35,6 +35,8 @@ internal sealed class WorldStart
     public World Join()
     {
         var built = world.GetAwaiter().GetResult();
+        // Built on the worker: from here on the game's code runs on this thread.
+        built.MakeCurrent();
         window.Opened();
         return built;
     }

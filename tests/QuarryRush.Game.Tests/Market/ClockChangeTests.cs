@@ -10,6 +10,7 @@ namespace QuarryRush.Game.Tests.Market;
 /// to the tick, the countdown starts at ten minutes, and the market resets when (and only when)
 /// those ten minutes have passed.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public class ClockChangeTests
 {
     private const int Year = 2026;

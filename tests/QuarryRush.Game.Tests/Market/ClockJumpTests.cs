@@ -8,6 +8,7 @@ namespace QuarryRush.Game.Tests.Market;
 /// daylight-saving change. The market resets when its moment comes (and only then), a
 /// daylight-saving change moves that moment by not one minute, and the saved totals never move.
 /// </summary>
+[Collection(ProcessStateCollection.Name)]
 public class ClockJumpTests
 {
     private const int Period = 600;

@@ -1,6 +1,6 @@
 namespace QuarryRush.Game.Tests.Support;
 
-/// <summary>Makes the machine's time zone another one for a test (game tests run one at a time), and puts it back.</summary>
+/// <summary>Makes the machine's time zone another one for a test (only in the process-state collection, which runs alone), and puts it back.</summary>
 internal sealed class LocalZone : IDisposable
 {
     private readonly string? previous = Environment.GetEnvironmentVariable("TZ");

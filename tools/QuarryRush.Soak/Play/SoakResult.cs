@@ -50,6 +50,9 @@ internal sealed class SoakResult
     /// <summary>Processes the run was shared among; the world counts are those of the first.</summary>
     public int Processes { get; set; } = 1;
 
+    /// <summary>Threads each process played on, a world on each.</summary>
+    public int Threads { get; set; } = 1;
+
     /// <summary>Adds a worker's share into this total.</summary>
     public void Merge(SoakResult part)
     {

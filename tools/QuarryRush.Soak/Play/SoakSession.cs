@@ -120,7 +120,7 @@ internal sealed class SoakSession
                     // Measured on the new board's first frame, as after the first game.
                     game.Step();
                     result.AfterLast = WorldCounts.Of(game.World);
-                    result.HeapAfterLast = GC.GetTotalMemory(forceFullCollection: true);
+                    if (settings.MeasureHeap) result.HeapAfterLast = GC.GetTotalMemory(forceFullCollection: true);
                     return;
                 }
                 sampleCounts = result.Games == 1 && !watching;
@@ -149,7 +149,7 @@ internal sealed class SoakSession
             {
                 sampleCounts = false;
                 result.AfterFirst = WorldCounts.Of(game.World);
-                result.HeapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
+                if (settings.MeasureHeap) result.HeapAfterFirst = GC.GetTotalMemory(forceFullCollection: true);
             }
             if ((result.Frames & 1023) == 0) result.PeakManagedBytes = Math.Max(result.PeakManagedBytes, GC.GetTotalMemory(false));
 

@@ -37,6 +37,12 @@ internal sealed record SoakSettings
     /// <summary>The desktop's own services, so the leaderboard file is read and written as the game does.</summary>
     public bool LocalServices { get; init; }
 
+    /// <summary>
+    /// Whether the run checks the managed heap after its first and last game (and collects fully
+    /// to do so). Off when other worlds share the process, since the heap is all of theirs.
+    /// </summary>
+    public bool MeasureHeap { get; init; } = true;
+
     /// <summary>Whether the bot clears groups; without, a game is lost in well under a minute.</summary>
     public bool BotClears { get; init; } = true;
 }

@@ -5,9 +5,9 @@ using System.Text.Json;
 namespace QuarryRush.Soak.Play;
 
 /// <summary>
-/// Shares a run among worker processes: the game keeps its single instances in static fields, so
-/// one process plays one world at a time. Worker j plays a contiguous block of games, so game i is
-/// the same game whatever the number of workers, as long as it is the same.
+/// Shares a run among worker processes, each playing its share on one thread or several (see
+/// <see cref="SoakThreads"/>). Worker j plays a contiguous block of games, so game i is the same
+/// game whatever the number of workers, as long as it is the same.
 /// </summary>
 internal static class SoakWorkers
 {
@@ -15,23 +15,24 @@ internal static class SoakWorkers
     private const string ResultLine = "result ";
 
     /// <summary>The worker side: plays its block, reporting after each game, then the result as one JSON line.</summary>
-    public static int RunWorker(SoakSettings settings, TextWriter output)
+    public static int RunWorker(SoakSettings settings, TextWriter output, int threads = 1)
     {
-        var result = new SoakSession(settings).Run(r =>
+        void Progress(SoakResult r)
         {
             output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{ProgressLine}{r.Games} {r.FaultCount}"));
             output.Flush();
-        });
+        }
+        var result = threads > 1 ? SoakThreads.Run(settings, threads, Progress) : new SoakSession(settings).Run(Progress);
         output.WriteLine(ResultLine + JsonSerializer.Serialize(result));
         output.Flush();
         return 0;
     }
 
-    public static SoakResult Run(SoakSettings settings, int jobs, Action<SoakResult> progress)
+    public static SoakResult Run(SoakSettings settings, int jobs, Action<SoakResult> progress, int threads = 1)
     {
         var wall = Stopwatch.StartNew();
         jobs = Math.Clamp(jobs, 1, settings.Games);
-        var shown = new SoakResult { Processes = jobs };
+        var shown = new SoakResult { Processes = jobs, Threads = threads };
         var games = new int[jobs];
         var faults = new int[jobs];
         var parts = new SoakResult?[jobs];
@@ -46,6 +47,11 @@ internal static class SoakWorkers
                 var start = SelfProcess.Start();
                 foreach (var a in new[] { "--worker-first", first.ToString(CultureInfo.InvariantCulture), "--games", count.ToString(CultureInfo.InvariantCulture), "--seed", settings.Seed.ToString(CultureInfo.InvariantCulture) })
                     start.ArgumentList.Add(a);
+                if (threads > 1)
+                {
+                    start.ArgumentList.Add("--threads");
+                    start.ArgumentList.Add(threads.ToString(CultureInfo.InvariantCulture));
+                }
                 if (settings.WallLimit is { } limit)
                 {
                     start.ArgumentList.Add("--minutes");
@@ -94,7 +100,7 @@ internal static class SoakWorkers
             }
         }
 
-        var total = new SoakResult { Processes = jobs };
+        var total = new SoakResult { Processes = jobs, Threads = threads };
         for (int j = 0; j < jobs; j++) total.Merge(parts[j] ?? Broken("a worker ended without a result"));
         total.Wall = wall.Elapsed;
         return total;

@@ -28,6 +28,7 @@ internal static class SummaryTable
             ("Faults", result.FaultCount.ToString("N0", c)),
             ("Peak managed memory", string.Format(c, "{0:0.0} MB", result.PeakManagedBytes / 1048576.0)),
             ("Processes", result.Processes == 1 ? "1" : string.Format(c, "{0} at once, about {1:N0} games each; the world figures below are the first one's", result.Processes, result.Games / result.Processes)),
+            ("Threads", result.Threads == 1 ? "1 per process" : string.Format(c, "{0} per process, a world on each; the heap is not measured, as the worlds share it", result.Threads)),
             ("After the first game", Counts(result.AfterFirst, result.HeapAfterFirst)),
             ("After the last game", Counts(result.AfterLast, result.HeapAfterLast)),
         };

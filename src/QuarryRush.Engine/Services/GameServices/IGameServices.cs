@@ -3,6 +3,7 @@ namespace QuarryRush.Engine.Services.GameServices;
 /// <summary>The client configuration a game-services platform starts with.</summary>
 public sealed record GameServicesConfiguration(bool EnableSavedGames, bool RequestEmail)
 {
+    // Shared by every world: fixed, never written.
     /// <summary>The platform's default: no saved games, no e-mail.</summary>
     public static GameServicesConfiguration Default { get; } = new(false, false);
 }

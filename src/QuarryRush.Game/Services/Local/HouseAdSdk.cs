@@ -1,3 +1,4 @@
+using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Services.Advertising;
 using QuarryRush.Engine.Services.AdService;
 
@@ -18,6 +19,7 @@ public sealed class HouseAdSdk : IAdvertisingSdk
     private readonly LocalOverlay overlay;
     private readonly BannerStrip.Host banners;
     private int nextAd = -1;
+    private readonly GameRandom adPick = GameRandom.FromClock();
 
     public HouseAdSdk(LocalOverlay overlay, BannerStrip.Host banners)
     {
@@ -50,7 +52,7 @@ public sealed class HouseAdSdk : IAdvertisingSdk
             else loaded();
         });
 
-    internal HouseAdCard ShowCard(HouseAdKind kind, Action<ShowResult> ended) => HouseAdCard.Show(overlay, kind, HouseAds.Next(ref nextAd), ended);
+    internal HouseAdCard ShowCard(HouseAdKind kind, Action<ShowResult> ended) => HouseAdCard.Show(overlay, kind, HouseAds.Next(ref nextAd, adPick), ended);
 }
 
 internal sealed class HouseBanner(HouseAdSdk sdk, BannerStrip.Host strips, AdPosition position) : IBannerView

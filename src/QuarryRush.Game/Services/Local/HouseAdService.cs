@@ -1,3 +1,4 @@
+using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Services.AdService;
 
 namespace QuarryRush.Game.Services.Local;
@@ -19,6 +20,7 @@ public sealed class HouseAdService : IAdService
     private BannerPosition bannerPosition = BannerPosition.BottomCenter;
     private bool starting;
     private int nextAd = -1;
+    private readonly GameRandom adPick = GameRandom.FromClock();
 
     public HouseAdService(LocalOverlay overlay, BannerStrip.Host banners)
     {
@@ -26,6 +28,7 @@ public sealed class HouseAdService : IAdService
         this.banners = banners;
     }
 
+    // Shared by every world: a fixed table, never written.
     /// <summary>The placements with a video: the skippable one and the rewarded one.</summary>
     public static readonly string[] VideoPlacements = { "video", "rewardedVideo" };
 
@@ -70,7 +73,7 @@ public sealed class HouseAdService : IAdService
         }
         ready.Remove(placementId);
         var kind = placementId == "rewardedVideo" ? HouseAdKind.Rewarded : HouseAdKind.Skippable;
-        Showing = HouseAdCard.Show(overlay, kind, HouseAds.Next(ref nextAd), result =>
+        Showing = HouseAdCard.Show(overlay, kind, HouseAds.Next(ref nextAd, adPick), result =>
         {
             Showing = null;
             Load(placementId);

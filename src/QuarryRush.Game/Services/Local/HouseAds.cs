@@ -10,6 +10,7 @@ internal sealed record HouseAd(string Title, string Body, Func<Sprite> Art);
 /// <summary>The house adverts the desktop shows where a phone would show a network's.</summary>
 internal static class HouseAds
 {
+    // Shared by every world: a fixed table, never written.
     public static readonly HouseAd[] Cards =
     {
         new("Bigger groups, bigger ring", "Every block you break pays 50$.\nThe larger the group,\nthe higher the pickaxe sings.", () => GameArt.TileKinds[0]),
@@ -20,16 +21,18 @@ internal static class HouseAds
         new("Chain the colours", "Break one kind again and again\nto build a combo and call\nlightning down on the wall.", () => GameArt.TileKinds[1]),
     };
 
-    // Its own source, so an advert never moves the game's seeded draws.
-    private static readonly GameRandom Pick = GameRandom.FromClock();
-
-    /// <summary>The advert after <paramref name="last"/>; the first of a run (last below 0) is drawn at random, so runs differ.</summary>
-    public static int Next(ref int last)
+    /// <summary>
+    /// The advert after <paramref name="last"/>; the first of a run (last below 0) is drawn at
+    /// random from <paramref name="pick"/>, so runs differ. The caller's own source, so an advert
+    /// never moves the game's seeded draws.
+    /// </summary>
+    public static int Next(ref int last, GameRandom pick)
     {
-        last = last < 0 ? Pick.Range(0, Cards.Length) : (last + 1) % Cards.Length;
+        last = last < 0 ? pick.Range(0, Cards.Length) : (last + 1) % Cards.Length;
         return last;
     }
 
+    // Shared by every world: a fixed table, never written.
     public static readonly string[] BannerLines =
     {
         "Quarry Rush - 44 coins make a money bag",

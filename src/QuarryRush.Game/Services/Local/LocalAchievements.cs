@@ -9,6 +9,7 @@ public static class LocalAchievements
     public const string MoneyKind = "ms_money";
     public const string BitcoinKind = "ms_bitcoin";
 
+    // Shared by every world: fixed, never written.
     public static readonly LocalAchievement[] All =
     {
         new("first-bitcoin", "First bitcoin", "Mine a bitcoin in a game", (kind, score, _) => kind == BitcoinKind && score >= 1),

@@ -24,6 +24,7 @@ internal static class Osc
 
     private const int TableSize = 2048;
 
+    // Shared by every world: fixed sound, never written.
     /// <summary>
     /// One cycle plus two guard entries so interpolation never needs to wrap, even when rounding
     /// makes <see cref="Frac"/> return exactly 1 for a tiny negative phase.

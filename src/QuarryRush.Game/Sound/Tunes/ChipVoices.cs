@@ -11,6 +11,7 @@ internal static class ChipVoices
     private static readonly Adsr ChordShape = new(0.004, 0.08, 0.3, 0.05);
     private static readonly Adsr LeadShape = new(0.01, 0.15, 0.7, 0.08);
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Mostly triangle (round), with a little square so it still speaks on small speakers.</summary>
     public static readonly Instrument Bass = new(BassShape.Release, (o, gate, hz) =>
     {
@@ -23,6 +24,7 @@ internal static class ChipVoices
         }
     });
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Short 25% pulse stabs on the off-beats give the bounce.</summary>
     public static readonly Instrument Chord = new(ChordShape.Release, (o, gate, hz) =>
     {
@@ -31,6 +33,7 @@ internal static class ChipVoices
         for (int i = 0; i < o.Length; i++) o[i] = Osc.Square(i * step, step, 0.25) * env.Next();
     });
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Square lead with a delayed vibrato on held notes.</summary>
     public static readonly Instrument Lead = new(LeadShape.Release, (o, gate, hz) =>
     {
@@ -43,6 +46,7 @@ internal static class ChipVoices
         }
     });
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Sine drop: a soft kick that thumps without boom.</summary>
     public static readonly Instrument Kick = new(0.3, (o, _, _) =>
     {
@@ -50,6 +54,7 @@ internal static class ChipVoices
         for (int i = 0; i < o.Length; i++) o[i] = Osc.Sine(Sweep.Phase(i * Dt, 130, 45, 0.025)) * env.Next();
     });
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Differenced noise (a cheap high-pass) for a tight, ticking hat.</summary>
     public static readonly Instrument Hat = new(0.08, (o, _, _) =>
     {
@@ -57,6 +62,7 @@ internal static class ChipVoices
         for (int i = 0; i < o.Length; i++) o[i] = 0.5 * (Noise.At(i, 7) - Noise.At(i - 1, 7)) * env.Next();
     });
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Smoothed noise with a faint tonal body: a light snap, gentler than a full snare.</summary>
     public static readonly Instrument Snap = new(0.25, (o, _, _) =>
     {

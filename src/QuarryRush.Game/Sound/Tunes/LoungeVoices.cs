@@ -11,6 +11,7 @@ internal static class LoungeVoices
     private static readonly Adsr KeysShape = new(0.003, 0.9, 0.25, 0.15);
     private static readonly Adsr VibesShape = new(0.002, 0.7, 0.15, 0.3);
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Warm sine-based pluck; the quickly decaying 2nd harmonic is the finger snap of the string.</summary>
     public static readonly Instrument Bass = new(BassShape.Release, (o, gate, hz) =>
     {
@@ -25,6 +26,7 @@ internal static class LoungeVoices
         }
     });
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>
     /// Two-operator FM: a bright bell-like bite at the attack that mellows into a near-sine,
     /// the signature of a tine electric piano; slow tremolo for the lounge sway.
@@ -44,6 +46,7 @@ internal static class LoungeVoices
         }
     });
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Sine bar with a short 4th-harmonic strike and a motor tremolo, like a vibraphone.</summary>
     public static readonly Instrument Vibes = new(VibesShape.Release, (o, gate, hz) =>
     {
@@ -59,6 +62,7 @@ internal static class LoungeVoices
         }
     });
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Ride cymbal: bright differenced noise with a faint metallic ping.</summary>
     public static readonly Instrument Ride = new(0.4, (o, _, _) =>
     {
@@ -72,6 +76,7 @@ internal static class LoungeVoices
         }
     });
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Brush sweep: smoothed noise with a slow attack, more swish than hit.</summary>
     public static readonly Instrument Brush = new(0.3, (o, _, _) =>
     {
@@ -80,6 +85,7 @@ internal static class LoungeVoices
             o[i] = (Noise.At(i, 19) + Noise.At(i - 1, 19) + Noise.At(i - 2, 19)) / 3 * env.Next();
     });
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Felt-beater kick: low and short, felt more than heard.</summary>
     public static readonly Instrument Kick = new(0.35, (o, _, _) =>
     {

@@ -14,6 +14,7 @@ internal static class MainTheme
     public const int Bars = 8;
     public const int SamplesPerBar = SamplesPerBeat * BeatsPerBar;
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Bass root and a close triad voicing per bar; the voicings move by step to stay smooth.</summary>
     private static readonly (int Root, int[] Triad)[] Changes =
     [
@@ -27,6 +28,7 @@ internal static class MainTheme
         (43, [55, 59, 62]), // G
     ];
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>The tune: a question (bars 1-4) and a higher answer (bars 5-8) that leads back to the top.</summary>
     private static readonly Note[] Melody =
     [

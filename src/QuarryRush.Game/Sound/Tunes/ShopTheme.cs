@@ -19,6 +19,7 @@ internal static class ShopTheme
     private const double Short = 1.0 / 3;
     private const double Long = 2.0 / 3;
 
+    // Shared by every world: fixed sound, never written.
     /// <summary>Walking bass in quarters; each bar's last note approaches the next root by step or half step.</summary>
     private static readonly int[] Walk =
     [
@@ -32,6 +33,7 @@ internal static class ShopTheme
         41, 45, 48, 40,
     ];
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Electric-piano voicings (start beat, chord): sevenths and ninths kept in the middle register.</summary>
     private static readonly (double Beat, int[] Voicing)[] Chords =
     [
@@ -47,6 +49,7 @@ internal static class ShopTheme
         (30, [52, 55, 58, 62]), // C9
     ];
 
+    // Shared by every world: fixed sound, made once and never written.
     /// <summary>Vibraphone melody: lazy swung pickups into long chord tones.</summary>
     private static readonly Note[] Melody =
     [

@@ -1,0 +1,35 @@
+using QuarryRush.Engine.Core;
+
+namespace QuarryRush.Game.Events;
+
+/// <summary>A money bag reached the bitcoin counter. <paramref name="ForCurrentGame"/> is false for a bag of a game the player has since restarted.</summary>
+public readonly record struct BagCollected(bool ForCurrentGame);
+
+/// <summary>The game manager counted a collected bag: <paramref name="Bags"/> in this game so far.</summary>
+public readonly record struct BagCounted(int Bags);
+
+/// <summary>
+/// The game's events, one hub per world: a subsystem says what happened and those that care
+/// listen, so it needs to know none of them. Listeners hear an event at once, in the order they
+/// began listening, on the world's own thread; each stops listening when it is destroyed.
+/// </summary>
+public sealed class GameEvents
+{
+    /// <summary>The hub of <paramref name="world"/>, made the first time it is asked for.</summary>
+    public static GameEvents Of(World world)
+    {
+        var hub = world.Singles.Get<GameEvents>();
+        if (hub is null) world.Singles.Set(hub = new GameEvents());
+        return hub;
+    }
+
+    /// <summary>Heard by the game manager (it counts the bag) and the board (it takes taps again).</summary>
+    public event Action<BagCollected>? BagCollected;
+
+    /// <summary>Heard by the screen's bitcoin counter.</summary>
+    public event Action<BagCounted>? BagCounted;
+
+    public void Raise(BagCollected e) => BagCollected?.Invoke(e);
+
+    public void Raise(BagCounted e) => BagCounted?.Invoke(e);
+}
