@@ -49,7 +49,8 @@ public static class GameSetup
         SaveNotice.Create(world);
         if (options.Window is { } window) world.Platform.Window = window;
         SettingsObjects.Build(world);   // volumes and the window as the player left them, before any sound
-        Help.HelpCard.Build(world, options.FirstRunHelp);
+        Controls.PlayerControls.Build(world);
+        Controls.HelpControls.AttachTo(Help.HelpCard.Build(world, options.FirstRunHelp));
         Survivors.Build(world);
         GameSession.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
         world.LoadSceneNow(options.FirstScene);

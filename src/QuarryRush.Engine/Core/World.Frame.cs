@@ -11,6 +11,7 @@ public sealed partial class World
     public void Frame(double realSeconds, Action? draw = null)
     {
         Time.Advance(realSeconds);
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         if (BeforeInput is { } before)
         {
             try { before(); }

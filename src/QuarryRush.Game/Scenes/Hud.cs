@@ -50,7 +50,7 @@ public static class Hud
         Button(world, pauseCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu);
         ServiceRow(world, pauseCard, ui, 165);
         Button(world, pauseCard, "PauseSettings", "Settings", new Vector2(0, 238), () => SettingsPanel.instance.OrNull()?.Open(), new Vector2(260, 58), 28);
-        Label(world, pauseCard, "PauseHint", "Esc to resume · H for help", new Vector2(0, 286), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 26));
+        Controls.ControlHint.On(Label(world, pauseCard, "PauseHint", "Esc to resume · H for help", new Vector2(0, 286), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 26)), Controls.ControlTexts.Pause);
         ui._pausePanel.SetActive(false);
 
         ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 660, out var overCard);

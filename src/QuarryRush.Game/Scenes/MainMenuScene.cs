@@ -45,7 +45,7 @@ public static class MainMenuScene
         MenuKit.Button(world, card, "MenuSettings", "Settings", new Vector2(-78, 172), () => Settings.SettingsPanel.instance.OrNull()?.Open(), small, 28);
         MenuKit.Button(world, card, "Quit", "Quit", new Vector2(78, 172), ui.ClickQuit, small, 28);
 
-        MenuKit.Label(world, root, "KeyHint", "Enter to play · H for help", new Vector2(270, 875), 20, MenuKit.Cream.WithAlpha(0.55f));
+        Controls.ControlHint.On(MenuKit.Label(world, root, "KeyHint", "Enter to play · H for help", new Vector2(270, 875), 20, MenuKit.Cream.WithAlpha(0.55f)), Controls.ControlTexts.MainMenu);
         MenuKit.Label(world, root, "Version", "v" + GameVersion.Text, new Vector2(270, 903), 14, MenuKit.Cream.WithAlpha(0.4f));
         root.AddComponent(new MainMenuKeys { _menuButton = play, _quitPrompt = QuitPrompt.Build(world, root, ui) });
         ServiceObjects.Build(world);

@@ -41,15 +41,17 @@ internal sealed class InputReader : IDisposable
     ];
 
     private readonly ScriptedClick[] script;
+    private readonly PadAndKeyReader more;
     private readonly X11ButtonPresses? presses = X11ButtonPresses.TryOpen();
     private int waitingPresses;
     private int unconfirmedPresses;
     private bool pointerInside;
     private int nextClick;
 
-    public InputReader(IReadOnlyList<ScriptedClick> clicks, Log log)
+    public InputReader(IReadOnlyList<ScriptedClick> clicks, Log log, string? dataDirectory = null)
     {
         script = clicks.OrderBy(c => c.AtSeconds).ToArray();
+        more = new PadAndKeyReader(log, dataDirectory);
         log.Debug(presses is null
             ? "Clicks are read once a frame; a press let go within one frame may be missed on this display."
             : "Clicks are counted press by press from the display's raw input.");
@@ -74,6 +76,7 @@ internal sealed class InputReader : IDisposable
         foreach (var (native, game) in RepeatingKeys)
             if (Raylib.IsKeyPressed(native) || Raylib.IsKeyPressedRepeat(native)) input.Press(game);
         input.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        more.Read(input);
 
         if (!input.PointerPressed && nextClick < script.Length && secondsSinceStart >= script[nextClick].AtSeconds)
         {
