@@ -26,7 +26,7 @@ public sealed class GameOptions
 
     public IClock? Clock { get; init; }
 
-    /// <summary>The file system under the saved preferences; null is the disk (tests inject faults).</summary>
+    /// <summary>The file system under the saved files (preferences, statistics, leaderboard, replay writes); null is the disk (tests inject faults).</summary>
     public IPreferenceFiles? PreferenceFiles { get; init; }
     public Func<World, IAudioBackend>? Audio { get; init; }
     public LinkOpener? Links { get; init; }

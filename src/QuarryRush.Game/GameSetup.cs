@@ -44,7 +44,7 @@ public static class GameSetup
             RethrowErrors = options.RethrowErrors,
             Clipboard = options.Clipboard,
         });
-        if (options.LocalServices) LocalServices.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
+        if (options.LocalServices) LocalServices.Install(world, folders.DataProblem is null ? folders.DataDirectory : null, options.PreferenceFiles);
         GameScenes.RegisterAll(world.Scenes);
         SaveNotice.Create(world);
         if (options.Window is { } window) world.Platform.Window = window;
@@ -52,7 +52,7 @@ public static class GameSetup
         Controls.PlayerControls.Build(world);
         Controls.HelpControls.AttachTo(Help.HelpCard.Build(world, options.FirstRunHelp));
         Survivors.Build(world);
-        GameSession.Install(world, folders.DataProblem is null ? folders.DataDirectory : null);
+        GameSession.Install(world, folders.DataProblem is null ? folders.DataDirectory : null, options.PreferenceFiles);
         world.LoadSceneNow(options.FirstScene);
         MusicPlayer.Build(world);   // one for the whole run, whichever scene came first
         return world;

@@ -32,13 +32,13 @@ public sealed class WindowTourTests : IDisposable
             "press:Play", "wait:1.2", "click:270,797", "wait:0.4", "click:160,797", "wait:0.4", "click:380,742", "wait:0.6", Shot("board"),
             "press:Pause", "wait:0.4", Shot("pause"),
             // Leaving a game for the menu may bring a rewarded advert; this player closes it.
-            "press:MainMenu", "maybe:AdClose@3", "await:Play", "wait:0.3",
+            "press:MainMenu", "await:LeaveYes", "press:LeaveYes", "maybe:AdClose@3", "await:Play", "wait:0.3",
             "press:Trade", "await:Buy", "wait:0.5", Shot("market"),
             "press:Buy", "wait:0.5", Shot("bought"),
             "press:Back", "await:Play", "wait:0.3",
             "press:Play", "await:Restart", "maybe:AdSkip@4", "wait:1", Shot("gameover"),
             "press:Restart", "wait:1", Shot("restarted"),
-            "press:Pause", "press:MainMenu", "maybe:AdClose@3", "await:Quit", "wait:0.3",
+            "press:Pause", "press:MainMenu", "press:LeaveYes", "maybe:AdClose@3", "await:Quit", "wait:0.3",
             "press:Quit",
         ];
         var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,

@@ -64,8 +64,10 @@ public static class ProbeArguments
                         case "rewarded": stage = ServicesStage.For(ServicesStage.Show.Rewarded); break;
                         case "leaderboard": stage = ServicesStage.For(ServicesStage.Show.Leaderboard); break;
                         case "share": stage = ServicesStage.For(ServicesStage.Show.Share); break;
+                        case "celebration": stage = GameOverStage.Celebration; break;
+                        case "no-move": stage = GameOverStage.NoMove; break;
                         case "replay": stage = static world => QuarryRush.Game.Replays.GameSession.instance?.WatchKept(best: false, speed: 4); break;
-                        default: error = "--stage needs 'specials' (a money bag, a bomb and coins on the rail), 'explosion' (the same, then the bomb goes off), 'game-end', 'rewarded', 'leaderboard', 'share' or 'replay' (the data folder's last game, at 4x)"; break;
+                        default: error = "--stage needs 'specials' (a money bag, a bomb and coins on the rail), 'explosion' (the same, then the bomb goes off), 'game-end', 'rewarded', 'leaderboard', 'share', 'celebration' (a daily quarry ending with a new best), 'no-move' (a board without a group of three) or 'replay' (the data folder's last game, at 4x)"; break;
                     }
                     break;
                 case "--cache": cache = Value(); break;

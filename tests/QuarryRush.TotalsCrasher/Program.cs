@@ -14,7 +14,7 @@ using QuarryRush.TotalsCrasher;
 // Plays games to their end and trades in the market, over and over, on the given data folder, and
 // reports the saved totals on standard output:
 //   start M B    the totals found on disk at start-up, before anything else happens
-//   pending M B  a frame has changed the totals in memory; its save is about to run
+//   pending M B  a save of changed totals is about to start
 //   saved M B    that save has reached the disk
 // It stops by itself after a minute in case nobody kills it.
 if (args.Length != 2 || !ulong.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
@@ -26,19 +26,13 @@ if (args.Length != 2 || !ulong.TryParse(args[1], NumberStyles.None, CultureInfo.
 // The art and the music are made on first use and may be made on other threads: side by side, a round starts sooner.
 Parallel.Invoke(() => _ = GameArt.All, () => _ = GameSounds.MainTheme, () => _ = GameSounds.ShopTheme);
 
-using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = seed, DataDirectory = args[0] });
-var prefs = game.World.Prefs;
-var report = new Reporter(prefs);
-report.Start();
-Survivor.Attach(game.World, report);
+var report = new Reporter();
+using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = seed, DataDirectory = args[0], PreferenceFiles = report });
+report.Start(game.World.Prefs);
 
 var random = new GameRandom(seed ^ 0x5EED);
 var lifetime = Stopwatch.StartNew();
-void Step()
-{
-    game.Step();
-    report.AfterFrame();
-}
+void Step() => game.Step();
 
 while (lifetime.Elapsed < TimeSpan.FromMinutes(1))
 {

@@ -1,63 +1,53 @@
-using System.Collections;
-using QuarryRush.Engine.Core;
-using QuarryRush.Engine.Routines;
+using System.Text.Json;
 using QuarryRush.Engine.Storage;
 
 namespace QuarryRush.TotalsCrasher;
 
-/// <summary>Writes the totals to standard output as they change in memory and as they reach the disk.</summary>
-internal sealed class Reporter(PreferenceStore prefs)
+/// <summary>
+/// The disk, watched where the totals are written: a write of "prefs.json" that changes them is
+/// reported on standard output just before it starts ("pending") and once it has reached the disk
+/// ("saved"), whenever in a frame the game saves them.
+/// </summary>
+internal sealed class Reporter : IPreferenceFiles
 {
-    private (int Money, int Bitcoin) printed;
+    private readonly IPreferenceFiles disk = DiskPreferenceFiles.Instance;
     private (int Money, int Bitcoin) saved;
 
-    private (int Money, int Bitcoin) Totals => (prefs.GetInt("Money"), prefs.GetInt("Bitcoin"));
-
-    public void Start()
+    public void Start(PreferenceStore prefs)
     {
-        saved = printed = Totals;
+        saved = (prefs.GetInt("Money"), prefs.GetInt("Bitcoin"));
         Console.Out.WriteLine($"start {saved.Money} {saved.Bitcoin}");
     }
 
-    /// <summary>At the end of a frame, after every change the frame makes and before its save.</summary>
-    public void EndOfFrame()
+    public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes)
     {
-        var now = Totals;
-        if (now == printed) return;
-        printed = now;
-        Console.Out.WriteLine($"pending {now.Money} {now.Bitcoin}");
-    }
-
-    /// <summary>After the frame: the store has saved unless it is still dirty.</summary>
-    public void AfterFrame()
-    {
-        var now = Totals;
-        if (now == saved || prefs.IsDirty) return;
+        if (Path.GetFileName(path) != PreferenceStore.DefaultFileName)
+        {
+            disk.WriteAllBytesAtomic(path, bytes);
+            return;
+        }
+        var now = Totals(bytes);
+        bool changed = now != saved;
+        if (changed) Console.Out.WriteLine($"pending {now.Money} {now.Bitcoin}");
+        disk.WriteAllBytesAtomic(path, bytes);
+        if (!changed) return;
         saved = now;
         Console.Out.WriteLine($"saved {now.Money} {now.Bitcoin}");
     }
-}
 
-/// <summary>A survivor object whose end-of-frame routine lets the reporter look between the frame's changes and its save.</summary>
-internal sealed class Survivor : Component
-{
-    private Reporter? reporter;
-
-    public static void Attach(World world, Reporter reporter)
+    private static (int Money, int Bitcoin) Totals(ReadOnlySpan<byte> bytes)
     {
-        var obj = world.CreateObject("TotalsReporter");
-        obj.AddComponent(new Survivor { reporter = reporter });
-        world.DontDestroyOnLoad(obj);
+        var reader = new Utf8JsonReader(bytes);
+        using var doc = JsonDocument.ParseValue(ref reader);
+        int Get(string key) => doc.RootElement.TryGetProperty(key, out var v) && v.TryGetInt32(out var n) ? n : 0;
+        return (Get("Money"), Get("Bitcoin"));
     }
 
-    protected override void Start() => StartRoutine(Watch());
-
-    private IEnumerator Watch()
-    {
-        while (true)
-        {
-            yield return Wait.EndOfFrame;
-            reporter?.EndOfFrame();
-        }
-    }
+    public bool FileExists(string path) => disk.FileExists(path);
+    public bool FolderExists(string path) => disk.FolderExists(path);
+    public byte[] ReadAllBytes(string path) => disk.ReadAllBytes(path);
+    public void Move(string source, string target) => disk.Move(source, target);
+    public IEnumerable<string> EnumerateFiles(string folder, string searchPattern) => disk.EnumerateFiles(folder, searchPattern);
+    public void Delete(string path) => disk.Delete(path);
+    public IDisposable? TryHoldExclusive(string path) => disk.TryHoldExclusive(path);
 }

@@ -13,7 +13,8 @@ public sealed class DiskPreferenceFiles : IPreferenceFiles
 
     public bool FolderExists(string path) => Directory.Exists(path);
 
-    public byte[] ReadAllBytes(string path) => File.ReadAllBytes(path);
+    /// <summary>A regular file only, up to <see cref="FileReader.DefaultMaxBytes"/>: never a pipe or a device.</summary>
+    public byte[] ReadAllBytes(string path) => FileReader.ReadAllBytes(path);
 
     public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes) => FileWriter.WriteAllBytesAtomic(path, bytes);
 

@@ -1,8 +1,9 @@
 namespace QuarryRush.Engine.Storage;
 
 /// <summary>
-/// The file operations the preference store performs, behind an interface so tests can make any
-/// one of them fail the way a damaged disk, a full volume or a foreign owner would.
+/// The file operations the preference store and every other saved file (<see cref="SaveFile"/>)
+/// perform, behind an interface so tests can make any one of them fail the way a damaged disk, a
+/// full volume or a foreign owner would.
 /// </summary>
 public interface IPreferenceFiles
 {
@@ -10,6 +11,7 @@ public interface IPreferenceFiles
 
     bool FolderExists(string path);
 
+    /// <summary>The whole file; the disk refuses anything but a regular file, and past the size cap (<see cref="Platform.FileReader"/>).</summary>
     byte[] ReadAllBytes(string path);
 
     /// <summary>Replaces the file so a crash leaves the old or the whole new content (<see cref="Platform.FileWriter"/>).</summary>

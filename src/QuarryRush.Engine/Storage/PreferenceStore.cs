@@ -25,6 +25,7 @@ public sealed class PreferenceStore : IDisposable
     private readonly IClock _clock;
     private readonly IPreferenceFiles _files;
     private readonly TimeProvider _time;
+    private readonly SaveFile _file;
     // Set when the existing file could be neither read nor moved aside: saving would destroy it.
     private string? _saveBlockedReason;
     private bool _saveBlockedReported;
@@ -53,14 +54,14 @@ public sealed class PreferenceStore : IDisposable
         _files = files ?? throw new ArgumentNullException(nameof(files));
         _time = time ?? throw new ArgumentNullException(nameof(time));
         FilePath = Path.GetFullPath(filePath);
+        _file = new SaveFile(FilePath, _files, _clock, keepsLastGood: true);
         Load();
         // Temp files of interrupted saves are ours to clear only when no other copy of the game
         // is running on this folder: its save in progress would look just the same.
         _folderHold = TryHoldFolder();
         if (_folderHold is not null)
         {
-            PreferenceFileRecovery.SweepTempFiles(_files, FilePath);
-            PreferenceFileRecovery.SweepTempFiles(_files, LastGoodPath);
+            _file.SweepTempFiles();
             CatchUpLastGood();
         }
         _loadedBytes = null;
@@ -138,7 +139,7 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>The copy of the last successful save, kept beside the file.</summary>
     public string LastGoodPath => FilePath + LastGoodSuffix;
 
-    public const string LastGoodSuffix = ".last-good";
+    public const string LastGoodSuffix = SaveFile.LastGoodSuffix;
 
     /// <summary>The lock file held while the store is open.</summary>
     public string LockPath => FilePath + ".lock";
@@ -180,6 +181,12 @@ public sealed class PreferenceStore : IDisposable
         _log.Error($"Progress will not be saved this session: {reason}");
     }
 
+    /// <summary>
+    /// Whether this copy of the game holds the data folder: no other running copy uses it, so temp
+    /// files of interrupted saves there are leftovers of a crash, safe to sweep.
+    /// </summary>
+    public bool HoldsFolder => _folderHold is not null;
+
     /// <summary>Lets go of the folder; values stay readable.</summary>
     public void Dispose()
     {
@@ -199,7 +206,7 @@ public sealed class PreferenceStore : IDisposable
         var bytes = PreferenceFileFormat.Serialize(_values);
         try
         {
-            _files.WriteAllBytesAtomic(FilePath, bytes);
+            _file.Write(bytes);
             IsDirty = false;
             _failedAt = null;
             SaveProblem = null;
@@ -217,7 +224,7 @@ public sealed class PreferenceStore : IDisposable
         // Second, so a crash in between leaves a main file one save newer than its copy, never older.
         try
         {
-            _files.WriteAllBytesAtomic(LastGoodPath, bytes);
+            _file.WriteLastGood(bytes);
         }
         catch (Exception e)
         {
@@ -251,47 +258,46 @@ public sealed class PreferenceStore : IDisposable
 
     private void Load()
     {
-        if (_files.FolderExists(FilePath))
+        var load = _file.Load(bytes => PreferenceFileFormat.Parse(bytes));
+        if (load.Value is { } values)
+            foreach (var (key, value) in values) _values[key] = value;
+        switch (load.State)
         {
-            Block("it is a folder, not a file, so it is left as it is");
-            _log.Error($"Preferences file {FilePath} is a folder, not a file. {StartingReadOnly()}");
-            return;
+            case SaveFileState.Read:
+                _loadedBytes = load.Bytes;
+                ReportUnusableValues(load.Bytes!);
+                break;
+            case SaveFileState.Missing:
+                // Only a crash in the middle of a recovery, or a hand, removes the file and leaves its copy.
+                if (!load.LastGoodTried) return;
+                _log.Warning(load.FromLastGood
+                    ? $"Preferences file {FilePath} is missing; restored the last good copy from {LastGoodPath}."
+                    : $"Preferences file {FilePath} is missing and {load.LastGoodProblem}; started with empty preferences.");
+                IsDirty = true;
+                break;
+            case SaveFileState.LeftAlone when load.IsFolder:
+                Block("it is a folder, not a file, so it is left as it is");
+                _log.Error($"Preferences file {FilePath} is a folder, not a file. {StartingReadOnly(load)}");
+                break;
+            case SaveFileState.LeftAlone:
+                Block($"the existing file could not be read ({load.Problem}), so it is left as it is");
+                _log.Error($"Could not read preferences from {FilePath}: {load.Problem}. {StartingReadOnly(load)}");
+                break;
+            case SaveFileState.StuckDamaged:
+                Block("the damaged file could not be moved aside, so it is left as it is");
+                _log.Error($"Preferences file {FilePath} is damaged ({load.Problem}) and could not be moved aside ({load.MoveProblem}). {StartingReadOnly(load)}");
+                break;
+            case SaveFileState.MovedAside:
+                // The damaged file is gone from its place; write a fresh one at the next save.
+                IsDirty = true;
+                if (!load.LastGoodTried)
+                    _log.Warning($"Preferences file {FilePath} is damaged ({load.Problem}); moved it to {load.MovedTo} and started with empty preferences.");
+                else
+                    _log.Warning(load.FromLastGood
+                        ? $"Preferences file {FilePath} is damaged ({load.Problem}); moved it to {load.MovedTo} and restored the last good copy from {LastGoodPath}."
+                        : $"Preferences file {FilePath} is damaged ({load.Problem}); moved it to {load.MovedTo}, and {load.LastGoodProblem}; started with empty preferences.");
+                break;
         }
-        if (!_files.FileExists(FilePath))
-        {
-            // Only a crash in the middle of a recovery, or a hand, removes the file and leaves its copy.
-            if (!_files.FileExists(LastGoodPath)) return;
-            var restored = RestoreLastGood(out var note);
-            _log.Warning(restored
-                ? $"Preferences file {FilePath} is missing; restored the last good copy from {LastGoodPath}."
-                : $"Preferences file {FilePath} is missing and {note}; started with empty preferences.");
-            IsDirty = true;
-            return;
-        }
-
-        byte[] bytes;
-        try
-        {
-            bytes = _files.ReadAllBytes(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Block($"the existing file could not be read ({OneLine(e.Message)}), so it is left as it is");
-            _log.Error($"Could not read preferences from {FilePath}: {OneLine(e.Message)}. {StartingReadOnly()}");
-            return;
-        }
-
-        try
-        {
-            foreach (var (key, value) in PreferenceFileFormat.Parse(bytes)) _values[key] = value;
-        }
-        catch (InvalidDataException e)
-        {
-            SetAside(OneLine(e.Message));
-            return;
-        }
-        _loadedBytes = bytes;
-        ReportUnusableValues(bytes);
     }
 
     // A crash between the two writes of a save leaves the copy one save behind; a second crash
@@ -302,8 +308,7 @@ public sealed class PreferenceStore : IDisposable
         if (_loadedBytes is null) return;
         try
         {
-            if (_files.FileExists(LastGoodPath) && _files.ReadAllBytes(LastGoodPath).AsSpan().SequenceEqual(_loadedBytes)) return;
-            _files.WriteAllBytesAtomic(LastGoodPath, _loadedBytes);
+            _file.CatchUpLastGood(_loadedBytes);
         }
         catch (Exception e)
         {
@@ -318,112 +323,51 @@ public sealed class PreferenceStore : IDisposable
     /// <summary>
     /// Values that are neither 32-bit integers nor text (a hand edit, a newer version) read as
     /// missing, and the game may write over them. They stay in the file, and a copy of the file
-    /// as it was is kept aside first, so not one of them is lost.
+    /// as it was is kept aside first, so not one of them is lost. They stay in the file through
+    /// later saves too, so a copy that already holds every one of them is enough: no new copy at
+    /// every start.
     /// </summary>
     private void ReportUnusableValues(byte[] bytes)
     {
-        var odd = _values.Where(p => p.Value.Kind == PreferenceValueKind.RawJson).Select(p => $"\"{p.Key}\"").ToList();
+        var odd = _values.Where(p => p.Value.Kind == PreferenceValueKind.RawJson).ToList();
         if (odd.Count == 0) return;
         string kept;
         try
         {
-            kept = $"a copy of the file as it was is kept as {PreferenceFileRecovery.KeepCopy(_files, FilePath, bytes, _clock.LocalNow)}";
+            var copy = _file.KeepCopy(bytes, earlier => HoldsAll(earlier, odd), out var already);
+            kept = already ? $"a copy of the file with them is kept as {copy}" : $"a copy of the file as it was is kept as {copy}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             kept = $"no copy of the file could be kept ({OneLine(e.Message)})";
         }
-        _log.Warning($"Preferences file {FilePath} holds values that are neither whole numbers nor text under {string.Join(", ", odd)}; they read as missing, and {kept}.");
+        _log.Warning($"Preferences file {FilePath} holds values that are neither whole numbers nor text under {string.Join(", ", odd.Select(p => $"\"{p.Key}\""))}; they read as missing, and {kept}.");
+    }
+
+    private static bool HoldsAll(byte[] copy, List<KeyValuePair<string, PreferenceValue>> odd)
+    {
+        var values = PreferenceFileFormat.Parse(copy);
+        return odd.All(p => values.TryGetValue(p.Key, out var v) && v == p.Value);
     }
 
     /// <summary>
-    /// For a file that must be left alone: reads the last good copy, if any, so the player still
-    /// sees their progress, and says what the session starts from.
+    /// For a file that must be left alone: the values are the last good copy's, if it could be read,
+    /// so the player still sees their progress; says what the session starts from.
     /// </summary>
-    private string StartingReadOnly()
+    private string StartingReadOnly(SaveFileLoad<SortedDictionary<string, PreferenceValue>> load)
     {
         // This line already says nothing will be saved; the first save attempt need not say it again.
         _saveBlockedReported = true;
-        if (_files.FileExists(LastGoodPath) && TryReadLastGood(out _))
+        if (load.FromLastGood)
             return $"Starting from the last good copy {LastGoodPath}; changes will not be saved this session.";
         _values.Clear();
         return "Starting with empty preferences; they will not be saved this session.";
-    }
-
-    /// <summary>Loads the last good copy; a damaged copy is moved aside too. False with a note when it cannot be used.</summary>
-    private bool RestoreLastGood(out string note)
-    {
-        note = "";
-        if (TryReadLastGood(out var problem)) return true;
-        note = problem;
-        return false;
-    }
-
-    private bool TryReadLastGood(out string problem)
-    {
-        problem = "";
-        byte[] bytes;
-        try
-        {
-            bytes = _files.ReadAllBytes(LastGoodPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = $"its last good copy {LastGoodPath} could not be read ({OneLine(e.Message)})";
-            return false;
-        }
-        try
-        {
-            var values = PreferenceFileFormat.Parse(bytes);
-            _values.Clear();
-            foreach (var (key, value) in values) _values[key] = value;
-            return true;
-        }
-        catch (InvalidDataException e)
-        {
-            try
-            {
-                var bad = PreferenceFileRecovery.MoveAside(_files, LastGoodPath, _clock.LocalNow);
-                problem = $"its last good copy is damaged too ({OneLine(e.Message)}); moved that to {bad}";
-            }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
-            {
-                // Left in place: the next successful save replaces it with a good copy.
-                problem = $"its last good copy {LastGoodPath} is damaged too ({OneLine(e.Message)})";
-            }
-            return false;
-        }
     }
 
     private void Block(string reason)
     {
         _saveBlockedReason = reason;
         SaveProblem = $"{FilePath}: {reason}";
-    }
-
-    private void SetAside(string reason)
-    {
-        string badPath;
-        try
-        {
-            badPath = PreferenceFileRecovery.MoveAside(_files, FilePath, _clock.LocalNow);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Block("the damaged file could not be moved aside, so it is left as it is");
-            _log.Error($"Preferences file {FilePath} is damaged ({reason}) and could not be moved aside ({OneLine(e.Message)}). {StartingReadOnly()}");
-            return;
-        }
-        // The damaged file is gone from its place; write a fresh one at the next save.
-        IsDirty = true;
-        if (!_files.FileExists(LastGoodPath))
-        {
-            _log.Warning($"Preferences file {FilePath} is damaged ({reason}); moved it to {badPath} and started with empty preferences.");
-            return;
-        }
-        _log.Warning(RestoreLastGood(out var note)
-            ? $"Preferences file {FilePath} is damaged ({reason}); moved it to {badPath} and restored the last good copy from {LastGoodPath}."
-            : $"Preferences file {FilePath} is damaged ({reason}); moved it to {badPath}, and {note}; started with empty preferences.");
     }
 
     // Lone surrogates cannot be written as UTF-8; refusing them here beats failing every later save.
@@ -438,5 +382,5 @@ public sealed class PreferenceStore : IDisposable
     }
 
     // Messages end with a full stop of their own; the log lines add theirs.
-    private static string OneLine(string message) => message.ReplaceLineEndings(" ").TrimEnd().TrimEnd('.');
+    private static string OneLine(string message) => SaveFile.OneLine(message);
 }

@@ -137,15 +137,16 @@ public sealed partial class zGridController
     }
 
     /// <summary>
-    /// A column can be left with an empty cell under a piece when a bag or bomb is taken from
-    /// beneath another special piece. Closing columns would then treat it as empty and move its
-    /// neighbours into cells that are still filled, so first every piece over a gap in the
-    /// playable rows falls until it rests on something or on row 2.
+    /// A column can be left with its row-2 cell empty under pieces when a bag or bomb is taken
+    /// from beneath another piece. Closing columns would treat it as empty and move its
+    /// neighbours into cells that are still filled, so first such a column falls together
+    /// onto row 2. Nothing else falls: a piece only drops when a clear or a burst lowers it.
     /// </summary>
     private void FallTogetherOverGaps()
     {
         for (int x = 0; x < width; x++)
         {
+            if (!CheckIfANullRow(x)) continue;
             for (int y = 3; y < height; y++)
             {
                 var piece = PieceAt(x, y);

@@ -23,7 +23,7 @@ public sealed class PauseKeys : Component
             else if (paused) card?.Open();
             return;
         }
-        if (!input.WasPressed(Key.P) || card is { IsOpen: true }) return;
+        if (!input.WasPressed(Key.P) || card is { IsOpen: true } || World.FindObjectOfType<LeavePrompt>() is { IsOpen: true }) return;
         var manager = zGameManager.instance.OrNull();
         if (ui is null || (manager is not null && (manager.losed || manager.win))) return;
         if (paused) ui.ClickResume();

@@ -72,7 +72,13 @@ public sealed partial class zGameManager : Component
         // A replay shows a game already counted: it adds to no total, score or statistic.
         var session = GameSession.instance.OrNull();
         bool replaying = session is { Replaying: true };
-        if (!replaying) Database.instance.OrNull()?.GameEndSetDatabase();
+        if (!replaying && Database.instance.OrNull() is { } database)
+        {
+            database.GameEndSetDatabase();
+            // The totals are the player's wealth: on disk before the statistics, the replay and the
+            // scores that are made from the same game, so a kill now can cost those but never them.
+            World.Prefs.Save();
+        }
         board?.StopSpawnBomb();
         session?.GameEnded(board?.money ?? 0, numberOfMoneyBag);
         zUIManager.instance.OrNull()?.ShowGameOver();

@@ -26,6 +26,14 @@ public sealed class zUIManager : Component
     public SceneObject? _gameOverPanel;
     public SceneObject? _pausePanel;
 
+    /// <summary>The game-over panel's lines beside the two counts: the day of a daily quarry, the game's time, a new best, the achievements it unlocked.</summary>
+    public UiText? _dailyGameOverTxt;
+    public UiText? _timeGameOverTxt;
+    public UiText? _bestGameOverTxt;
+    public UiText? _achievementGameOverTxt;
+
+    private readonly List<string> achievementsThisGame = new();
+
     protected override void Awake()
     {
         if (!instance.IsLive()) instance = this;
@@ -102,6 +110,13 @@ public sealed class zUIManager : Component
             _bitCoinGameOverTxt.Text = "You mine: " + (manager?.numberOfMoneyBag ?? 0).ToString(CultureInfo.InvariantCulture) + " bitcoins";
         if (_moneyGameOverTxt is not null)
             _moneyGameOverTxt.Text = "You earn: " + (board?.money ?? 0).ToString(CultureInfo.InvariantCulture) + "$";
+        var session = Replays.GameSession.instance.OrNull();
+        var end = session?.LastEnd;
+        if (_dailyGameOverTxt is not null) _dailyGameOverTxt.Text = DailyText(session?.Daily);
+        if (_timeGameOverTxt is not null) _timeGameOverTxt.Text = end?.TimeText() ?? "";
+        if (_bestGameOverTxt is not null) _bestGameOverTxt.Text = end?.BestText() ?? "";
+        ShowAchievements();
+        ArrangeGameOverLines();
         if (_gameOverPanel is not null)
         {
             _gameOverPanel.SetActive(true);
@@ -109,6 +124,60 @@ public sealed class zUIManager : Component
         }
         ResumeTime();
     }
+
+    /// <summary>An achievement this game unlocked (reported just after the panel shows): the panel names it.</summary>
+    public void AchievementUnlocked(string title)
+    {
+        achievementsThisGame.Add(title);
+        ShowAchievements();
+        ArrangeGameOverLines();
+    }
+
+    /// <summary>The panel's lines that have something to say, stacked in the middle of the band between its title and its buttons.</summary>
+    private void ArrangeGameOverLines()
+    {
+        Span<float> heights = stackalloc float[6];
+        var lines = GameOverLines();
+        float total = -GameOverLineGap;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            heights[i] = lines[i] is { } t && t.Text.Length > 0 ? t.Size.Y : 0f;
+            if (heights[i] > 0f) total += heights[i] + GameOverLineGap;
+        }
+        float y = GameOverBandCentre - total / 2f;
+        for (int i = 0; i < lines.Length; i++)
+        {
+            if (heights[i] <= 0f || lines[i] is not { } t) continue;
+            t.Centre = t.Centre with { Y = y + heights[i] / 2f };
+            y += heights[i] + GameOverLineGap;
+        }
+    }
+
+    private UiText?[] GameOverLines() => [_dailyGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _achievementGameOverTxt];
+
+    // The middle of the game-over card's room between its title and its first button (the card is laid out with the board screen).
+    private const float GameOverBandCentre = -134f;
+
+    private const float GameOverLineGap = 6f;
+
+    private void ShowAchievements()
+    {
+        if (_achievementGameOverTxt is null) return;
+        var named = (achievementsThisGame.Count == 1 ? "Achievement: " : "Achievements: ") + string.Join(", ", achievementsThisGame);
+        _achievementGameOverTxt.Text = achievementsThisGame.Count switch
+        {
+            0 => "",
+            _ when named.Length <= AchievementLineLength => named,
+            var n => n.ToString(CultureInfo.InvariantCulture) + " achievements unlocked",
+        };
+    }
+
+    // What fits the game-over card's width at the line's size.
+    private const int AchievementLineLength = 30;
+
+    /// <summary>"Daily quarry · 1 Jan 2027" for a daily game, "" for any other.</summary>
+    public static string DailyText(DateOnly? daily) =>
+        daily is { } day ? "Daily quarry · " + day.ToString("d MMM yyyy", CultureInfo.InvariantCulture) : "";
 
     private void ResumeTime()
     {

@@ -119,7 +119,8 @@ public sealed class zMoneyBagManager : Component
             audioTemp.Pitch = Object.Tag == zGridController.BombTag ? BombLandingPitch : 1f;
             audioTemp.Play();
         }
-        GetComponent<Animator>()?.Play("Land");
+        // A bag taken before it landed is already flying to the counter: it sounds, but does not squash.
+        if (!killing) GetComponent<Animator>()?.Play("Land");
     }
 
     protected override void Update()
@@ -134,7 +135,7 @@ public sealed class zMoneyBagManager : Component
 
     public void MoveToTargetX()
     {
-        if (moved) StartRoutine(Steps.Of(this, 0, CorotineMoveTargetX));
+        if (moved) StartRoutine("CorotineMoveTargetX", Steps.Of(this, 0, CorotineMoveTargetX));
     }
 
     public void MoveToTargetY() => StartRoutine("CorotineMoveToTargetY", Steps.Of(this, 0, CorotineMoveToTargetY));
@@ -217,7 +218,9 @@ public sealed class zMoneyBagManager : Component
                 if (m.Object.Tag != zGridController.MoneyBagTag) break;
                 // The settle's second move would start in this same frame and, being newer, pin the
                 // bag to its cell for the whole flight: the settle is over once the bag takes off.
-                m.StopAllRoutines();
+                // Only the moves stop: a bag taken straight after its drop still sounds its landing.
+                m.StopRoutine("CorotineMoveTargetX");
+                m.StopRoutine("CorotineMoveToTargetY");
                 m.pushInTween.Stop();
                 m.fallDownTween.Stop();
                 m.pushUpTween.Stop();

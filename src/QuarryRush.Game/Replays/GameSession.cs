@@ -1,4 +1,5 @@
 using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Storage;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Flow;
@@ -52,6 +53,9 @@ public sealed class GameSession : Component
 
     public GameTally Tally { get; private set; } = new();
 
+    /// <summary>The length and the new bests of the game that ended last in this scene, or null before its end.</summary>
+    public GameEndFacts? LastEnd { get; private set; }
+
     /// <summary>The daily date of the game being played, or null.</summary>
     public DateOnly? Daily { get; private set; }
 
@@ -64,14 +68,22 @@ public sealed class GameSession : Component
     /// <summary>The last replay refused, in words a player can read.</summary>
     public string? Problem { get; private set; }
 
-    public static GameSession Install(World world, string? dataDirectory)
+    /// <param name="files">The file system under the statistics and replays; null is the disk.</param>
+    public static GameSession Install(World world, string? dataDirectory, IPreferenceFiles? files = null)
     {
         var root = world.CreateObject("GameSession");
         world.DontDestroyOnLoad(root);
         var session = root.AddComponent<GameSession>();
-        session.Writes = new BackgroundWrites(world.Log);
+        files ??= DiskPreferenceFiles.Instance;
+        session.Writes = new BackgroundWrites(world.Log, files);
         session.Replays = new ReplayFiles(dataDirectory, world.Log, session.Writes);
-        session.StatsFile = new StatsFile(dataDirectory, world.Log, session.Writes);
+        session.StatsFile = new StatsFile(dataDirectory, world.Log, session.Writes, world.Clock, files);
+        // Writes a kill cut short left temp files; another running copy's writes in progress look the same.
+        if (world.Prefs.HoldsFolder)
+        {
+            session.StatsFile.SweepTempFiles();
+            session.Replays.SweepTempFiles(files);
+        }
         instance = session;
         return session;
     }
@@ -169,6 +181,7 @@ public sealed class GameSession : Component
         Tally = new GameTally();
         Verdict = null;
         Matched = false;
+        LastEnd = null;
         if (pendingReplay is { } replay)
         {
             pendingReplay = null;
@@ -287,6 +300,8 @@ public sealed class GameSession : Component
     {
         if (Player is not null)
         {
+            // A replay shows a game already counted: it beats no best.
+            LastEnd = new GameEndFacts(Player.Step / 60.0, false, false);
             EndReplay(money, bitcoins, ended: true);
             return;
         }
@@ -306,11 +321,14 @@ public sealed class GameSession : Component
             StartCheck = recorder.StartCheck,
             Events = recorder.Events.ToArray(),
         };
-        bool best = Stats.Add(new GameResult(money, bitcoins, World.Time.Time - recorder.StartTime, Tally.LongestCombo,
+        double seconds = World.Time.Time - recorder.StartTime;
+        var beats = Stats.Beats(money, bitcoins);
+        LastEnd = new GameEndFacts(seconds, beats.Money, beats.Bitcoins);
+        Stats.Add(new GameResult(money, bitcoins, seconds, Tally.LongestCombo,
             Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily));
         SaveStats();
         LastReplay = replay;
-        if (replay.Events.Count <= ReplayFormat.MaxEvents) Replays.Keep(replay, best || !Replays.HasBest);
+        if (replay.Events.Count <= ReplayFormat.MaxEvents) Replays.Keep(replay);
         else Log.Warning($"This game's {replay.Events.Count} inputs are more than a replay file holds; its replay is not kept.");
         Writes.ReportFailures();
     }

@@ -1,11 +1,15 @@
 using QuarryRush.Engine.Diagnostics;
+using QuarryRush.Engine.Platform;
+using QuarryRush.Engine.Storage;
 
 namespace QuarryRush.Game.Replays;
 
 /// <summary>
 /// The replays kept in the data folder: the last finished game and the best one (most money).
-/// Writes are crash-safe (a new file renamed over the old); a file that cannot be read is
-/// refused with a message and left where it is; nothing here ever stops the game.
+/// Writes are crash-safe (the engine's writer, a new file renamed over the old); reads take only a
+/// regular file of a replay's size; a file that cannot be read is refused with a message and left
+/// where it is; nothing here ever stops the game. The best replay is replaced only by a game that
+/// earned more than the one recorded in it, whatever the statistics say.
 /// </summary>
 public sealed class ReplayFiles
 {
@@ -13,9 +17,14 @@ public sealed class ReplayFiles
     public const string LastName = "last.qrr";
     public const string BestName = "best.qrr";
 
+    /// <summary>The largest replay file read: past the largest body the format allows.</summary>
+    public const long MaxFileBytes = 17L * 1024 * 1024;
+
     private readonly string? folder;
     private readonly Log log;
     private readonly BackgroundWrites writes;
+    // Set on the writer's thread the first time the best replay could not be read.
+    private int bestUnreadableSaid;
 
     /// <param name="dataDirectory">The data folder; null keeps no files (the folder could not be used).</param>
     public ReplayFiles(string? dataDirectory, Log log, BackgroundWrites writes)
@@ -28,16 +37,41 @@ public sealed class ReplayFiles
     public string? LastPath => folder is null ? null : Path.Combine(folder, LastName);
     public string? BestPath => folder is null ? null : Path.Combine(folder, BestName);
 
-    /// <summary>Keeps a finished game as the last one, and as the best when it earned more than the best so far.</summary>
-    public void Keep(Replay replay, bool best)
+    /// <summary>
+    /// Keeps a finished game as the last one, and as the best when it earned more than the game in
+    /// the best replay (or there is none). That is decided on the writer's thread, just before the
+    /// write, from the best replay itself, so statistics that could not be read never cost a better game.
+    /// </summary>
+    public void Keep(Replay replay)
     {
         if (folder is null) return;
         var bytes = ReplayFormat.Write(replay);
         writes.Enqueue(LastPath!, bytes, "replay");
         lastQueued = true;
-        if (!best) return;
-        writes.Enqueue(BestPath!, bytes, "best game's replay");
+        writes.Enqueue(BestPath!, bytes, "best game's replay", () => WhyNotBest(replay.Money));
         bestQueued = true;
+    }
+
+    /// <summary>Null when a game with <paramref name="money"/> should become the best replay; otherwise why not ("" when it is simply not better).</summary>
+    private string? WhyNotBest(int money)
+    {
+        var path = BestPath!;
+        if (!File.Exists(path)) return null;
+        string? problem;
+        Replay? best = null;
+        try
+        {
+            best = ReplayFormat.Read(FileReader.ReadAllBytes(path, MaxFileBytes), out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        if (best is not null) return money > best.Money ? null : "";
+        // A best replay this game cannot read may still be a player's best (a newer game's, say): it stays.
+        return Interlocked.Exchange(ref bestUnreadableSaid, 1) == 0
+            ? $"The best game's replay {path} cannot be read ({problem?.TrimEnd('.')}), so it is kept as it is and no game replaces it."
+            : "";
     }
 
     public Replay? LoadLast(out string? problem) => Load(LastPath, out problem);
@@ -48,6 +82,10 @@ public sealed class ReplayFiles
 
     public bool HasLast => lastQueued || (LastPath is { } p && File.Exists(p));
     public bool HasBest => bestQueued || (BestPath is { } p && File.Exists(p));
+
+    /// <summary>Deletes temp files that replay writes cut short by a kill left; only while holding the data folder.</summary>
+    public int SweepTempFiles(IPreferenceFiles files) =>
+        folder is null ? 0 : SaveFile.SweepTempFiles(files, LastPath!) + SaveFile.SweepTempFiles(files, BestPath!);
 
     /// <summary>Reads one replay file; null with a message a player can read when it cannot be played.</summary>
     public Replay? Load(string? path, out string? problem)
@@ -61,7 +99,7 @@ public sealed class ReplayFiles
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = FileReader.ReadAllBytes(path, MaxFileBytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

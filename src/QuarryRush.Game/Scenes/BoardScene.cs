@@ -82,6 +82,7 @@ public static class BoardScene
         alarm.AddComponent<zWarningController>();
         countDown.SetActive(false);
         DangerLine.Build(world);
+        NoMoveLine.Build(world);
 
         var combo = ComboDisplay.Build(world);
 

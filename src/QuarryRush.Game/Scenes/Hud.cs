@@ -26,6 +26,7 @@ public static class Hud
     private static readonly Rgba Gold = new(255, 214, 102);
     private static readonly Rgba Cream = new(255, 244, 220);
     private static readonly Rgba ButtonText = new(58, 32, 6);
+    private static readonly Rgba Cheer = new(150, 240, 120);
 
     /// <summary>Builds the overlay and its <see cref="zUIManager"/>; returns the overlay's root.</summary>
     public static SceneObject Build(World world)
@@ -41,28 +42,42 @@ public static class Hud
         Counter(world, bar, "BitcoinIcon", GameArt.IconBitcoin, BitcoinCounterCentre - new Vector2(50, 0));
         ui._bitCoinTxt = Label(world, bar, "BitcoinText", "0", BitcoinCounterCentre + new Vector2(25, 0) - BarCentre, 34, Gold, TextAlign.Left, new Vector2(110, 50));
 
+        // A daily quarry says so under the counters for the whole game.
+        if (Replays.GameSession.instance.OrNull()?.Daily is { } daily)
+        {
+            var tag = world.CreateObject("DailyTag", root);
+            tag.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(270, 136), Size = new Vector2(300, 40), BlocksPointer = false });
+            Label(world, tag, "DailyTagText", zUIManager.DailyText(daily), Vector2.Zero, 21, Gold, TextAlign.Centre, new Vector2(280, 28));
+        }
+
         var pause = world.CreateObject(PauseButton, root);
         pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = MenuKit.WithClick(() => PauseIfPlaying(ui)), Order = 1, Cancel = true });
 
         ui._pausePanel = Panel(world, root, "PausePanel", "Paused", 640, out var pauseCard);
         Button(world, pauseCard, ResumeButton, "Resume", new Vector2(0, -110), ui.ClickResume).Cancel = true;
         Button(world, pauseCard, "Restart", "Restart", new Vector2(0, -20), ui.Restart);
-        Button(world, pauseCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu);
+        LeavePrompt? leave = null;
+        Button(world, pauseCard, "MainMenu", "Main Menu", new Vector2(0, 70), () => leave?.Open());
         ServiceRow(world, pauseCard, ui, 165);
         Button(world, pauseCard, "PauseSettings", "Settings", new Vector2(0, 238), () => SettingsPanel.instance.OrNull()?.Open(), new Vector2(260, 58), 28);
         Controls.ControlHint.On(Label(world, pauseCard, "PauseHint", "Esc to resume · H for help", new Vector2(0, 286), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 26)), Controls.ControlTexts.Pause);
         ui._pausePanel.SetActive(false);
+        leave = LeavePrompt.Build(world, root, ui);
 
-        ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 660, out var overCard);
+        ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 740, out var overCard);
         ui._gameOverPanel.AddComponent(new AudioSource { Clip = GameSounds.GameOver, PlayOnAwake = true, Volume = 0.7f });
         overCard.AddComponent(new Animator().AddState(Clips.GameOverShow()));
-        ui._bitCoinGameOverTxt = Label(world, overCard, "BitcoinGameOver", "You mine: 0 bitcoins", new Vector2(0, -160), 30, Cream, TextAlign.Centre, new Vector2(380, 44));
-        ui._moneyGameOverTxt = Label(world, overCard, "MoneyGameOver", "You earn: 0$", new Vector2(0, -110), 30, Gold, TextAlign.Centre, new Vector2(380, 44));
-        Button(world, overCard, "Restart", "Restart", new Vector2(0, -20), ui.Restart);
-        Button(world, overCard, "MainMenu", "Main Menu", new Vector2(0, 70), ui.ClickMainMenu).Cancel = true;   // Esc: back to the menu
-        ServiceRow(world, overCard, ui, 160);
-        Button(world, overCard, "SharePicture", "Share Picture", new Vector2(-96, 245), SharePicture, new Vector2(180, 60), 24);
-        Replays.PlayRecordEntries.AddToGameOver(world, overCard, new Vector2(96, 245));
+        ui._dailyGameOverTxt = Label(world, overCard, "DailyGameOver", "", new Vector2(0, -234), 22, Cream.WithAlpha(0.8f), TextAlign.Centre, new Vector2(380, 30));
+        ui._bitCoinGameOverTxt = Label(world, overCard, "BitcoinGameOver", "You mine: 0 bitcoins", new Vector2(0, -186), 30, Cream, TextAlign.Centre, new Vector2(380, 40));
+        ui._moneyGameOverTxt = Label(world, overCard, "MoneyGameOver", "You earn: 0$", new Vector2(0, -144), 30, Gold, TextAlign.Centre, new Vector2(380, 40));
+        ui._timeGameOverTxt = Label(world, overCard, "TimeGameOver", "", new Vector2(0, -106), 22, Cream.WithAlpha(0.8f), TextAlign.Centre, new Vector2(380, 30));
+        ui._bestGameOverTxt = Label(world, overCard, "BestGameOver", "", new Vector2(0, -74), 22, Cheer, TextAlign.Centre, new Vector2(380, 30));
+        ui._achievementGameOverTxt = Label(world, overCard, "AchievementGameOver", "", new Vector2(0, -42), 22, Gold, TextAlign.Centre, new Vector2(380, 30));
+        Button(world, overCard, "Restart", "Restart", new Vector2(0, 30), ui.Restart);
+        Button(world, overCard, "MainMenu", "Main Menu", new Vector2(0, 115), ui.ClickMainMenu).Cancel = true;   // Esc: back to the menu
+        ServiceRow(world, overCard, ui, 198);
+        Button(world, overCard, "SharePicture", "Share Picture", new Vector2(-96, 278), SharePicture, new Vector2(180, 60), 24);
+        Replays.PlayRecordEntries.AddToGameOver(world, overCard, new Vector2(96, 278));
         ui._gameOverPanel.SetActive(false);
         return root;
     }

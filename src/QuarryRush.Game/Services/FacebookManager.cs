@@ -36,10 +36,9 @@ public sealed class FacebookManager : Component
 
     public static string ChallengeTitle(int money) => "Can you beat my best " + money.ToString(CultureInfo.InvariantCulture) + " $?";
 
+    /// <summary>Only the share: logging in is its own action, and the desktop's network needs none to share.</summary>
     private void Share(string title)
     {
-        // The player is asked to log in the first time they share, not at start-up.
-        if (!Network.IsLoggedIn) LogIn();
         Network.ShareLink(new Uri(GameSettings.StorePageAddress), title, Description, null, null);
     }
 }

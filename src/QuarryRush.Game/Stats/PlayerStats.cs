@@ -12,6 +12,15 @@ public sealed class PlayerStats
     /// <summary>How many games the money plot remembers.</summary>
     public const int RecentCount = 50;
 
+    /// <summary>The most time played a file may claim: decades of play, and well inside what a time span can show.</summary>
+    public const double MaxSeconds = 1e9;
+
+    /// <summary>How many days of daily bests are kept.</summary>
+    public const int MaxDailyDays = 10_000;
+
+    /// <summary>Seconds played held to 0 to <see cref="MaxSeconds"/>; anything not a number reads as 0.</summary>
+    public static double SaneSeconds(double seconds) => double.IsFinite(seconds) ? System.Math.Clamp(seconds, 0, MaxSeconds) : seconds > 0 ? MaxSeconds : 0;
+
     public int GamesPlayed { get; set; }
     public double SecondsPlayed { get; set; }
     public long TotalMoney { get; set; }
@@ -41,7 +50,7 @@ public sealed class PlayerStats
     {
         bool best = GamesPlayed == 0 || game.Money > BestMoney;
         GamesPlayed++;
-        SecondsPlayed += System.Math.Max(0, game.Seconds);
+        SecondsPlayed = SaneSeconds(SecondsPlayed + SaneSeconds(game.Seconds));
         TotalMoney += game.Money;
         TotalBitcoins += game.Bitcoins;
         BestMoney = System.Math.Max(BestMoney, game.Money);
@@ -59,6 +68,9 @@ public sealed class PlayerStats
         }
         return best;
     }
+
+    /// <summary>Whether a game's money and bitcoins beat the best so far; only more does, a tie is no new best.</summary>
+    public (bool Money, bool Bitcoins) Beats(int money, int bitcoins) => (money > BestMoney, bitcoins > BestBitcoins);
 
     /// <summary>A buy (negative money) or a sale (positive) at the market.</summary>
     public void AddTrade(int moneyChange)

@@ -75,7 +75,7 @@ public sealed class StatisticsScreen : Component
     public static string[] Figures(PlayerStats s)
     {
         var c = CultureInfo.InvariantCulture;
-        var time = TimeSpan.FromSeconds(System.Math.Max(0, s.SecondsPlayed));
+        var time = TimeSpan.FromSeconds(PlayerStats.SaneSeconds(s.SecondsPlayed));
         string played = time.TotalHours >= 1
             ? ((int)time.TotalHours).ToString(c) + " h " + time.Minutes.ToString("00", c) + " min"
             : time.Minutes.ToString(c) + " min " + time.Seconds.ToString("00", c) + " s";

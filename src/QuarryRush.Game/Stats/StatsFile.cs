@@ -1,14 +1,17 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using QuarryRush.Engine.Diagnostics;
+using QuarryRush.Engine.Platform;
+using QuarryRush.Engine.Storage;
 
 namespace QuarryRush.Game.Stats;
 
 /// <summary>
 /// "stats.json" in the data folder: the player's statistics, apart from the preference store
-/// (which keeps exactly the game's own keys). Saved crash-safe after every game. A file that
-/// cannot be read is moved aside as "stats.json.bad-&lt;time&gt;" with one log line and the
-/// statistics start afresh; a newer game's file is left alone and nothing is written over it.
+/// (which keeps exactly the game's own keys). Saved crash-safe after every game, through the
+/// engine's <see cref="SaveFile"/>. A damaged file is moved aside as "stats.json.bad-&lt;time&gt;"
+/// with one log line and the statistics start afresh; a file that cannot be read, or one from a
+/// newer game, is left alone and nothing is written over it. Figures read are held to sane ranges.
 /// </summary>
 public sealed class StatsFile
 {
@@ -16,13 +19,20 @@ public sealed class StatsFile
     public const int Version = 1;
 
     private readonly string? path;
+    private readonly SaveFile? file;
     private readonly Log log;
     private readonly Replays.BackgroundWrites writes;
     private bool readOnly;
 
     public StatsFile(string? dataDirectory, Log log, Replays.BackgroundWrites writes)
+        : this(dataDirectory, log, writes, SystemClock.Instance, DiskPreferenceFiles.Instance) { }
+
+    /// <param name="clock">Names a damaged file set aside.</param>
+    /// <param name="files">The file system under the statistics; tests inject faults here.</param>
+    public StatsFile(string? dataDirectory, Log log, Replays.BackgroundWrites writes, IClock clock, IPreferenceFiles files)
     {
         path = dataDirectory is null ? null : Path.Combine(dataDirectory, FileName);
+        file = path is null ? null : new SaveFile(path, files, clock, keepsLastGood: false);
         this.log = log;
         this.writes = writes;
         Stats = Load();
@@ -33,63 +43,88 @@ public sealed class StatsFile
     /// <summary>Why the statistics could not be read at start, or null.</summary>
     public string? Problem { get; private set; }
 
+    /// <summary>Whether the file on disk is left as it is this session (unreadable, or a newer game's).</summary>
+    public bool ReadOnly => readOnly;
+
     public void Save()
     {
         if (path is null || readOnly) return;
         writes.Enqueue(path, JsonSerializer.SerializeToUtf8Bytes(new Saved { Version = Version, Stats = Stats }, StatsJson.Default.Saved), "statistics");
     }
 
+    /// <summary>Deletes temp files that saves cut short by a kill left; only while holding the data folder.</summary>
+    public int SweepTempFiles() => file?.SweepTempFiles() ?? 0;
+
     private PlayerStats Load()
     {
-        if (path is null || !File.Exists(path)) return new PlayerStats();
+        if (file is null) return new PlayerStats();
+        var load = file.Load(Parse);
+        switch (load.State)
+        {
+            case SaveFileState.Read:
+                var saved = load.Value!;
+                if (saved.Version > Version)
+                {
+                    readOnly = true;
+                    Problem = $"The statistics were written by a newer Quarry Rush (format {saved.Version}); this game shows them but adds nothing to them.";
+                    log.Warning(Problem);
+                }
+                return Sane(saved.Stats!);
+            case SaveFileState.LeftAlone:
+                readOnly = true;
+                Problem = $"The statistics file cannot be read: {load.Problem}";
+                log.Warning(Problem);
+                break;
+            case SaveFileState.MovedAside:
+                Problem = $"The statistics file could not be read ({load.Problem}); it was kept aside and the statistics start afresh.";
+                log.Warning($"{Problem} The old file is {load.MovedTo}.");
+                break;
+            case SaveFileState.StuckDamaged:
+                readOnly = true; // never write over a file we could not keep
+                Problem = $"The statistics file could not be read ({load.Problem}); it was kept aside and the statistics start afresh.";
+                log.Warning($"{Problem} It could not be moved aside either ({load.MoveProblem}), so nothing is saved over it.");
+                break;
+        }
+        return new PlayerStats();
+    }
+
+    private static Saved Parse(byte[] bytes)
+    {
         try
         {
-            var saved = JsonSerializer.Deserialize(File.ReadAllBytes(path), StatsJson.Default.Saved);
+            var saved = JsonSerializer.Deserialize(bytes, StatsJson.Default.Saved);
             if (saved?.Stats is null || saved.Version < 1) throw new JsonException("no statistics in it");
-            if (saved.Version > Version)
-            {
-                readOnly = true;
-                Problem = $"The statistics were written by a newer Quarry Rush (format {saved.Version}); this game shows them but adds nothing to them.";
-                log.Warning(Problem);
-            }
-            return Sane(saved.Stats);
+            return saved;
         }
         catch (Exception e) when (e is JsonException or NotSupportedException)
         {
-            Problem = $"The statistics file could not be read ({e.Message}); it was kept aside and the statistics start afresh.";
-            MoveAside();
-            return new PlayerStats();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            readOnly = true;
-            Problem = $"The statistics file cannot be read: {e.Message}";
-            log.Warning(Problem);
-            return new PlayerStats();
+            throw new InvalidDataException(e.Message, e);
         }
     }
 
+    /// <summary>Holds every figure to what games can add up to, so a hand-edited file cannot break the screen.</summary>
     private static PlayerStats Sane(PlayerStats s)
     {
         s.RecentMoney ??= new();
         s.DailyBest ??= new();
         if (s.RecentMoney.Count > PlayerStats.RecentCount) s.RecentMoney.RemoveRange(0, s.RecentMoney.Count - PlayerStats.RecentCount);
+        for (int i = 0; i < s.RecentMoney.Count; i++) s.RecentMoney[i] = System.Math.Max(0, s.RecentMoney[i]);
+        s.GamesPlayed = System.Math.Max(0, s.GamesPlayed);
+        s.SecondsPlayed = PlayerStats.SaneSeconds(s.SecondsPlayed);
+        s.TotalMoney = System.Math.Max(0, s.TotalMoney);
+        s.BestMoney = System.Math.Max(0, s.BestMoney);
+        s.TotalBitcoins = System.Math.Max(0, s.TotalBitcoins);
+        s.BestBitcoins = System.Math.Max(0, s.BestBitcoins);
+        s.LongestCombo = System.Math.Max(0, s.LongestCombo);
+        s.LightningStrikes = System.Math.Max(0, s.LightningStrikes);
+        s.DangersSurvived = System.Math.Max(0, s.DangersSurvived);
+        s.BombsSetOff = System.Math.Max(0, s.BombsSetOff);
+        s.MarketTrades = System.Math.Max(0, s.MarketTrades);
+        // Only real days, and no more of them than decades of daily play.
+        var days = s.DailyBest.Where(d => DateOnly.TryParseExact(d.Key, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _))
+            .OrderByDescending(d => d.Key, StringComparer.Ordinal).Take(PlayerStats.MaxDailyDays).ToList();
+        if (days.Count != s.DailyBest.Count) s.DailyBest = days.ToDictionary(d => d.Key, d => System.Math.Max(0, d.Value));
         return s;
-    }
-
-    private void MoveAside()
-    {
-        var aside = path + ".bad-" + DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
-        try
-        {
-            File.Move(path!, aside);
-            log.Warning($"{Problem} The old file is {aside}.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            readOnly = true; // never write over a file we could not keep
-            log.Warning($"{Problem} It could not be moved aside either ({e.Message}), so nothing is saved over it.");
-        }
     }
 
     internal sealed class Saved

@@ -34,6 +34,6 @@ public sealed class HeadlessOptions
     /// <summary>More log sinks besides the harness' own memory log (a soak counts errors as they come).</summary>
     public IReadOnlyList<ILogSink> LogSinks { get; init; } = Array.Empty<ILogSink>();
 
-    /// <summary>The file system under the saved preferences; null is the disk.</summary>
+    /// <summary>The file system under the saved files (preferences, statistics, leaderboard, replay writes); null is the disk.</summary>
     public IPreferenceFiles? PreferenceFiles { get; init; }
 }

@@ -214,4 +214,38 @@ public class RoutineTests
             $"seconds-child ends:{s + 3}", $"parent:{s + 3}",
         }, log);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AWaiterWokenByTheRoutineItAwaitsDoesNotResumeAgainInThatPhase(bool atEndOfFrame)
+    {
+        // The awaited routine comes first in the run list, so the phase still has the waiter
+        // ahead of it once the awaited one has ended and woken it.
+        using var t = new TestWorld();
+        var p = t.Add<Probe>();
+        t.Step();
+        var log = new List<string>();
+        long F() => p.Time.FrameCount;
+        object Pause() => atEndOfFrame ? Wait.EndOfFrame : null!;
+        IEnumerator Awaited()
+        {
+            yield return atEndOfFrame ? Wait.EndOfFrame : Wait.Seconds(0.05f);
+            log.Add($"awaited ends:{F()}");
+        }
+        IEnumerator Waiter(RoutineHandle awaited)
+        {
+            yield return awaited;
+            log.Add($"woken:{F()}");
+            yield return Pause();
+            log.Add($"again:{F()}");
+        }
+        var handle = p.StartRoutine(Awaited());
+        p.StartRoutine(Waiter(handle));
+        long start = F();
+        t.Step(6);
+
+        long end = atEndOfFrame ? start + 1 : start + 3; // 0.05 s at 60 frames a second is the third frame
+        Assert.Equal(new[] { $"awaited ends:{end}", $"woken:{end}", $"again:{end + 1}" }, log);
+    }
 }

@@ -69,6 +69,42 @@ public class BagsAndBombsTests
         lab.AssertGridConsistent();
     }
 
+    [Theory]
+    [InlineData(0.1)]   // taken before it has landed: it is already flying when its landing is due
+    [InlineData(1.2)]
+    public void ABagSoundsItsLandingOnceEvenWhenTakenStraightAfterItsDrop(double takenAfter)
+    {
+        using var lab = QuietLab();
+        lab.Layout("1200021");
+        var b = lab.Board;
+        b.listColumnHaveItem.AddRange([0, 1, 2, 4, 5, 6]);
+        lab.Game.Audio.Clear();
+        b.SpawnBagOfMoney(zGridController.DropMoneyBag);
+        Assert.Equal(zGridController.MoneyBagTag, b.grid[3, 3]!.Tag);
+
+        lab.Game.Run(takenAfter);
+        lab.TapCell(3, 2);
+        lab.Game.Run(1.5);
+
+        Assert.Equal(1, zGameManager.instance!.numberOfMoneyBag);
+        var landing = Assert.Single(lab.Game.Audio.Of(GameSounds.BagLand));
+        Assert.Equal(1f, landing.Pitch);
+    }
+
+    [Fact]
+    public void ABombLandsWithTheBagsSoundPlayedLower()
+    {
+        using var lab = QuietLab();
+        lab.Layout("1200021");
+        var b = lab.Board;
+        b.listColumnHaveItem.AddRange([0, 1, 2, 4, 5, 6]);
+        lab.Game.Audio.Clear();
+        b.SpawnBagOfMoney(zGridController.DropBomb);
+        lab.Game.Run(1.2);
+        var landing = Assert.Single(lab.Game.Audio.Of(GameSounds.BagLand));
+        Assert.Equal(zMoneyBagManager.BombLandingPitch, landing.Pitch);
+    }
+
     [Fact]
     public void ClearingTheTileUnderABagPaysOneBitcoinAndFreesItsColumn()
     {

@@ -55,6 +55,22 @@ public class SettlingTests
     }
 
     [Fact]
+    public void ClosingColumnsDropsNothingOverAGapAboveAFilledBottomCell()
+    {
+        // No gravity: only a column whose row-2 cell is empty falls together before columns close.
+        using var lab = new BoardLab();
+        lab.Layout(
+            "1......",
+            ".2.3...",
+            "2301230");
+        var floating = lab.TileAt(0, 4);
+        lab.Board.CheckNullAround();
+        Assert.Equal((0, 4), (floating.x, floating.y));
+        Assert.False(lab.HasPiece(0, 3));
+        lab.AssertGridConsistent();
+    }
+
+    [Fact]
     public void APushMovesEveryPieceUpAndEndsTheCycle()
     {
         using var lab = new BoardLab();

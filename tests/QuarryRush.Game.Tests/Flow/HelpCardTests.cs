@@ -80,7 +80,7 @@ public class HelpCardTests
 
         game.Press("Help");
         Assert.True(card.IsOpen);
-        game.PressKey(Key.Tab);                             // the card's one button takes the focus
+        game.PressKey(Key.Tab);                             // the first of the card's buttons takes the focus
         Assert.Equal(HelpCard.CloseButton, game.World.Navigation.Focused?.Object.Name);
         game.PressKey(Key.H);
         Assert.False(card.IsOpen);
@@ -114,5 +114,40 @@ public class HelpCardTests
         Assert.Equal((false, true, 0f), (card.IsOpen, pausePanel.ActiveSelf, game.World.Time.TimeScale));
         game.PressKey(Key.Escape);
         Assert.Equal((false, 1f), (pausePanel.ActiveSelf, game.World.Time.TimeScale));
+    }
+
+    [Fact]
+    public void TheSecondPageTellsOfBombsCombosTheMarketAndTheDailyQuarryByMouseOrKeys()
+    {
+        using var game = HeadlessGame.Start(GameScenes.MainMenu);
+        game.Step();
+        var card = HelpCard.instance!;
+        game.Press("Help");
+        Assert.Equal(1, card.Page);
+        game.Press(HelpCard.MoreButton);
+        Assert.Equal(2, card.Page);
+        var shown = game.World.Drawables.Ui.OfType<Engine.Ui.UiText>().Where(t => t.IsActiveAndEnabled).Select(t => t.Text).ToList();
+        Assert.Contains("Bombs", shown);
+        Assert.Contains("The market", shown);
+        Assert.Contains("The daily quarry", shown);
+        Assert.Contains(shown, t => t.Replace("\n", " ").Contains("counts blocks, not clears"));
+        Assert.DoesNotContain("Controls", shown);
+        game.Press(HelpCard.BackButton);
+        Assert.Equal(1, card.Page);
+
+        game.PressKey(Key.Tab);
+        game.PressKey(Key.Right);                           // from Close to More
+        Assert.Equal(HelpCard.MoreButton, game.World.Navigation.Focused?.Object.Name);
+        game.PressKey(Key.Enter);
+        Assert.Equal(2, card.Page);
+        Assert.Equal(HelpCard.BackButton, game.World.Navigation.Focused?.Object.Name);
+        game.PressKey(Key.Enter);
+        Assert.Equal(1, card.Page);
+        game.PressKey(Key.Enter);                           // the focus came back to More
+        Assert.Equal(2, card.Page);
+        game.PressKey(Key.Escape);
+        Assert.False(card.IsOpen);
+        game.PressKey(Key.H);
+        Assert.Equal((true, 1), (card.IsOpen, card.Page));  // it opens on its first page
     }
 }

@@ -84,7 +84,7 @@ public class RandomPlayTests
     /// <summary>Leaves whatever screen is up by its own buttons, the way a player would look for the menu.</summary>
     private static bool ReachMainMenu(HeadlessGame game)
     {
-        string[] wayOut = ["MainMenu", "Back", "Next", "Resume"];
+        string[] wayOut = ["LeaveYes", "MainMenu", "Back", "Next", "Resume"];
         return game.RunUntil(() =>
         {
             if (game.ActiveScene == GameScenes.MainMenu) return true;

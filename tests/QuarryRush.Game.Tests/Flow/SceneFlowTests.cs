@@ -76,7 +76,7 @@ public class SceneFlowTests
     [InlineData(GameScenes.MainMenu, null, "HighScores", GameScenes.MainMenu)]
     [InlineData(GameScenes.MainMenu, null, "Share", GameScenes.MainMenu)]
     [InlineData(GameScenes.MainMenu, null, "Rate", GameScenes.MainMenu)]
-    [InlineData(GameScenes.Board, "Pause", "MainMenu", GameScenes.MainMenu)]
+    [InlineData(GameScenes.Board, "Pause", "LeaveYes", GameScenes.MainMenu)]
     [InlineData(GameScenes.Board, "Pause", "Restart", GameScenes.Board)]
     [InlineData(GameScenes.Board, "Pause", "Share", GameScenes.Board)]
     [InlineData(GameScenes.Board, "Pause", "HighScores", GameScenes.Board)]
@@ -87,6 +87,7 @@ public class SceneFlowTests
         using var game = HeadlessGame.Start(from);
         game.Step();
         if (first == "Pause") game.Press("Pause");
+        if (button == "LeaveYes") game.Press("MainMenu");     // the pause panel asks before a game is left
         if (first == "lose")
         {
             zGameManager.instance!.losed = true;
@@ -112,6 +113,7 @@ public class SceneFlowTests
         manager.IncreaseNumberBag();
         game.Press("Pause");
         game.Press("MainMenu");
+        game.Press("LeaveYes");
         Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
         double before = game.Time;
         game.Run(1);
@@ -168,6 +170,7 @@ public class SceneFlowTests
         game.Press("Play");
         game.Press("Pause");
         game.Press("MainMenu");
+        game.Press("LeaveYes");
         game.Press("Play");
         Assert.Empty(game.Audio.Of(GameSounds.MainTheme));   // the main theme played on without a break
         Assert.Same(music, zSoundController.instance);

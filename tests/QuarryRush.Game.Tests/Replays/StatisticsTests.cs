@@ -81,6 +81,22 @@ public sealed class StatisticsTests : IDisposable
         Assert.True(stats.Add(new GameResult(551, 0, 1, 0, 0, 0, 0, null)));
     }
 
+    [Fact]
+    public void A_tie_is_no_new_best_and_a_days_best_is_its_highest_game_not_its_latest()
+    {
+        var stats = new PlayerStats();
+        var day = new DateOnly(2026, 7, 1);
+        Assert.True(stats.Add(new GameResult(500, 2, 30, 0, 0, 0, 0, day)));
+        Assert.False(stats.Add(new GameResult(500, 2, 30, 0, 0, 0, 0, null)));   // equal money is no new best
+        Assert.False(stats.Beats(500, 2).Money || stats.Beats(500, 2).Bitcoins);
+        Assert.Equal((true, false), stats.Beats(501, 2));
+        Assert.Equal((false, true), stats.Beats(0, 3));
+        stats.Add(new GameResult(300, 0, 30, 0, 0, 0, 0, day));
+        Assert.Equal(500, stats.DailyBestOn(day));                             // a worse later game leaves it
+        stats.Add(new GameResult(700, 0, 30, 0, 0, 0, 0, day));
+        Assert.Equal(700, stats.DailyBestOn(day));
+    }
+
     [Theory]
     [InlineData("{ broken")]
     [InlineData("{\"Version\": 1, \"Stats\": {\"GamesPlayed\": \"many\"}}")]
@@ -98,6 +114,69 @@ public sealed class StatisticsTests : IDisposable
         Assert.Single(Directory.GetFiles(data, StatsFile.FileName + ".bad-*"), f => File.ReadAllText(f) == content);
         using (HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data }))
             Assert.Equal(1, GameSession.instance!.Stats.GamesPlayed);
+    }
+
+    /// <summary>A game that ends with <paramref name="money"/>; waits until its files are written.</summary>
+    private static void EndWith(HeadlessGame game, int money)
+    {
+        zGridController.instance!.money = money;
+        zGameManager.instance!.losed = true;
+        Assert.True(game.RunUntil(() => GameSession.instance!.Recorder is null, 5));
+        Assert.True(GameSession.instance!.Writes.Drain(TimeSpan.FromSeconds(30)));
+        zUIManager.instance!.Restart();
+        game.Step();
+    }
+
+    [Theory]
+    [InlineData("damaged")]
+    [InlineData("a folder")]
+    public void Statistics_that_cannot_be_read_never_cost_the_best_replay_a_better_game(string damage)
+    {
+        using (var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data }))
+            EndWith(game, 5000);
+        var stats = Path.Combine(data, StatsFile.FileName);
+        File.Delete(stats);
+        if (damage == "damaged") File.WriteAllText(stats, "{ broken");
+        else Directory.CreateDirectory(stats);
+
+        using (var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data }))
+        {
+            Assert.Equal(0, GameSession.instance!.Stats.GamesPlayed);
+            EndWith(game, 100);
+            Assert.Equal(5000, GameSession.instance.Replays.LoadBest(out _)!.Money);
+            Assert.Equal(100, GameSession.instance.Replays.LoadLast(out _)!.Money);
+            EndWith(game, 6000);
+            Assert.Equal(6000, GameSession.instance.Replays.LoadBest(out _)!.Money);
+        }
+    }
+
+    [Fact]
+    public void A_best_replay_that_cannot_be_read_is_kept_as_it_is()
+    {
+        var best = Path.Combine(data, ReplayFiles.Folder, ReplayFiles.BestName);
+        Directory.CreateDirectory(Path.GetDirectoryName(best)!);
+        File.WriteAllBytes(best, [.. "QRRP"u8, 9, 0, 0, 0, 0, 0]); // a newer game's replay
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data });
+        EndWith(game, 700);
+        EndWith(game, 800);
+        Assert.Equal([.. "QRRP"u8, 9, 0, 0, 0, 0, 0], File.ReadAllBytes(best));
+        Assert.Single(game.Log.Entries, e => e.Text.Contains("kept as it is", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("\"SecondsPlayed\": 1e300", "277777 h 46 min")]
+    [InlineData("\"SecondsPlayed\": -5", "0 min 00 s")]
+    [InlineData("\"SecondsPlayed\": 90, \"GamesPlayed\": -3, \"TotalMoney\": -50", "1 min 30 s")]
+    public void Figures_beyond_what_games_can_add_up_to_are_held_in_range(string figures, string shown)
+    {
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, StatsFile.FileName), "{\"Version\": 1, \"Stats\": {" + figures + "}}");
+        using var game = HeadlessGame.Start(StatisticsScene.Name, new HeadlessOptions { DataDirectory = data });
+        game.Step();
+        var screen = game.World.FindObjectOfType<StatisticsScreen>()!;
+        Assert.Equal(shown, screen.values[1].Text);
+        Assert.DoesNotContain(screen.values, v => v.Text.StartsWith('-'));
+        Assert.Null(GameSession.instance!.StatsFile.Problem);
     }
 
     [Fact]

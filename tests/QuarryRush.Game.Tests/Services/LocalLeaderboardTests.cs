@@ -1,5 +1,6 @@
 using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Engine.Platform;
+using QuarryRush.Engine.Storage;
 using QuarryRush.Game.Services.Local;
 
 namespace QuarryRush.Game.Tests.Services;
@@ -41,6 +42,25 @@ public sealed class LocalLeaderboardTests : IDisposable
         Assert.Equal(LocalLeaderboard.Kept + 10, again.Games);
         Assert.Equal(new[] { "bag-hauler", "first-bitcoin", "regular" }, again.Unlocked.Keys.Order());
         Assert.Empty(memory.Entries);
+    }
+
+    [Fact]
+    public void AScoreThatOnlyTiesAFullBoardDoesNotGetOnIt()
+    {
+        var board = Open();
+        for (int i = 0; i < LocalLeaderboard.Kept; i++)
+        {
+            now = now.AddMinutes(1);
+            board.Report("ms_money", 100);
+        }
+        var lastKept = now;
+        now = now.AddMinutes(1);
+        board.Report("ms_money", 100);
+        Assert.Equal(LocalLeaderboard.Kept, board.Best("ms_money", 100).Count());
+        Assert.All(board.Entries, e => Assert.True(e.Date <= lastKept, "the tie pushed out an earlier equal score"));
+        now = now.AddMinutes(1);
+        board.Report("ms_money", 101);
+        Assert.Equal(now, board.Best("ms_money", 1).Single().Date);
     }
 
     [Theory]
@@ -85,19 +105,118 @@ public sealed class LocalLeaderboardTests : IDisposable
     [Fact]
     public void AWriteThatFailsIsReportedNotDoneAndLogged()
     {
-        // A folder where the file should be makes every write fail, for root too.
+        // A file where the board's folder should be makes every write fail, for root too.
         var taken = Path.Combine(folder, "taken");
-        Directory.CreateDirectory(taken);
-        var board = new LocalLeaderboard(taken, log, new Clock(() => now));
+        File.WriteAllText(taken, "");
+        var board = new LocalLeaderboard(Path.Combine(taken, LocalLeaderboard.FileName), log, new Clock(() => now));
         Assert.False(board.Report("ms_money", 20));
         Assert.Contains(memory.Entries, e => e.Level == LogLevel.Warning && e.Text.StartsWith("Could not write the leaderboard", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+    }
+
+    [Fact]
+    public void AnUnreadableFileAndItsLastGoodCopyAreNeverWrittenOver()
+    {
+        var board = Open();
+        board.Report("ms_money", 700);
+        board.Report("ms_money", 900);
+        var copy = File.ReadAllBytes(FilePath + LocalLeaderboard.LastGoodSuffix);
+        // A link to a drive that is not mounted: the file is there but cannot be read, for root too.
+        File.Delete(FilePath);
+        File.CreateSymbolicLink(FilePath, Path.Combine(folder, "unmounted", LocalLeaderboard.FileName));
+
+        var again = Open();
+
+        Assert.True(again.SaveBlocked);
+        Assert.Equal(new long[] { 900, 700 }, again.Best("ms_money", 5).Select(e => e.Score));
+        Assert.False(again.Report("ms_money", 800));
+        Assert.Equal(new long[] { 900, 800, 700 }, again.Best("ms_money", 5).Select(e => e.Score));
+        Assert.NotNull(new FileInfo(FilePath).LinkTarget);
+        Assert.Equal(copy, File.ReadAllBytes(FilePath + LocalLeaderboard.LastGoodSuffix));
+        var line = Assert.Single(memory.Entries);
+        Assert.Contains("kept in memory", line.Text);
+        Assert.Contains("last good copy", line.Text);
+    }
+
+    [Fact]
+    public void APermissionDeniedFileIsReadFromItsCopyAndNeitherIsWrittenOver()
+    {
+        var board = Open();
+        board.Report("ms_money", 700);
+        var before = File.ReadAllBytes(FilePath);
+        var files = new DeniedFiles(FilePath);
+        var again = new LocalLeaderboard(FilePath, log, new Clock(() => now), files);
+
+        Assert.Equal(700, again.Best("ms_money", 1).Single().Score);
+        Assert.False(again.Report("ms_money", 800));
+        Assert.Equal(0, files.Writes);
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Contains("kept in memory", Assert.Single(memory.Entries).Text);
+    }
+
+    [Theory]
+    [InlineData(1, 200_000)]
+    [InlineData(500, 1)]
+    public void APaddedFileIsTrimmedToWhatTheBoardKeepsOfEveryKind(int kinds, int perKind)
+    {
+        var scores = new System.Text.StringBuilder("{\"version\": 1, \"games\": 3, \"scores\": [");
+        scores.Append("{\"kind\": \"ms_money\", \"score\": 5000, \"date\": \"2026-01-01T00:00:00\"},");
+        scores.Append("{\"kind\": \"ms_bitcoin\", \"score\": 4, \"date\": \"2026-01-01T00:00:00\"}");
+        for (int k = 0; k < kinds; k++)
+            for (int i = 0; i < perKind; i++)
+                scores.Append($",{{\"kind\": \"padding{k}\", \"score\": {i}, \"date\": \"2026-01-01T00:00:00\"}}");
+        scores.Append("], \"achievements\": {}}");
+        File.WriteAllText(FilePath, scores.ToString());
+
+        var board = Open();
+
+        Assert.All(board.Entries.GroupBy(e => e.Kind), g => Assert.InRange(g.Count(), 1, LocalLeaderboard.Kept));
+        Assert.InRange(board.Entries.Select(e => e.Kind).Distinct().Count(), 2, LocalLeaderboard.MaxKinds);
+        Assert.Equal(5000, board.Best("ms_money", 1).Single().Score);
+        Assert.Equal(4, board.Best("ms_bitcoin", 1).Single().Score);
+        if (kinds == 1) Assert.Equal(perKind - 1, board.Best("padding0", 1).Single().Score);
+        Assert.Contains("kept the best", Assert.Single(memory.Entries).Text);
+        // What was trimmed is not lost: the file as it was is kept aside.
+        Assert.Equal(scores.ToString(), File.ReadAllText(Assert.Single(Directory.GetFiles(folder, LocalLeaderboard.FileName + ".bad-*"))));
+        Assert.True(board.Report("ms_money", 10));
+        Assert.InRange(new FileInfo(FilePath).Length, 1, 200_000);
+    }
+
+    [Fact]
+    public void ADamagedFileWithEveryNameAsideTakenIsLeftAloneAndNotWrittenOver()
+    {
+        var stem = FilePath + ".bad-" + now.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        File.WriteAllText(stem, "");
+        for (int i = 2; i <= 1000; i++) File.WriteAllText($"{stem}-{i}", "");
+        File.WriteAllText(FilePath, "{ damaged");
+
+        var board = Open();
+
+        Assert.True(board.SaveBlocked);
+        Assert.False(board.Report("ms_money", 40));
+        Assert.Equal("{ damaged", File.ReadAllText(FilePath));
+        Assert.Contains("nor moved aside", Assert.Single(memory.Entries).Text);
     }
 
     public void Dispose()
     {
         try { Directory.Delete(folder, recursive: true); }
         catch (IOException) { }
+    }
+
+    /// <summary>The disk, except that the board's own file may not be read (as chmod 000 does to anyone but root); counts its writes.</summary>
+    private sealed class DeniedFiles(string denied) : IPreferenceFiles
+    {
+        private readonly IPreferenceFiles disk = DiskPreferenceFiles.Instance;
+        public int Writes;
+        public bool FileExists(string path) => disk.FileExists(path);
+        public bool FolderExists(string path) => disk.FolderExists(path);
+        public byte[] ReadAllBytes(string path) => path == denied ? throw new UnauthorizedAccessException($"Access to the path '{path}' is denied.") : disk.ReadAllBytes(path);
+        public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes) { Writes++; disk.WriteAllBytesAtomic(path, bytes); }
+        public void Move(string source, string target) => disk.Move(source, target);
+        public IEnumerable<string> EnumerateFiles(string folder, string searchPattern) => disk.EnumerateFiles(folder, searchPattern);
+        public void Delete(string path) => disk.Delete(path);
+        public IDisposable? TryHoldExclusive(string path) => disk.TryHoldExclusive(path);
     }
 
     private sealed class Clock(Func<DateTime> now) : IClock

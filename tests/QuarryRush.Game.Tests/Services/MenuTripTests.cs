@@ -17,6 +17,7 @@ public class MenuTripTests
         game.Run(1.5);
         game.Press("Pause");
         game.Press("MainMenu");
+        game.Press("LeaveYes");
         game.Step();
         Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
         Assert.NotNull(game.World.FindObjectOfType<HouseAdCard>());
@@ -28,6 +29,7 @@ public class MenuTripTests
         game.Run(1);
         game.Press("Pause");
         game.Press("MainMenu");
+        game.Press("LeaveYes");
         game.Run(0.5);
         Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
         Assert.Null(game.World.FindObjectOfType<HouseAdCard>());

@@ -12,14 +12,14 @@ namespace QuarryRush.Game.Tests.Services;
 public class SocialAndLeaderboardTests
 {
     [Fact]
-    public void SharesCarryTheChallengeOrTheInvitationWithTheStorePageAndLogInFirstOnlyOnce()
+    public void SharesCarryTheChallengeOrTheInvitationWithTheStorePageAndNeverLogIn()
     {
         using var lab = new ServicesLab();
         Assert.Equal(new[] { "Init" }, lab.Social.Calls);
         zGridController.instance!.money = 1234;
         FacebookManager.instance!.ShareFB();
         FacebookManager.instance.ShareFBMainMenu();
-        Assert.Equal(new[] { "Init", "LogInWithReadPermissions", "ShareLink", "ShareLink" }, lab.Social.Calls);
+        Assert.Equal(new[] { "Init", "ShareLink", "ShareLink" }, lab.Social.Calls);
         var store = new Uri("https://play.google.com/store/apps/details?id=com.tarnwick.pebblerun");
         Assert.Equal((store, "Can you beat my best 1234 $?", "Quarry Rush~", (Uri?)null), lab.Social.Shares[0]);
         Assert.Equal((store, "Join in and mine Bitcoin with me!!!", "Quarry Rush~", (Uri?)null), lab.Social.Shares[1]);

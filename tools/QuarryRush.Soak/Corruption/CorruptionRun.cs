@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using QuarryRush.Engine.Diagnostics;
+using QuarryRush.Engine.Platform;
 using QuarryRush.Engine.Storage;
 using QuarryRush.Soak.Play;
 
@@ -28,25 +29,33 @@ internal static class CorruptionRun
         {
             var data = damaged.Prepare(root);
             var prefs = Path.Combine(data, PreferenceStore.DefaultFileName);
-            var before = FingerprintOf(prefs);
+            var damagedFile = Path.Combine(data, damaged.DamagedFile);
+            var before = FingerprintOf(damagedFile);
             var problems = new List<string>();
 
-            var result = new SoakSession(new SoakSettings
+            SoakResult? first = null, result = null;
+            var lines = new List<LogEntry>();
+            for (int start = 0; start < damaged.Starts; start++)
             {
-                Games = 1,
-                Seed = seed,
-                DataDirectory = data,
-                CacheDirectory = Path.Combine(root, "cache"),
-                PreferenceFiles = damaged.Files?.Invoke(),
-                ErrorsAreFaults = false,
-                // A quick game is enough to see that it plays and saves.
-                BotClears = false,
-            }).Run();
+                result = new SoakSession(new SoakSettings
+                {
+                    Games = 1,
+                    Seed = seed + (ulong)start,
+                    DataDirectory = data,
+                    CacheDirectory = Path.Combine(root, "cache"),
+                    PreferenceFiles = damaged.Files?.Invoke(),
+                    LocalServices = damaged.LocalServices,
+                    ErrorsAreFaults = false,
+                    // A quick game is enough to see that it plays and saves.
+                    BotClears = false,
+                }).Run();
+                first ??= result;
+                lines.AddRange(result.LogLines);
+                foreach (var fault in result.Faults) problems.Add(fault.ToString());
+                if (result.Games != 1) problems.Add("no whole game was played");
+            }
+            if (damaged.After?.Invoke(data) is { } wrong) problems.Add(wrong);
 
-            foreach (var fault in result.Faults) problems.Add(fault.ToString());
-            if (result.Games != 1) problems.Add("no whole game was played");
-
-            var lines = result.LogLines;
             if (damaged.Speaks && lines.Count == 0) problems.Add("nothing in the log says what was done");
             if (!damaged.Speaks && damaged.Writable && lines.Count > 0) problems.Add("the log complains about a folder that is fine: " + lines[0].Text);
             if (lines.Count > 2) problems.Add($"{lines.Count} log lines where one (and one warning that nothing is saved) would do");
@@ -54,12 +63,12 @@ internal static class CorruptionRun
 
             // Not one damaged byte may be thrown away: the file stays where it was or is moved aside.
             // A save the game reads without complaint is its own to rewrite (first-run keys, the game's totals).
-            if (before is not null && damaged.Speaks && !FolderHolds(data, before)) problems.Add("the damaged bytes are gone");
+            if (before is not null && damaged.Speaks && !FolderHolds(damagedFile, before)) problems.Add("the damaged bytes are gone");
 
             string kept;
             if (damaged.KeptMoney is { } money)
             {
-                long seen = result.StartTotals.Money;
+                long seen = first!.StartTotals.Money;
                 kept = $"{money} money";
                 if (seen != money) problems.Add($"started with {seen} money instead of the {money} that could be read");
             }
@@ -69,11 +78,11 @@ internal static class CorruptionRun
             if (damaged.Writable)
             {
                 after = "saved";
-                if (result.SaveProblem is not null) problems.Add("could not save: " + result.SaveProblem);
+                if (result!.SaveProblem is not null) problems.Add("could not save: " + result.SaveProblem);
                 // A build that saves no totals may have had nothing to write.
                 else if (result.GamesUnsaved == 0 && !File.Exists(prefs)) problems.Add("no save file after the game");
             }
-            else if (result.SaveProblem is null && result.GamesUnsaved > 0)
+            else if (result!.SaveProblem is null && result.GamesUnsaved > 0)
             {
                 // Nothing asked to be saved, so nothing found out the folder is unwritable.
                 after = "nothing to save in this build";
@@ -95,14 +104,16 @@ internal static class CorruptionRun
         }
     }
 
+    // Only plain files are read: a named pipe would hang the tool as it once hung the game.
     private static byte[]? FingerprintOf(string path)
     {
         var info = new FileInfo(path);
-        if (!info.Exists || info.LinkTarget is not null) return null;
+        if (!info.Exists || info.LinkTarget is not null || FileKinds.Of(path) != FileKind.Regular) return null;
         return SHA256.HashData(File.ReadAllBytes(path));
     }
 
-    private static bool FolderHolds(string folder, byte[] fingerprint) =>
-        Directory.EnumerateFiles(folder, PreferenceStore.DefaultFileName + "*")
-            .Any(f => new FileInfo(f).LinkTarget is null && SHA256.HashData(File.ReadAllBytes(f)).AsSpan().SequenceEqual(fingerprint));
+    /// <summary>Whether the file, or a copy beside it named after it, still holds the damaged bytes.</summary>
+    private static bool FolderHolds(string file, byte[] fingerprint) =>
+        Directory.EnumerateFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + "*")
+            .Any(f => FingerprintOf(f) is { } other && other.AsSpan().SequenceEqual(fingerprint));
 }

@@ -1,7 +1,11 @@
 using System.Text;
 using QuarryRush.Engine.Diagnostics;
 using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Platform;
 using QuarryRush.Engine.Storage;
+using QuarryRush.Game.Replays;
+using QuarryRush.Game.Services.Local;
+using QuarryRush.Game.Stats;
 
 namespace QuarryRush.Soak.Corruption;
 
@@ -9,6 +13,9 @@ namespace QuarryRush.Soak.Corruption;
 internal static class DamagedFolders
 {
     private const string Prefs = PreferenceStore.DefaultFileName;
+    private const string Stats = StatsFile.FileName;
+    private const string Board = LocalLeaderboard.FileName;
+    private static readonly string BestReplay = Path.Combine(ReplayFiles.Folder, ReplayFiles.BestName);
 
     public static IReadOnlyList<DamagedFolder> All { get; } =
     [
@@ -91,6 +98,37 @@ internal static class DamagedFolders
             File.CreateSymbolicLink(Path.Combine(data, Prefs), Path.Combine(root, "gone.json"));
             return data;
         }) { Writable = false },
+        new("prefs is a named pipe", "a named pipe where prefs.json should be, with the last good copy beside it", root => Special(root, Prefs, FileTricks.MakePipe))
+            { Writable = false, KeptMoney = 1200, After = data => StillSpecial(data, Prefs) },
+        new("prefs links to /dev/zero", "prefs.json a symbolic link to the endless /dev/zero, with the last good copy beside it", root => Special(root, Prefs, ToDevZero))
+            { Writable = false, KeptMoney = 1200, After = data => StillSpecial(data, Prefs) },
+        new("stats is a named pipe", "a good save, and a named pipe where stats.json should be", root => Special(root, Stats, FileTricks.MakePipe))
+            { KeptMoney = 1200, DamagedFile = Stats, After = data => StillSpecial(data, Stats) },
+        new("stats links to /dev/zero", "a good save, and stats.json a symbolic link to /dev/zero", root => Special(root, Stats, ToDevZero))
+            { KeptMoney = 1200, DamagedFile = Stats, After = data => StillSpecial(data, Stats) },
+        new("leaderboard is a named pipe", "a good save, and a named pipe where leaderboard.json should be", root => Special(root, Board, FileTricks.MakePipe))
+            { KeptMoney = 1200, DamagedFile = Board, LocalServices = true, After = data => StillSpecial(data, Board) },
+        new("best replay links to /dev/zero", "a good save, and replays/best.qrr a symbolic link to /dev/zero", root => Special(root, BestReplay, ToDevZero))
+            { KeptMoney = 1200, DamagedFile = BestReplay, After = data => StillSpecial(data, BestReplay) },
+        new("huge values", "a good save, and statistics claiming 1e300 seconds played and negative counts", root =>
+        {
+            var data = GoodSave(root);
+            File.WriteAllText(Path.Combine(data, Stats), "{\"Version\": 1, \"Stats\": {\"GamesPlayed\": -4, \"SecondsPlayed\": 1e300, \"TotalMoney\": -9, \"BestMoney\": -1}}");
+            return data;
+        }) { Speaks = false, KeptMoney = 1200, DamagedFile = Stats, After = StatisticsShow },
+        new("padded leaderboard", "a good save, and a leaderboard padded with 150,000 scores of another kind", root =>
+        {
+            var data = GoodSave(root);
+            File.WriteAllText(Path.Combine(data, Board), PaddedBoard(150_000));
+            return data;
+        }) { KeptMoney = 1200, DamagedFile = Board, LocalServices = true, After = BoardTrimmed },
+        new("wrong type, started twice", "a value of another type under a key the game leaves alone, and the game started twice", root =>
+        {
+            var data = DataIn(root);
+            Directory.CreateDirectory(data);
+            File.WriteAllText(Path.Combine(data, Prefs), "{\"Money\": 40, \"Bitcoin\": 2, \"ToolKit\": 1, \"Skin\": 1, \"TimeToTrade\": true}");
+            return data;
+        }) { KeptMoney = 40, Starts = 2, After = OneCopyAside },
     ];
 
     public static string DataIn(string root) => Path.Combine(root, "data", "quarry-rush");
@@ -117,6 +155,59 @@ internal static class DamagedFolders
         File.WriteAllText(Path.Combine(data, Prefs), json);
         return data;
     }) { KeptMoney = money, Speaks = speaks };
+
+    /// <summary>A good save, with <paramref name="make"/> putting something that is not a regular file at <paramref name="name"/>.</summary>
+    private static string Special(string root, string name, Action<string> make)
+    {
+        var data = GoodSave(root);
+        var path = Path.Combine(data, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        if (File.Exists(path)) File.Delete(path);
+        make(path);
+        return data;
+    }
+
+    private static void ToDevZero(string path) => File.CreateSymbolicLink(path, "/dev/zero");
+
+    /// <summary>The pipe or link must still be there: nothing may have been written in its place.</summary>
+    private static string? StillSpecial(string data, string name)
+    {
+        var path = Path.Combine(data, name);
+        return new FileInfo(path).LinkTarget is not null || FileKinds.Of(path) == FileKind.NamedPipe ? null : $"{name} was replaced";
+    }
+
+    private static string? StatisticsShow(string data)
+    {
+        var text = File.ReadAllText(Path.Combine(data, Stats));
+        using var doc = System.Text.Json.JsonDocument.Parse(text);
+        var seconds = doc.RootElement.GetProperty("Stats").GetProperty("SecondsPlayed").GetDouble();
+        if (seconds > PlayerStats.MaxSeconds) return $"the statistics still claim {seconds} seconds played";
+        var stats = System.Text.Json.JsonSerializer.Deserialize<PlayerStats>(doc.RootElement.GetProperty("Stats").GetRawText())!;
+        try { StatisticsScreen.Figures(stats); }
+        catch (Exception e) { return "the statistics screen cannot show them: " + e.Message; }
+        return stats.GamesPlayed == 1 ? null : $"{stats.GamesPlayed} games played after one game";
+    }
+
+    private static string PaddedBoard(int count)
+    {
+        var text = new StringBuilder("{\"version\": 1, \"games\": 1, \"scores\": [{\"kind\": \"ms_money\", \"score\": 900, \"date\": \"2026-01-01T00:00:00\"}");
+        for (int i = 0; i < count; i++) text.Append(",{\"kind\": \"other\", \"score\": ").Append(i).Append(", \"date\": \"2026-01-01T00:00:00\"}");
+        return text.Append("], \"achievements\": {}}").ToString();
+    }
+
+    private static string? BoardTrimmed(string data)
+    {
+        var board = new LocalLeaderboard(Path.Combine(data, Board), new Log(), SystemClock.Instance);
+        if (board.Best("ms_money", 1).FirstOrDefault().Score != 900) return "the best money score is gone";
+        var most = board.Entries.GroupBy(e => e.Kind).Max(g => g.Count());
+        return most > LocalLeaderboard.Kept ? $"the leaderboard still holds {most} scores of one kind" : null;
+    }
+
+    private static string? OneCopyAside(string data)
+    {
+        int copies = Directory.GetFiles(data, Prefs + ".bad-*").Length;
+        return copies == 1 ? null : $"{copies} copies of the same damaged file were kept";
+    }
 
     /// <summary>A save of 1200 money and 3 bitcoins made by the store itself, so its last good copy exists.</summary>
     private static string GoodSave(string root)

@@ -23,6 +23,9 @@ internal static class FileTricks
         else File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | (Directory.Exists(path) ? UnixFileMode.UserExecute : 0));
     }
 
+    /// <summary>Makes a named pipe at <paramref name="path"/>: reading it waits for a writer that never comes.</summary>
+    public static void MakePipe(string path) => Run("mkfifo", path);
+
     private static void Run(string program, params string[] args)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardError = true, UseShellExecute = false };

@@ -45,6 +45,7 @@ internal sealed class SoakSession
                 DataDirectory = data,
                 CacheDirectory = settings.CacheDirectory,
                 PreferenceFiles = settings.PreferenceFiles,
+                LocalServices = settings.LocalServices,
                 FrameSeconds = FrameSeconds,
                 RethrowErrors = false,
                 LogSinks = [faultSink],

@@ -34,6 +34,9 @@ internal sealed record SoakSettings
     /// </summary>
     public bool ErrorsAreFaults { get; init; } = true;
 
+    /// <summary>The desktop's own services, so the leaderboard file is read and written as the game does.</summary>
+    public bool LocalServices { get; init; }
+
     /// <summary>Whether the bot clears groups; without, a game is lost in well under a minute.</summary>
     public bool BotClears { get; init; } = true;
 }
