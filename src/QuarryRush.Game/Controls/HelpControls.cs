@@ -5,7 +5,7 @@ using QuarryRush.Game.Help;
 
 namespace QuarryRush.Game.Controls;
 
-/// <summary>Keeps the help card's controls in the player's keys, or the pad's buttons while a pad was used last.</summary>
+/// <summary>Keeps the help card's controls in the player's keys, or the pad's buttons while a pad was used last; on a pad the shoulders turn its pages.</summary>
 public sealed class HelpControls : Component
 {
     private UiText?[] rows = [];
@@ -23,6 +23,13 @@ public sealed class HelpControls : Component
 
     protected override void Update()
     {
+        // The shoulders turn the card's pages, as they move between tabs.
+        var input = World.Input;
+        if (input.LastDevice == InputDevice.Pad && HelpCard.instance.OrNull() is { } card)
+        {
+            if (input.WasPressed(Key.Tab) && card.Page == 1) card.ShowSecondPage();
+            else if (input.WasPressed(Key.BackTab) && card.Page == 2) card.ShowFirstPage();
+        }
         var device = World.Input.LastDevice;
         int version = PlayerControls.instance.OrNull()?.Version ?? 0;
         if (device == shownFor && version == shownVersion) return;

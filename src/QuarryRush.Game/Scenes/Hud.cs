@@ -50,6 +50,8 @@ public static class Hud
             Label(world, tag, "DailyTagText", zUIManager.DailyText(daily), Vector2.Zero, 21, Gold, TextAlign.Centre, new Vector2(280, 28));
         }
 
+        PaceTag.Build(world, root, Replays.GameSession.instance.OrNull()?.Daily is not null);
+
         var pause = world.CreateObject(PauseButton, root);
         pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = MenuKit.WithClick(() => PauseIfPlaying(ui)), Order = 1, Cancel = true });
 

@@ -4,7 +4,7 @@ using QuarryRush.Game.Help;
 using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Testing;
 
-namespace QuarryRush.Game.Tests.Controls;
+namespace QuarryRush.Game.Tests.Access;
 
 public class ControlHintTests
 {

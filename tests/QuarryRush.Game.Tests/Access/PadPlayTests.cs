@@ -9,7 +9,7 @@ using QuarryRush.Game.Services.Local;
 using QuarryRush.Game.Settings;
 using QuarryRush.Game.Testing;
 
-namespace QuarryRush.Game.Tests.Controls;
+namespace QuarryRush.Game.Tests.Access;
 
 /// <summary>The game with a pad and nothing else: no key, no click from start to Quit.</summary>
 public class PadPlayTests

@@ -1,0 +1,89 @@
+using System.Numerics;
+using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Math;
+using QuarryRush.Engine.Ui;
+using QuarryRush.Game.Art;
+
+namespace QuarryRush.Game.Settings;
+
+/// <summary>
+/// The settings' second card, opened from the settings panel: the relaxed pace and the other
+/// ways of making the game fit the player. Its rows are buttons, so keys and pad reach each one;
+/// Done, Esc or B goes back to the settings.
+/// </summary>
+public sealed class AccessPanel : Component
+{
+    public const int PanelOrder = SettingsPanel.PanelOrder + 5;
+    public const string OpenButton = "Accessibility";
+
+    public static AccessPanel? instance;
+
+    private static readonly Rgba Gold = new(255, 214, 102);
+    private static readonly Rgba Cream = new(255, 244, 220);
+    private static readonly Rgba ButtonText = new(58, 32, 6);
+    private const float RowWidth = 400f;
+
+    private UiButton? pace;
+    private Flow.FocusReturn focusReturn;
+
+    public bool IsOpen => Object.ActiveSelf;
+
+    public static AccessPanel Build(World world)
+    {
+        AccessPanel panel = null!;
+        world.Build(() =>
+        {
+            var root = world.CreateObject("AccessPanel");
+            root.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 120), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = PanelOrder });
+            panel = root.AddComponent<AccessPanel>();
+            instance = panel;
+            var card = world.CreateObject("AccessCard", root);
+            card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(470, 640), Order = PanelOrder + 1 });
+            Text(world, card, "AccessTitle", "Accessibility", new Vector2(0, -260), 46, Gold);
+            panel.pace = Button(world, card, "RelaxedPace", "", new Vector2(0, 95), new Vector2(RowWidth, 64), panel.NextPace);
+            Text(world, card, "PaceHint", "From the next game: rows rise and the countdown\nruns slower; those games count apart", new Vector2(0, 165), 18, Cream.WithAlpha(0.75f), 2);
+            Button(world, card, "AccessBack", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
+            world.DontDestroyOnLoad(root);
+            root.SetActive(false);
+        });
+        return panel;
+    }
+
+    public void Open()
+    {
+        Refresh();
+        if (!Object.ActiveSelf) focusReturn.Keep(World);
+        Object.SetActive(true);
+    }
+
+    public void Close()
+    {
+        bool wasOpen = Object.ActiveSelf;
+        Object.SetActive(false);
+        if (wasOpen) focusReturn.Restore(World);
+    }
+
+    private void NextPace()
+    {
+        World.Prefs.SetInt(RelaxedPace.Key, RelaxedPace.Next(RelaxedPace.Stored(World.Prefs)));
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        if (pace is not null) pace.Label = "Relaxed pace: " + RelaxedPace.Label(RelaxedPace.Stored(World.Prefs));
+    }
+
+    private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, int lines = 1)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Align = TextAlign.Centre, Centre = centre, Size = new Vector2(420, size * 1.35f * lines), Order = PanelOrder + 2 });
+    }
+
+    private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Vector2 size, Action onClick)
+    {
+        var o = world.CreateObject(name, parent);
+        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = size, FontSize = 28, OnClick = onClick, Order = PanelOrder + 2 });
+    }
+}
