@@ -28,7 +28,7 @@ public static class MainMenuScene
         MenuKit.Image(world, totals, "MoneyIcon", GameArt.IconMoney, new Vector2(-170, 0), new Vector2(46, 46), order: 2);
         var money = MenuKit.Label(world, totals, "SavedMoney", "0$", new Vector2(-60, 0), 30, MenuKit.Gold, TextAlign.Left, 160);
         MenuKit.Image(world, totals, "BitcoinIcon", GameArt.IconBitcoin, new Vector2(60, 0), new Vector2(46, 46), order: 2);
-        var bitcoin = MenuKit.Label(world, totals, "SavedBitcoin", "0", new Vector2(150, 0), 30, MenuKit.Gold, TextAlign.Left, 130);
+        var bitcoin = MenuKit.Label(world, totals, "SavedBitcoin", "0", new Vector2(145, 0), 30, MenuKit.Gold, TextAlign.Left, 120);
         totals.AddComponent(new SavedTotals { _moneyTxt = money, _bitCoinTxt = bitcoin });
 
         Replays.PlayRecordEntries.AddToMainMenu(world, root, 310);

@@ -24,7 +24,7 @@ public sealed class AccessPanel : Component
     private static readonly Rgba ButtonText = new(58, 32, 6);
     private const float RowWidth = 400f;
 
-    private UiButton? pace;
+    private UiButton? pace, textSize;
     private Flow.FocusReturn focusReturn;
 
     public bool IsOpen => Object.ActiveSelf;
@@ -41,12 +41,14 @@ public sealed class AccessPanel : Component
             var card = world.CreateObject("AccessCard", root);
             card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(470, 640), Order = PanelOrder + 1 });
             Text(world, card, "AccessTitle", "Accessibility", new Vector2(0, -260), 46, Gold);
+            panel.textSize = Button(world, card, "TextSize", "", new Vector2(0, -175), new Vector2(RowWidth, 64), panel.NextTextSize);
             panel.pace = Button(world, card, "RelaxedPace", "", new Vector2(0, 95), new Vector2(RowWidth, 64), panel.NextPace);
             Text(world, card, "PaceHint", "From the next game: rows rise and the countdown\nruns slower; those games count apart", new Vector2(0, 165), 18, Cream.WithAlpha(0.75f), 2);
             Button(world, card, "AccessBack", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
             world.DontDestroyOnLoad(root);
             root.SetActive(false);
         });
+        world.TextScale = TextSize.Stored(world.Prefs) / 100f;
         return panel;
     }
 
@@ -70,8 +72,17 @@ public sealed class AccessPanel : Component
         Refresh();
     }
 
+    private void NextTextSize()
+    {
+        int next = TextSize.Next(TextSize.Stored(World.Prefs));
+        World.Prefs.SetInt(TextSize.Key, next);
+        World.TextScale = next / 100f;
+        Refresh();
+    }
+
     private void Refresh()
     {
+        if (textSize is not null) textSize.Label = "Text size: " + TextSize.Stored(World.Prefs).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
         if (pace is not null) pace.Label = "Relaxed pace: " + RelaxedPace.Label(RelaxedPace.Stored(World.Prefs));
     }
 
