@@ -24,8 +24,9 @@ public sealed class ClearPreviewDisplay : Component, ILateUpdate
     public const int LabelOrder = 290;
 
     public static readonly Rgba OutlineColour = new(255, 244, 205);
-    public static readonly Rgba SavesColour = new(120, 235, 120);
-    public static readonly Rgba StaysColour = new(255, 120, 95);
+    /// <summary>The outline of a clear that ends the alarm, and of one that does not: in the palette's colours, which every player can tell apart.</summary>
+    public static Rgba SavesColour => Art.Palettes.Saves(Art.GameArt.Palette);
+    public static Rgba StaysColour => Art.Palettes.Stays(Art.GameArt.Palette);
 
     /// <summary>The preview of this frame, read by tests; <see cref="Showing"/> tells whether it is drawn.</summary>
     public readonly ClearPreview preview = new();

@@ -24,7 +24,7 @@ public sealed class AccessPanel : Component
     private static readonly Rgba ButtonText = new(58, 32, 6);
     private const float RowWidth = 400f;
 
-    private UiButton? pace, textSize;
+    private UiButton? pace, textSize, palette;
     private Flow.FocusReturn focusReturn;
 
     public bool IsOpen => Object.ActiveSelf;
@@ -42,13 +42,16 @@ public sealed class AccessPanel : Component
             card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(470, 640), Order = PanelOrder + 1 });
             Text(world, card, "AccessTitle", "Accessibility", new Vector2(0, -260), 46, Gold);
             panel.textSize = Button(world, card, "TextSize", "", new Vector2(0, -175), new Vector2(RowWidth, 64), panel.NextTextSize);
-            panel.pace = Button(world, card, "RelaxedPace", "", new Vector2(0, 95), new Vector2(RowWidth, 64), panel.NextPace);
-            Text(world, card, "PaceHint", "From the next game: rows rise and the countdown\nruns slower; those games count apart", new Vector2(0, 165), 18, Cream.WithAlpha(0.75f), 2);
+            panel.palette = Button(world, card, "Palette", "", new Vector2(0, -95), new Vector2(RowWidth, 64), panel.NextPalette);
+            Text(world, card, "PaletteHint", "Colours for protanopia, deuteranopia or\ntritanopia; every kind keeps its symbol", new Vector2(0, -38), 18, Cream.WithAlpha(0.75f), 2);
+            panel.pace = Button(world, card, "RelaxedPace", "", new Vector2(0, 110), new Vector2(RowWidth, 64), panel.NextPace);
+            Text(world, card, "PaceHint", "From the next game: rows rise and the countdown\nruns slower; those games count apart", new Vector2(0, 175), 18, Cream.WithAlpha(0.75f), 2);
             Button(world, card, "AccessBack", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
             world.DontDestroyOnLoad(root);
             root.SetActive(false);
         });
         world.TextScale = TextSize.Stored(world.Prefs) / 100f;
+        PaletteSetting.Apply(world, PaletteSetting.Stored(world.Prefs));
         return panel;
     }
 
@@ -72,6 +75,12 @@ public sealed class AccessPanel : Component
         Refresh();
     }
 
+    private void NextPalette()
+    {
+        PaletteSetting.Set(World, PaletteSetting.Next(PaletteSetting.Stored(World.Prefs)));
+        Refresh();
+    }
+
     private void NextTextSize()
     {
         int next = TextSize.Next(TextSize.Stored(World.Prefs));
@@ -82,6 +91,7 @@ public sealed class AccessPanel : Component
 
     private void Refresh()
     {
+        if (palette is not null) palette.Label = "Palette: " + Art.Palettes.Label(PaletteSetting.Stored(World.Prefs));
         if (textSize is not null) textSize.Label = "Text size: " + TextSize.Stored(World.Prefs).ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
         if (pace is not null) pace.Label = "Relaxed pace: " + RelaxedPace.Label(RelaxedPace.Stored(World.Prefs));
     }
