@@ -50,6 +50,7 @@ public static class GameSetup
         if (options.Window is { } window) world.Platform.Window = window;
         SettingsObjects.Build(world);   // volumes and the window as the player left them, before any sound
         Controls.PlayerControls.Build(world);
+        Controls.ControlsPanel.Build(world);
         Controls.HelpControls.AttachTo(Help.HelpCard.Build(world, options.FirstRunHelp));
         Survivors.Build(world);
         GameSession.Install(world, folders.DataProblem is null ? folders.DataDirectory : null, options.PreferenceFiles);

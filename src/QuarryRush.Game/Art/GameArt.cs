@@ -69,26 +69,10 @@ public static class GameArt
     public static Sprite IconMoney => Cache.Value.IconMoney;
     public static Sprite IconMuted => Cache.Value.IconMuted;
 
-    /// <summary>The palette the kinds are shown in: <see cref="TileKinds"/>, <see cref="BombBalls"/> and <see cref="KindColours"/> hold its sprites and colours.</summary>
-    public static ColourPalette Palette { get; private set; }
-
-    /// <summary>
-    /// Shows the kinds in another palette from now on. The shared arrays change in place, so
-    /// everything that holds them (the templates, the combo text, the lightning) follows; pieces
-    /// already made keep their sprite until their kind is set again.
-    /// </summary>
-    public static void UsePalette(ColourPalette palette)
-    {
-        var set = Cache.Value;
-        int p = (int)palette;
-        Array.Copy(set.TileKindsBy[p], set.TileKinds, set.TileKinds.Length);
-        Array.Copy(set.BombBallsBy[p], set.BombBalls, set.BombBalls.Length);
-        Array.Copy(set.KindColoursBy[p], set.KindColours, set.KindColours.Length);
-        Palette = palette;
-    }
-
-    /// <summary>A palette's tile sprites, whichever palette is in use.</summary>
+    /// <summary>A palette's tile sprites (<see cref="TileKinds"/> are the default palette's; a world shows its own, see <see cref="KindLooks"/>).</summary>
     public static Sprite[] TileKindsIn(ColourPalette palette) => Cache.Value.TileKindsBy[(int)palette];
+
+    public static Sprite[] BombBallsIn(ColourPalette palette) => Cache.Value.BombBallsBy[(int)palette];
 
     public static Rgba[] KindColoursIn(ColourPalette palette) => Cache.Value.KindColoursBy[(int)palette];
 

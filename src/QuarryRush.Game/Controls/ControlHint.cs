@@ -22,12 +22,17 @@ public sealed class ControlHint : Component
 
     protected override void Awake() => label = GetComponent<UiText>();
 
-    protected override void Update()
+    protected override void Update() => Show(force: false);
+
+    protected override void OnEnable() => Show(force: true);
+
+    private void Show(bool force)
     {
+        if (label is null) label = GetComponent<UiText>();
         var map = PlayerControls.Current;
         var device = World.Input.LastDevice;
         int version = PlayerControls.instance.OrNull()?.Version ?? 0;
-        if (device == shownFor && version == shownVersion) return;
+        if (!force && device == shownFor && version == shownVersion) return;
         shownFor = device;
         shownVersion = version;
         if (label is not null) label.Text = text(map, device);

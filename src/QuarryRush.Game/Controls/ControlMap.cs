@@ -62,7 +62,7 @@ public sealed class ControlMap
             {
                 if (keys[(int)other, s] != key || (other == action && s == slot)) continue;
                 keys[(int)other, s] = old;
-                moved = $"{ControlNames.Of(key)} was {ControlActions.Label(other)}'s: " + (old is { } o ? $"it has {ControlNames.Of(o)} now" : "it has no key now");
+                moved = $"{ControlNames.Of(key)} moved from {ControlActions.Label(other)} to {ControlActions.Label(action)}" + (old is { } o ? $"; {ControlActions.Label(other)} takes {ControlNames.Of(o)}" : "");
             }
         keys[(int)action, slot] = key;
         return moved;
@@ -91,7 +91,7 @@ public sealed class ControlMap
         {
             if (pad[(int)other] != button || other == action) continue;
             pad[(int)other] = old;
-            moved = $"{ControlNames.Of(button)} was {ControlActions.Label(other)}'s: " + (old is { } o ? $"it has {ControlNames.Of(o)} now" : "it has no button now");
+            moved = $"{ControlNames.Of(button)} moved from {ControlActions.Label(other)} to {ControlActions.Label(action)}" + (old is { } o ? $"; {ControlActions.Label(other)} takes {ControlNames.Of(o)}" : "");
         }
         pad[(int)action] = button;
         return moved;

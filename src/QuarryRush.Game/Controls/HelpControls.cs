@@ -30,9 +30,17 @@ public sealed class HelpControls : Component
             if (input.WasPressed(Key.Tab) && card.Page == 1) card.ShowSecondPage();
             else if (input.WasPressed(Key.BackTab) && card.Page == 2) card.ShowFirstPage();
         }
+        Show(force: false);
+    }
+
+    // The card opens with the right names, not a frame later.
+    protected override void OnEnable() => Show(force: true);
+
+    private void Show(bool force)
+    {
         var device = World.Input.LastDevice;
         int version = PlayerControls.instance.OrNull()?.Version ?? 0;
-        if (device == shownFor && version == shownVersion) return;
+        if (!force && device == shownFor && version == shownVersion) return;
         shownFor = device;
         shownVersion = version;
         var map = PlayerControls.Current;

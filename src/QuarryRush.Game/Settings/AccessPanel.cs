@@ -44,9 +44,10 @@ public sealed class AccessPanel : Component
             panel.textSize = Button(world, card, "TextSize", "", new Vector2(0, -175), new Vector2(RowWidth, 64), panel.NextTextSize);
             panel.palette = Button(world, card, "Palette", "", new Vector2(0, -95), new Vector2(RowWidth, 64), panel.NextPalette);
             Text(world, card, "PaletteHint", "Colours for protanopia, deuteranopia or\ntritanopia; every kind keeps its symbol", new Vector2(0, -38), 18, Cream.WithAlpha(0.75f), 2);
+            Button(world, card, Controls.ControlsPanel.OpenButton, "Controls: keys and pad", new Vector2(0, 30), new Vector2(RowWidth, 64), () => Controls.ControlsPanel.instance.OrNull()?.Open());
             panel.pace = Button(world, card, "RelaxedPace", "", new Vector2(0, 110), new Vector2(RowWidth, 64), panel.NextPace);
             Text(world, card, "PaceHint", "From the next game: rows rise and the countdown\nruns slower; those games count apart", new Vector2(0, 175), 18, Cream.WithAlpha(0.75f), 2);
-            Button(world, card, "AccessBack", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
+            Button(world, card, "Back", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
             world.DontDestroyOnLoad(root);
             root.SetActive(false);
         });

@@ -30,18 +30,15 @@ public static class PaletteSetting
     /// <summary>Shows the kinds in the palette, the board's pieces included.</summary>
     public static void Apply(World world, ColourPalette palette)
     {
-        GameArt.UsePalette(palette);
+        var looks = KindLooks.Of(world);
+        looks.Use(palette);
         var board = zGridController.instance.OrNull();
         if (board is null) return;
         foreach (var piece in board.grid)
         {
             if (!piece.IsLive()) continue;
             if (piece!.GetComponent<zTileManager>() is { } tile) tile.SetKind(tile.kind);
-            else if (piece.GetComponent<zMoneyBagManager>() is { } special && special._kind.Length > GameArt.BombBalls.Length)
-            {
-                GameArt.BombBalls.CopyTo(special._kind, 0);
-                special.SetKind(special.kind);
-            }
+            else if (piece.GetComponent<zMoneyBagManager>() is { } special && ReferenceEquals(special._kind, looks.BallsAndBody)) special.SetKind(special.kind);
         }
     }
 }

@@ -80,6 +80,27 @@ public class PadPlayTests
         }
         game.PadTap(PadButton.Back);
         Assert.Equal("help", Front(game));
+        game.PadTap(PadButton.RightShoulder);           // the shoulders turn the card's pages
+        Assert.Equal(2, HelpCard.instance!.Page);
+        game.PadTap(PadButton.LeftShoulder);
+        Assert.Equal(1, HelpCard.instance.Page);
+        game.PadTap(PadButton.B);
+        Assert.Equal(GameScenes.MainMenu, Front(game));
+
+        // The settings' second card and the controls page, where the pad gives Mute its X button.
+        game.PadPress("MenuSettings");
+        game.PadPress(AccessPanel.OpenButton);
+        Assert.True(AccessPanel.instance!.IsOpen);
+        game.PadPress("TextSize");
+        Assert.Equal(1.25f, game.World.TextScale);
+        game.PadPress(Game.Controls.ControlsPanel.OpenButton);
+        game.PadPress(Game.Controls.ControlsPanel.PadCell(Game.Controls.ControlAction.Mute));
+        game.PadTap(PadButton.X);
+        Assert.Equal(PadButton.X, Game.Controls.PlayerControls.Current.PadOf(Game.Controls.ControlAction.Mute));
+        game.PadTap(PadButton.B);
+        Assert.False(Game.Controls.ControlsPanel.instance!.IsOpen);
+        game.PadTap(PadButton.B);
+        Assert.False(AccessPanel.instance.IsOpen);
         game.PadTap(PadButton.B);
         Assert.Equal(GameScenes.MainMenu, Front(game));
 

@@ -14,7 +14,6 @@ namespace QuarryRush.Game.Tests.Access;
 /// (Machado 2009, full severity): every pair of kinds must stay at least <see cref="Apart"/>
 /// CIEDE2000 apart, measured between the kinds' mean colours over their tiles.
 /// </summary>
-[Collection(PaletteCollection.Name)]
 public class PaletteTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     /// <summary>Far beyond a just noticeable difference (about 2): two kinds told apart at a glance.</summary>
@@ -82,7 +81,6 @@ public class PaletteTests(Xunit.Abstractions.ITestOutputHelper output)
                 double d = ColourVision.DeltaE2000(means[a], means[b]);
                 if (d < least) (least, pair) = (d, $"{TileArt.Name(a)} and {TileArt.Name(b)}");
             }
-        PaletteSetting.Apply(lab.World, ColourPalette.Default);
         return (least, pair, capture);
     }
 
@@ -124,23 +122,15 @@ public class PaletteTests(Xunit.Abstractions.ITestOutputHelper output)
         var tile = lab.Board.grid[2, 2]!.GetComponent<Engine.Drawing.SpriteRenderer>()!;
         Assert.Same(GameArt.TileKindsIn(ColourPalette.Default)[2], tile.Sprite);
         PaletteSetting.Set(lab.World, ColourPalette.RedGreen);
-        try
         {
             Assert.Equal((int)ColourPalette.RedGreen, lab.World.Prefs.GetInt(PaletteSetting.Key));
             Assert.Same(GameArt.TileKindsIn(ColourPalette.RedGreen)[2], tile.Sprite);
-            Assert.Equal(GameArt.KindColoursIn(ColourPalette.RedGreen)[1], GameArt.KindColours[1]);
-            Assert.True(ClearPreviewDisplay.SavesColour.B > ClearPreviewDisplay.SavesColour.G);   // not green any more: blue
-        }
-        finally
-        {
-            PaletteSetting.Apply(lab.World, ColourPalette.Default);
+            var looks = KindLooks.Of(lab.World);
+            Assert.Equal(GameArt.KindColoursIn(ColourPalette.RedGreen)[1], looks.Colours[1]);
+            Assert.Equal(GameArt.KindColours[1], GameArt.KindColoursIn(ColourPalette.Default)[1]);   // the shared default stays as it is
+            Assert.True(looks.Saves.B > looks.Saves.G);   // not green any more: blue
+            var bomb = lab.PlaceSpecial(4, 3, zGridController.BombTag, kind: 2);
+            Assert.Same(GameArt.BombBallsIn(ColourPalette.RedGreen)[2], bomb.ChildBall!.GetComponent<Engine.Drawing.SpriteRenderer>()!.Sprite);
         }
     }
-}
-
-/// <summary>The palette is shared by the whole process: tests that change it take turns.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
-public sealed class PaletteCollection
-{
-    public const string Name = "Palette";
 }

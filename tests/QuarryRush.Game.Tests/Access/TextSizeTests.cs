@@ -15,7 +15,7 @@ public class TextSizeTests
     public static TheoryData<string, int> Screens()
     {
         var data = new TheoryData<string, int>();
-        foreach (var screen in new[] { "home", "menu", "settings", "accessibility", "help", "help2", "statistics", "trade", "board", "paused", "game over", "quit prompt" })
+        foreach (var screen in new[] { "home", "menu", "settings", "accessibility", "controls", "help", "help2", "statistics", "trade", "board", "paused", "game over", "quit prompt" })
             foreach (int size in TextSize.Choices) data.Add(screen, size);
         return data;
     }
@@ -29,6 +29,7 @@ public class TextSizeTests
         {
             case "settings": game.Press("MenuSettings"); break;
             case "accessibility": game.Press("MenuSettings"); game.Press(AccessPanel.OpenButton); break;
+            case "controls": game.Press("MenuSettings"); game.Press(AccessPanel.OpenButton); game.Press(Game.Controls.ControlsPanel.OpenButton); break;
             case "help": game.Press("Help"); break;
             case "help2": game.Press("Help"); game.Press(HelpCard.MoreButton); break;
             case "statistics": game.Press("Statistics"); game.Step(); break;
