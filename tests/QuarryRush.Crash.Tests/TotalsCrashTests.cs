@@ -81,7 +81,7 @@ public class TotalsCrashTests
                     {
                         pending = Totals(line, "pending");
                     }
-                    else
+                    else if (line.StartsWith("saved ", StringComparison.Ordinal))
                     {
                         var now = Totals(line, "saved");
                         Assert.Equal(pending, now);

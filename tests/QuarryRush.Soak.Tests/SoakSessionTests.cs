@@ -41,6 +41,21 @@ public class SoakSessionTests
         Assert.True(result.Frames > 3 * 600);
     }
 
+    [Fact]
+    public void Four_hundred_whole_games_in_eight_processes_end_without_a_fault_and_every_replay_watched_matches()
+    {
+        // A fault that hits one game in fifty slips past 416 games with odds of about 1 in 4,500.
+        // Eight workers whatever the machine, so each plays the same block of games on every run.
+        var result = SoakWorkers.Run(new SoakSettings { Games = 416, Seed = 2027 }, jobs: 8, _ => { });
+
+        Assert.True(result.FaultCount == 0, string.Join(Environment.NewLine, result.Faults));
+        Assert.Equal((416, 8), (result.Games, result.Processes));
+        Assert.True(result.GamesEnded >= 300, $"only {result.GamesEnded} of 416 games reached game over");
+        Assert.True(result.Trades > 100, $"only {result.Trades} trades at the market");
+        Assert.True(result.ReplaysEnded >= 5, $"only {result.ReplaysEnded} replays were watched to the end");
+        Assert.Equal(result.ReplaysEnded, result.ReplaysMatched);
+    }
+
     public static TheoryData<string, string> Breakages => new()
     {
         { "duplicate", "stands in two cells" },

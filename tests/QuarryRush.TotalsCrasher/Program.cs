@@ -16,6 +16,7 @@ using QuarryRush.TotalsCrasher;
 //   start M B    the totals found on disk at start-up, before anything else happens
 //   pending M B  a save of changed totals is about to start
 //   saved M B    that save has reached the disk
+//   round M B    a game and its trades are over; the totals in memory, saved or not
 // It stops by itself after a minute in case nobody kills it.
 if (args.Length != 2 || !ulong.TryParse(args[1], NumberStyles.None, CultureInfo.InvariantCulture, out var seed))
 {
@@ -61,5 +62,6 @@ while (lifetime.Elapsed < TimeSpan.FromMinutes(1))
     game.World.Scenes.Load(GameScenes.Board);
     zGameManager.instance!.ReloadGame();
     Step();
+    Console.Out.WriteLine($"round {game.World.Prefs.GetInt("Money")} {game.World.Prefs.GetInt("Bitcoin")}");
 }
 return 0;

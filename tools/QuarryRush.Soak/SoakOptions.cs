@@ -11,7 +11,8 @@ internal sealed record SoakOptions
         Plays whole games of Quarry Rush headless with a bot (the largest group now and then, random
         clicks, pauses, market trips with trades, restarts) and checks after every frame that the board
         is sound and no error reached the log, and after every game that the saved totals grew by
-        exactly what the game earned. Prints a progress bar, then a summary table. Exits 1 on any fault.
+        exactly what the game earned. A replay the bot watches must end as recorded and change no
+        total. Prints a progress bar, then a summary table. Exits 1 on any fault.
 
         Options:
           --games N         games to play (default 100)

@@ -122,8 +122,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Open()
     {
-        // ReadWrite sharing lets the player (or a test) read the log while the game runs.
-        var stream = new FileStream(_fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        // ReadWrite sharing lets the player (or a test) read the log while the game runs. A link
+        // in the log's place is refused, not appended through to whatever it points at.
+        var stream = Platform.LinkSafeFile.OpenOrCreate(_fullPath, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, toEnd: true);
         _bytes = stream.Length;
         _rotateAt = _maxBytes;
         _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };

@@ -18,10 +18,17 @@ public static class DateTimeWord
     // it wraps below this ceiling, as the word's format has always done.
     private const long TicksCeiling = 0x4000_0000_0000_0000;
 
-    /// <summary>The word of <paramref name="moment"/> read as a wall-clock time in <paramref name="zone"/> (local form).</summary>
+    /// <summary>
+    /// The word of <paramref name="moment"/> as a local time in <paramref name="zone"/>. A UTC moment,
+    /// and a local one of this machine's zone (which knows which of a repeated hour's two passes
+    /// it is), give their own instant; any other is read as a wall-clock time in the zone, where
+    /// the repeated hour of an autumn change can only be taken as its second, standard-time pass.
+    /// </summary>
     public static long FromLocal(DateTime moment, TimeZoneInfo zone)
     {
         ArgumentNullException.ThrowIfNull(zone);
+        if (moment.Kind == DateTimeKind.Utc || (moment.Kind == DateTimeKind.Local && ReferenceEquals(zone, TimeZoneInfo.Local)))
+            return FromInstant(moment);
         var wallClock = DateTime.SpecifyKind(moment, DateTimeKind.Unspecified);
         // GetUtcOffset never throws, also for the hour a clock skips or repeats.
         long utcTicks = wallClock.Ticks - zone.GetUtcOffset(wallClock).Ticks;
@@ -31,6 +38,53 @@ public static class DateTimeWord
 
     /// <summary>The word of a moment on this machine's clock (local form).</summary>
     public static long FromLocal(DateTime moment) => FromLocal(moment, TimeZoneInfo.Local);
+
+    /// <summary>
+    /// The word (local form) of an instant: its UTC ticks as they stand, so no clock change in any
+    /// zone can move it. A local moment is taken to its instant first.
+    /// </summary>
+    public static long FromInstant(DateTime instant)
+    {
+        long utcTicks = instant.Kind == DateTimeKind.Utc ? instant.Ticks : instant.ToUniversalTime().Ticks;
+        return utcTicks | LocalFlag;
+    }
+
+    /// <summary>
+    /// The instant (a UTC time) that <paramref name="word"/> stands for. A local or UTC word is its
+    /// ticks as they stand (a local one from the calendar's first hours that wrapped is clamped to
+    /// its start); a word of no stated zone is read as a wall-clock time in <paramref name="zone"/>.
+    /// False for ticks outside the calendar.
+    /// </summary>
+    public static bool TryToInstant(long word, TimeZoneInfo zone, out DateTime instant)
+    {
+        ArgumentNullException.ThrowIfNull(zone);
+        instant = default;
+        long ticks = word & TicksMask;
+        if ((word & LocalFlag) != 0)
+        {
+            if (ticks > DateTime.MaxValue.Ticks) ticks = System.Math.Max(0, ticks - TicksCeiling);
+            instant = new DateTime(ticks, DateTimeKind.Utc);
+            return true;
+        }
+        if (ticks > DateTime.MaxValue.Ticks) return false;
+        if ((word & UtcFlag) != 0)
+        {
+            instant = new DateTime(ticks, DateTimeKind.Utc);
+            return true;
+        }
+        long utcTicks = ticks - zone.GetUtcOffset(new DateTime(ticks, DateTimeKind.Unspecified)).Ticks;
+        instant = new DateTime(System.Math.Clamp(utcTicks, 0, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
+        return true;
+    }
+
+    /// <summary>Stored text straight to its instant; false for anything unreadable.</summary>
+    public static bool TryParseInstant(string? text, TimeZoneInfo zone, out DateTime instant)
+    {
+        instant = default;
+        return TryParse(text, out var word) && TryToInstant(word, zone, out instant);
+    }
+
+    public static bool TryParseInstant(string? text, out DateTime instant) => TryParseInstant(text, TimeZoneInfo.Local, out instant);
 
     /// <summary>
     /// The wall-clock time in <paramref name="zone"/> that <paramref name="word"/> stands for.
@@ -63,7 +117,11 @@ public static class DateTimeWord
         var offset = utcTicks < 0 ? zone.GetUtcOffset(DateTime.MinValue) : zone.GetUtcOffset(new DateTime(utcTicks, DateTimeKind.Utc));
         long wallTicks = utcTicks + offset.Ticks;
         if (wallTicks < 0 || wallTicks > DateTime.MaxValue.Ticks) return false;
-        local = new DateTime(wallTicks, ReferenceEquals(zone, TimeZoneInfo.Local) ? DateTimeKind.Local : DateTimeKind.Unspecified);
+        // A local time of this machine made from its instant remembers which pass of a repeated
+        // hour it is, so turning it back into an instant (or a word) gives the same one.
+        local = ReferenceEquals(zone, TimeZoneInfo.Local) && utcTicks >= 0
+            ? new DateTime(utcTicks, DateTimeKind.Utc).ToLocalTime()
+            : new DateTime(wallTicks, ReferenceEquals(zone, TimeZoneInfo.Local) ? DateTimeKind.Local : DateTimeKind.Unspecified);
         return true;
     }
 

@@ -5,4 +5,6 @@ public sealed class SystemClock : IClock
     public static readonly SystemClock Instance = new();
 
     public DateTime LocalNow => DateTime.Now;
+
+    public DateTime UtcNow => DateTime.UtcNow;
 }

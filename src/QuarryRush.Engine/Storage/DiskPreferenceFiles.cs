@@ -24,17 +24,6 @@ public sealed class DiskPreferenceFiles : IPreferenceFiles
 
     public void Delete(string path) => File.Delete(path);
 
-    public IDisposable? TryHoldExclusive(string path)
-    {
-        try
-        {
-            // FileShare.None is an advisory whole-file lock on Unix and a sharing lock on Windows;
-            // both end with the process.
-            return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
-    }
+    // Never through a link put in the lock's place (LinkSafeFile).
+    public IDisposable? TryHoldExclusive(string path) => LinkSafeFile.TryHold(path, out _);
 }

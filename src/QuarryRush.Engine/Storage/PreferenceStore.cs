@@ -133,8 +133,16 @@ public sealed class PreferenceStore : IDisposable
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key)) MarkChanged();
+        if (!_values.Remove(key)) return;
+        MarkChanged();
+        KeyChanged?.Invoke(key);
     }
+
+    /// <summary>
+    /// A key's value was set to a new value or deleted (the key is passed); a write of the value
+    /// it already holds says nothing. Screens that show a stored figure listen, so they follow it at once.
+    /// </summary>
+    public event Action<string>? KeyChanged;
 
     /// <summary>The copy of the last successful save, kept beside the file.</summary>
     public string LastGoodPath => FilePath + LastGoodSuffix;
@@ -143,6 +151,16 @@ public sealed class PreferenceStore : IDisposable
 
     /// <summary>The lock file held while the store is open.</summary>
     public string LockPath => FilePath + ".lock";
+
+    /// <summary>True while this store holds <see cref="LockPath"/>; false when another copy of the game does, or it cannot be made.</summary>
+    public bool HoldsFolder => _folderHold is not null;
+
+    /// <summary>Takes the hold on <see cref="LockPath"/> if no other process has it now; true while this store holds it.</summary>
+    public bool TryHoldFolderNow()
+    {
+        _folderHold ??= TryHoldFolder();
+        return _folderHold is not null;
+    }
 
     /// <summary>
     /// Why changes cannot reach the disk, in words for the player; null while saving works.
@@ -181,11 +199,6 @@ public sealed class PreferenceStore : IDisposable
         _log.Error($"Progress will not be saved this session: {reason}");
     }
 
-    /// <summary>
-    /// Whether this copy of the game holds the data folder: no other running copy uses it, so temp
-    /// files of interrupted saves there are leftovers of a crash, safe to sweep.
-    /// </summary>
-    public bool HoldsFolder => _folderHold is not null;
 
     /// <summary>Lets go of the folder; values stay readable.</summary>
     public void Dispose()
@@ -248,6 +261,7 @@ public sealed class PreferenceStore : IDisposable
         if (_values.TryGetValue(key, out var old) && old == value) return;
         _values[key] = value;
         MarkChanged();
+        KeyChanged?.Invoke(key);
     }
 
     private void MarkChanged()

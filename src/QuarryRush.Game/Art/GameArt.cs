@@ -64,6 +64,9 @@ public static class GameArt
     public static Sprite BannerBack => Cache.Value.BannerBack;
     public static Sprite Button => Cache.Value.Button;
     public static Sprite ButtonPressed => Cache.Value.ButtonPressed;
+
+    /// <summary>A button that cannot be pressed now: grey, sunk and without gloss.</summary>
+    public static Sprite ButtonOff => Cache.Value.ButtonOff;
     public static Sprite IconPause => Cache.Value.IconPause;
     public static Sprite IconBitcoin => Cache.Value.IconBitcoin;
     public static Sprite IconMoney => Cache.Value.IconMoney;
@@ -140,6 +143,7 @@ public static class GameArt
             int bannerBack = Make("ui.banner", () => UiArt.Panel(), UiArt.PanelBorder);
             int button = Make("ui.button", () => UiArt.Button(pressed: false), UiArt.ButtonBorder);
             int buttonPressed = Make("ui.button.pressed", () => UiArt.Button(pressed: true), UiArt.ButtonBorder);
+            int buttonOff = Make("ui.button.off", () => UiArt.Button(pressed: false, off: true), UiArt.ButtonBorder);
             int iconPause = Make("ui.icon.pause", () => UiArt.Pause());
             int iconBitcoin = Make("ui.icon.bitcoin", () => CoinArt.BitcoinIcon());
             int iconMoney = Make("ui.icon.money", () => UiArt.Money());
@@ -187,6 +191,7 @@ public static class GameArt
             BannerBack = sprites[bannerBack];
             Button = sprites[button];
             ButtonPressed = sprites[buttonPressed];
+            ButtonOff = sprites[buttonOff];
             IconPause = sprites[iconPause];
             IconBitcoin = sprites[iconBitcoin];
             IconMoney = sprites[iconMoney];
@@ -226,6 +231,7 @@ public static class GameArt
         public Sprite BannerBack { get; }
         public Sprite Button { get; }
         public Sprite ButtonPressed { get; }
+        public Sprite ButtonOff { get; }
         public Sprite IconPause { get; }
         public Sprite IconBitcoin { get; }
         public Sprite IconMoney { get; }

@@ -4,7 +4,7 @@ using QuarryRush.Engine.Drawing;
 
 namespace QuarryRush.Game.Art;
 
-/// <summary>Interface pieces: a gold-rimmed dark panel, amber buttons (up and pressed) and small icons.</summary>
+/// <summary>Interface pieces: a gold-rimmed dark panel, amber buttons (up, pressed and unavailable) and small icons.</summary>
 internal static class UiArt
 {
     public const int PanelSize = 128;
@@ -19,6 +19,7 @@ internal static class UiArt
 
     private static readonly Col Gold = Col.Hex(0xF2B233);
     private static readonly Col Amber = Col.Hex(0xF5A01E);
+    private static readonly Col Stone = Col.Hex(0x6E6A66);
 
     public static Canvas Panel()
     {
@@ -44,17 +45,19 @@ internal static class UiArt
         return c;
     }
 
-    public static Canvas Button(bool pressed)
+    /// <param name="off">A button that cannot be pressed now: flat grey stone, sunk to its base, without gloss.</param>
+    public static Canvas Button(bool pressed, bool off = false)
     {
         const float w = ButtonWidth, h = ButtonHeight;
         var c = new Canvas(ButtonWidth, ButtonHeight);
-        var col = pressed ? Amber.Shade(0.86f) : Amber;
+        pressed |= off;
+        var col = off ? Stone : pressed ? Amber.Shade(0.86f) : Amber;
         float drop = pressed ? 1f : 4f;
         var face = Shape.RoundRect(2, 2 + (4 - drop), w - 2, h - 2 - drop, 14);
         // A darker base below the face gives the button its thickness.
-        c.Fill(face.Move(0, drop).Grow(1.5f), Col.Hex(0x4A2402));
+        c.Fill(face.Move(0, drop).Grow(1.5f), off ? Col.Hex(0x2C2A28) : Col.Hex(0x4A2402));
         c.Fill(face.Move(0, drop), col.Darken(0.45f));
-        c.Fill(face.Grow(1f), Col.Hex(0x5A3004));
+        c.Fill(face.Grow(1f), off ? Col.Hex(0x34322F) : Col.Hex(0x5A3004));
         c.Fill(face, Paint.Linear(0, face.Bounds.Y0, 0, face.Bounds.Y1,
             (0f, pressed ? col.Darken(0.12f) : col.Lighten(0.45f)), (0.5f, col), (1f, pressed ? col.Lighten(0.08f) : col.Darken(0.3f))));
         if (!pressed)

@@ -43,6 +43,7 @@ public sealed class ClearPreviewDisplay : Component, ILateUpdate
     private readonly List<SpriteRenderer> edges = new();
     private readonly List<SpriteRenderer> fills = new();
     private readonly List<SceneObject> shape = new();
+    private readonly List<Vector3> specials = new();
     private readonly Dictionary<int, string> moneyTexts = new();
     private int[,] shapeMarks = new int[0, 0];
     private int shapeStamp;
@@ -57,9 +58,9 @@ public sealed class ClearPreviewDisplay : Component, ILateUpdate
         labelObject = World.CreateObject("PreviewLabel", Object);
         plate = labelObject.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = new Rgba(20, 12, 6, 215), SortingOrder = LabelOrder, Size = new Vector2(1f, 0.4f) });
         var money = World.CreateObject("PreviewMoney", labelObject);
-        moneyLabel = money.AddComponent(new WorldText { Size = 0.3f, Color = new Rgba(255, 226, 120), OutlineColor = new Rgba(40, 20, 0, 230), SortingOrder = LabelOrder + 1 });
+        moneyLabel = money.AddComponent(new WorldText { Size = MoneySize, Color = new Rgba(255, 226, 120), OutlineColor = new Rgba(40, 20, 0, 230), SortingOrder = LabelOrder + 1 });
         var note = World.CreateObject("PreviewNote", labelObject);
-        noteLabel = note.AddComponent(new WorldText { Size = 0.2f, Color = SavesColour, OutlineColor = new Rgba(20, 10, 0, 230), SortingOrder = LabelOrder + 1 });
+        noteLabel = note.AddComponent(new WorldText { Size = NoteSize, Color = SavesColour, OutlineColor = new Rgba(20, 10, 0, 230), SortingOrder = LabelOrder + 1 });
         labelObject.SetActive(false);
         for (int i = 0; i < 48; i++) NewEdge();
         for (int i = 0; i < 16; i++) NewFill();
@@ -140,27 +141,74 @@ public sealed class ClearPreviewDisplay : Component, ILateUpdate
         noteLabel!.Text = !preview.inDanger ? "" : preview.endsAlarm ? EndsAlarmText : AlarmStaysText;
         noteLabel.Color = colour;
         bool twoLines = preview.inDanger;
-        float height = twoLines ? 0.58f : 0.36f;
-        float width = MathF.Max(moneyLabel.Text.Length * 0.16f, twoLines ? noteLabel.Text.Length * 0.105f : 0f) + 0.16f;
-        plate!.Size = new Vector2(width, height);
+        var plateSize = PlateSize(moneyLabel.Text, noteLabel.Text);
+        float width = plateSize.X, height = plateSize.Y;
+        plate!.Size = plateSize;
         moneyLabel.Object.LocalPosition = new Vector3(0f, twoLines ? 0.12f : 0f, 0f);
         noteLabel.Object.LocalPosition = new Vector3(0f, -0.15f, 0f);
 
         float pitch = board.CellPitch;
-        float boardTop = board.startPos.Y + (board.height - 0.5f) * pitch;
-        float boardBottom = board.startPos.Y + 1.5f * pitch;
-        float left = board.startPos.X - pitch / 2f, right = board.startPos.X + (board.width - 0.5f) * pitch;
+        var size = new Vector2(width, height);
+        var area = new Vector4(board.startPos.X - pitch / 2f, board.startPos.Y + 1.5f * pitch, board.startPos.X + (board.width - 0.5f) * pitch, board.startPos.Y + (board.height - 0.5f) * pitch);
         float gap = 0.06f;
-        float y = top + gap + height / 2f;
-        if (y + height / 2f > boardTop)
-        {
-            y = bottom - gap - height / 2f;
-            if (y - height / 2f < boardBottom) y = top - height / 2f - gap;
-        }
         float x = preview.target!.Position.X;
-        x = System.Math.Clamp(x, left + width / 2f, MathF.Max(left + width / 2f, right - width / 2f));
-        labelObject!.Position = new Vector3(x, y, 0f);
+        specials.Clear();
+        for (int cx = 0; cx < board.width; cx++)
+            for (int cy = 0; cy < board.height; cy++)
+                if (board.PieceAt(cx, cy) is { Tag: zGridController.MoneyBagTag or zGridController.BombTag } special) specials.Add(special.Position);
+        // Above the group, else below it, else the nearest spot of the board clear of it and of every bag and bomb.
+        var at = new Vector2(x, top + gap + height / 2f);
+        if (!Clear(board, at, size, area, pitch))
+        {
+            at = new Vector2(x, bottom - gap - height / 2f);
+            if (!Clear(board, at, size, area, pitch) && !NearestClear(board, new Vector2(x, (top + bottom) / 2f), size, area, pitch, out at))
+                at = new Vector2(x, top - height / 2f - gap);
+        }
+        at.X = System.Math.Clamp(at.X, area.X + width / 2f, MathF.Max(area.X + width / 2f, area.Z - width / 2f));
+        at.Y = System.Math.Clamp(at.Y, area.Y + height / 2f, MathF.Max(area.Y + height / 2f, area.W - height / 2f));
+        labelObject!.Position = new Vector3(at, 0f);
         if (!labelObject.ActiveSelf) labelObject.SetActive(true);
+    }
+
+    /// <summary>Letter heights of the label's two lines, in world units.</summary>
+    public const float MoneySize = 0.3f, NoteSize = 0.2f;
+
+    /// <summary>The plate behind the label's lines (a note only in danger): wide enough for the widest letters of the game's type.</summary>
+    public static Vector2 PlateSize(string money, string note) =>
+        new(MathF.Max(money.Length * 0.16f, note.Length * 0.105f) + 0.16f, note.Length > 0 ? 0.58f : 0.36f);
+
+    /// <summary>The plate's rectangle (centre, size) as the label shows it now, in world units.</summary>
+    public (Vector2 Centre, Vector2 Size) Plate => labelObject is null || plate is null ? default : (new Vector2(labelObject.Position.X, labelObject.Position.Y), plate.Size ?? Vector2.Zero);
+
+    // The plate at `at` (clamped into the board) touches no cell of the group and no bag or bomb.
+    private bool Clear(zGridController board, Vector2 at, Vector2 size, Vector4 area, float pitch)
+    {
+        var half = size / 2f;
+        if (at.X - half.X < area.X - 1e-4f || at.X + half.X > area.Z + 1e-4f || at.Y - half.Y < area.Y - 1e-4f || at.Y + half.Y > area.W + 1e-4f) return false;
+        float reach = pitch / 2f;
+        foreach (var piece in shape)
+            if (Touches(piece.Position, at, half, reach)) return false;
+        foreach (var special in specials)
+            if (Touches(special, at, half, reach)) return false;
+        return true;
+    }
+
+    private static bool Touches(Vector3 piece, Vector2 at, Vector2 half, float reach) =>
+        MathF.Abs(piece.X - at.X) < half.X + reach && MathF.Abs(piece.Y - at.Y) < half.Y + reach;
+
+    // Spots on a half-cell grid over the board, nearest to `from` first.
+    private bool NearestClear(zGridController board, Vector2 from, Vector2 size, Vector4 area, float pitch, out Vector2 at)
+    {
+        float step = pitch / 2f, best = float.MaxValue;
+        at = from;
+        for (float y = area.Y + size.Y / 2f; y <= area.W - size.Y / 2f + 1e-4f; y += step)
+            for (float x = area.X + size.X / 2f; x <= area.Z - size.X / 2f + 1e-4f; x += step)
+            {
+                var c = new Vector2(x, y);
+                float d = Vector2.DistanceSquared(c, from);
+                if (d < best && Clear(board, c, size, area, pitch)) { best = d; at = c; }
+            }
+        return best < float.MaxValue;
     }
 
     private string MoneyLabel(int money)

@@ -23,7 +23,9 @@ public sealed class PauseKeys : Component
             else if (paused) card?.Open();
             return;
         }
-        if (!input.WasPressed(Key.P) || card is { IsOpen: true } || World.FindObjectOfType<LeavePrompt>() is { IsOpen: true }) return;
+        // A card over the board (the share panel, an advert) already holds it; P acts again once it is closed.
+        if (!input.WasPressed(Key.P) || card is { IsOpen: true } || ModalPause.AnyHolding(World)
+            || World.FindObjectOfType<LeavePrompt>() is { IsOpen: true }) return;
         var manager = zGameManager.instance.OrNull();
         if (ui is null || (manager is not null && (manager.losed || manager.win))) return;
         if (paused) ui.ClickResume();

@@ -20,15 +20,34 @@ public sealed class SaveNotice : Component
     private const int MaxLines = 3;
 
     private SceneObject? panel;
+    private UiText? heading;
     private UiText? reason;
     private bool shown;
     private double hideAt;
+    private string ownHeading = Heading;
+    private string? ownReason;
 
     /// <summary>True while the notice is on screen.</summary>
     public bool IsShowing => panel is { IsDestroyed: false } p && p.ActiveSelf;
 
     /// <summary>The reason as shown, wrapped; empty before the notice first appears.</summary>
     public string ReasonText => reason?.Text ?? "";
+
+    /// <summary>The heading as shown.</summary>
+    public string HeadingText => heading?.Text ?? Heading;
+
+    /// <summary>
+    /// Says it in words of the cause rather than the store's, for a cause the player should see
+    /// first (another copy of the game holds the folder); still shown only once saving is off.
+    /// </summary>
+    public void Explain(string headingText, string reasonText)
+    {
+        ownHeading = headingText;
+        ownReason = reasonText;
+    }
+
+    /// <summary>Shows a note of the same kind for a few seconds now, whatever the saving does.</summary>
+    public void Tell(string headingText, string reasonText) => Put(headingText, reasonText);
 
     public static SaveNotice Create(World world)
     {
@@ -38,8 +57,8 @@ public sealed class SaveNotice : Component
 
         var panel = world.CreateObject("SaveNoticePanel", root);
         panel.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Color = new Rgba(255, 255, 255, 235), Centre = new Vector2(270, 900), Size = new Vector2(510, 92), Order = 30 });
-        var heading = world.CreateObject("SaveNoticeHeading", panel);
-        heading.AddComponent(new UiText { Text = Heading, FontSize = 20, Bold = true, Color = new Rgba(255, 214, 102), Centre = new Vector2(0, -24), Size = new Vector2(490, 26), Order = 31 });
+        var headingObject = world.CreateObject("SaveNoticeHeading", panel);
+        notice.heading = headingObject.AddComponent(new UiText { Text = Heading, FontSize = 20, Bold = true, Color = new Rgba(255, 214, 102), Centre = new Vector2(0, -24), Size = new Vector2(490, 26), Order = 31 });
         var reasonObject = world.CreateObject("SaveNoticeReason", panel);
         notice.reason = reasonObject.AddComponent(new UiText { FontSize = 14, Color = new Rgba(255, 244, 220), Centre = new Vector2(0, 12), Size = new Vector2(490, 50), Order = 31 });
         notice.panel = panel;
@@ -50,18 +69,24 @@ public sealed class SaveNotice : Component
     protected override void Update()
     {
         if (panel is null) return;
-        if (!shown)
+        if (!shown && World.Prefs.SaveProblem is { } problem)
         {
-            if (World.Prefs.SaveProblem is not { } problem) return;
             shown = true;
-            hideAt = Time.UnscaledTime + ShowSeconds;
-            if (reason is not null) reason.Text = Wrap(problem);
-            panel.SetActive(true);
+            Put(ownHeading, ownReason ?? problem);
         }
         else if (panel.ActiveSelf && Time.UnscaledTime >= hideAt)
         {
             panel.SetActive(false);
         }
+    }
+
+    private void Put(string headingText, string reasonText)
+    {
+        if (panel is null) return;
+        if (heading is not null) heading.Text = headingText;
+        if (reason is not null) reason.Text = Wrap(reasonText);
+        hideAt = Time.UnscaledTime + ShowSeconds;
+        panel.SetActive(true);
     }
 
     /// <summary>Breaks the reason into short lines at spaces; a very long one is cut with an ellipsis.</summary>

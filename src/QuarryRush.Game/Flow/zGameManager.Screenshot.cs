@@ -41,6 +41,44 @@ public sealed partial class zGameManager
         OnComplete?.Invoke();
     }
 
+    /// <summary>The board in the frame its game ended, with the game's money and bitcoins on it; null until a game ends.</summary>
+    public Texture2D? EndScreenshot { get; private set; }
+
+    /// <summary>The picture the last share wrote, for the share panel to show.</summary>
+    public Texture2D? LastShared { get; private set; }
+
+    /// <summary>
+    /// Keeps the board as the game ended, before it sinks: rendered at the end of this frame with
+    /// the game's figures shown where the counters stand, into <see cref="EndScreenshot"/>.
+    /// </summary>
+    private IEnumerator CRCaptureEnd(int money, int bitcoins)
+    {
+        yield return Wait.EndOfFrame;
+        var screen = World.Camera.ScreenSize;
+        int width = Math.Max(1, (int)screen.X), height = Math.Max(1, (int)screen.Y);
+        var target = World.GetTemporaryRenderTexture(width, height);
+        var caption = EndCaption.Build(World, money, bitcoins);
+        World.Camera.TargetTexture = target;
+        try { World.RenderMainCamera(); }
+        finally
+        {
+            World.Camera.TargetTexture = null;
+            World.Destroy(caption);
+        }
+        if (EndScreenshot is null || EndScreenshot.Width != target.Width || EndScreenshot.Height != target.Height)
+            EndScreenshot = new Texture2D(target.Width, target.Height, TextureFormat.RGB24, false);
+        EndScreenshot.ReadPixels(target, 0, 0, target.Width, target.Height, 0, 0);
+        EndScreenshot.Apply();
+        World.ReleaseTemporaryRenderTexture(target);
+    }
+
+    /// <summary>The game-over panel's Share Picture: the board as the game ended; before any game has ended, the board as it is.</summary>
+    public void ShareEndScreenshot()
+    {
+        if (EndScreenshot is null) StartRoutine(CRCaptureScreenshot(ShareScreenshot));
+        else Share(EndScreenshot);
+    }
+
     /// <summary>A sprite of the whole texture, pivot at its centre.</summary>
     public Sprite GetSpriteFromTexture(Texture2D ImgTex)
     {
@@ -59,6 +97,11 @@ public sealed partial class zGameManager
             StartRoutine(CRCaptureScreenshot(ShareScreenshot));
             return;
         }
+        Share(CapturedScreenshot);
+    }
+
+    private void Share(Texture2D picture)
+    {
         if (World.CacheDirectory is not { } cache)
         {
             Log.Warning("The screenshot cannot be shared: there is no folder for temporary files this session.");
@@ -68,13 +111,14 @@ public sealed partial class zGameManager
         try
         {
             // Written whole and renamed into place, so the sheet never gets half a picture.
-            FileWriter.WriteAllBytesAtomic(path, CapturedScreenshot.EncodeToPng());
+            FileWriter.WriteAllBytesAtomic(path, picture.EncodeToPng());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"The screenshot could not be written to {path}: {e.Message}");
             return;
         }
+        LastShared = picture;
         new ShareRequest(World.Platform.ShareSheet).AddFile(path).SetSubject("").SetText("").Share();
     }
 }

@@ -66,8 +66,10 @@ public sealed partial class zGameManager : Component
     private IEnumerator EndGame()
     {
         setEnded = true;
-        yield return Wait.Seconds(1f);
         var board = zGridController.instance.OrNull();
+        StartRoutine(CRCaptureEnd(board?.money ?? 0, numberOfMoneyBag));
+        yield return Wait.Seconds(1f);
+        board = zGridController.instance.OrNull();
         if (board is not null) board.losed = true;
         // A replay shows a game already counted: it adds to no total, score or statistic.
         var session = GameSession.instance.OrNull();

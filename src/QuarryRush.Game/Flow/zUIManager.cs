@@ -69,6 +69,7 @@ public sealed class zUIManager : Component
 
     public void Restart()
     {
+        Replays.GameSession.instance.OrNull()?.RestartingBoard();
         World.Scenes.Load(GameScenes.Board);
         ResumeTime();
         zSoundController.instance.OrNull()?.ChangeToGame();
@@ -92,8 +93,15 @@ public sealed class zUIManager : Component
 
     public void ClickShowHighScore() => LeaderBoardController.instance.OrNull()?.OpenLeaderboards();
 
-    /// <summary>Opens the game's store page in the browser, through the link opener (https only, never a shell).</summary>
-    public void RateGame() => World.Links.Open(GameSettings.StorePageAddress, Log);
+    /// <summary>
+    /// Opens the game's store page in the browser, through the link opener (https only, never a
+    /// shell); with no browser to start, the address is shown to copy (and put on the clipboard).
+    /// </summary>
+    public void RateGame()
+    {
+        if (!World.Links.Open(GameSettings.StorePageAddress, Log))
+            Services.Local.CopyCard.Show(World, "No browser could be opened", GameSettings.StorePageAddress);
+    }
 
     public void ShareFB() => FacebookManager.instance.OrNull()?.ShareFB();
 

@@ -105,17 +105,27 @@ public sealed class Database : Component
 
     private void SetTime()
     {
-        WriteNextReset(PeriodAfter(World.Clock.LocalNow));
+        WriteNextReset(PeriodAfter(World.Clock.UtcNow));
         Prefs.SetInt(BitcoinPrice, DrawPrice());
         ResetTimeToTrade();
     }
 
-    // Ten minutes of real time: across a daylight-saving change the wall clock moves by an hour more or less.
-    private static DateTime PeriodAfter(DateTime localNow) => localNow.ToUniversalTime().AddMinutes(ResetMinutes).ToLocalTime();
+    /// <summary>
+    /// Ten minutes of real time on from <paramref name="instant"/>, as an instant: the wall clock
+    /// repeats an hour in autumn and skips one in spring, so a wall-clock time can name the wrong
+    /// moment. A period cannot run past the calendar's last moment.
+    /// </summary>
+    internal static DateTime PeriodAfter(DateTime instant)
+    {
+        long now = instant.Kind == DateTimeKind.Utc ? instant.Ticks : instant.ToUniversalTime().Ticks;
+        long period = TimeSpan.FromMinutes(ResetMinutes).Ticks;
+        return new DateTime(now > DateTime.MaxValue.Ticks - period ? DateTime.MaxValue.Ticks : now + period, DateTimeKind.Utc);
+    }
 
     private void WriteNextReset(DateTime next)
     {
-        timeNext = DateTimeWord.FromLocal(next);
+        // The word of a local time holds its instant; written from the instant, no clock change can move it.
+        timeNext = DateTimeWord.FromInstant(next);
         timeNextString = DateTimeWord.ToText(timeNext);
         Prefs.SetString(NextResetTime, timeNextString);
     }

@@ -31,6 +31,9 @@ public sealed class zShopManager : Component
     public int timeToTrade;
     public DateTime nextTime;
 
+    /// <summary>The next reset as the instant it stands for (UTC): what the countdown counts down to.</summary>
+    public DateTime nextReset;
+
     public UiText? _priceTxt;
     public UiText? _moneyTxt;
     public UiText? _bitcoinTxt;
@@ -89,9 +92,11 @@ public sealed class zShopManager : Component
         bitCoin = storedBitcoin;
         bool priceRead = Prefs.TryGetInt(BitcoinPrice, out bitCoinPrice) && bitCoinPrice is >= LowestPrice and <= HighestPrice;
         bool tradesRead = Prefs.TryGetInt(TimeToTrade, out timeToTrade);
-        bool timeRead = DateTimeWord.TryParseLocal(Prefs.GetString(NextResetTime), out nextTime);
+        bool timeRead = DateTimeWord.TryParseInstant(Prefs.GetString(NextResetTime), out nextReset);
         // Market state that cannot be read counts as run out: the countdown resets the market, as on a first opening.
-        if (!(priceRead && tradesRead && timeRead)) nextTime = DateTime.MinValue;
+        if (!(priceRead && tradesRead && timeRead)) nextReset = DateTime.MinValue;
+        // Converted from the instant, a local time of the hour that repeats knows which pass it is.
+        nextTime = nextReset.ToLocalTime();
     }
 
     /// <summary>Writes the four value texts, then runs the countdown step.</summary>
@@ -112,26 +117,19 @@ public sealed class zShopManager : Component
         cdHours = "";
         next = nextTime;
         now = World.Clock.LocalNow;
-        days = ((long)next.Year - now.Year) * 365 + next.DayOfYear - now.DayOfYear;
-        hours = days * 24 + next.Hour - now.Hour;
-        minus = hours * 60 + next.Minute - now.Minute;
-        seconds = minus * 60 + next.Second - now.Second;
-
-        // The calendar parts count wall-clock time, which a daylight-saving change moves by an hour
-        // (and a 366-day year by a day); the time truly left is the difference of the two instants.
-        long truly = WholeSeconds(next.ToUniversalTime()) - WholeSeconds(now.ToUniversalTime());
-        if (truly != seconds && truly > 0) seconds = truly;
+        // The time left is the difference of the two instants. The calendar parts of two wall-clock
+        // times are an hour out across a daylight-saving change (the hour that repeats in autumn
+        // reads the same twice) and a day out across the end of a 366-day year.
+        seconds = WholeSeconds(nextReset) - WholeSeconds(World.Clock.UtcNow);
+        days = seconds / 86400;
+        hours = seconds / 3600;
+        minus = seconds / 60;
 
         if (seconds <= 0)
         {
-            // The day count takes every year as 365 days, so in the last minutes of a 366-day year it
-            // comes out a day short even right after a reset; the true difference holds there.
-            long exact = WholeSeconds(next) - WholeSeconds(now);
-            if (exact > 0)
-            {
-                seconds = exact;
-            }
-            else if (resettingFromCountdown)
+            // A reset from within a reset this step started shows no time left; so does the end of
+            // the calendar, past which no period can run: the market holds as it is.
+            if (resettingFromCountdown || nextReset.Ticks == DateTime.MaxValue.Ticks)
             {
                 seconds = 0;
             }

@@ -91,9 +91,11 @@ public sealed class GameSession : Component
     /// <summary>The board scene calls this first thing as it is built: a game begins.</summary>
     public static void BoardBuilding(World world) => instance.OrNull()?.Begin(world);
 
-    /// <summary>Plays <paramref name="replay"/> on a fresh board (at the end of this frame).</summary>
+    /// <summary>Plays <paramref name="replay"/> on a fresh board (at the end of this frame); leaving it comes back to the screen it was started from.</summary>
     public void Watch(Replay replay, int speed = 1)
     {
+        if (!Replaying) returnScene = World.Scenes.ActiveScene;
+        skipping = false;
         pendingReplay = replay;
         pendingSpeed = speed;
         Problem = null;
@@ -161,14 +163,40 @@ public sealed class GameSession : Component
     /// <summary>Replay speed: 1, 2 or 4 steps for every 1/60 s.</summary>
     public void SetSpeed(int speed)
     {
-        if (Replaying) World.StepsPerTick = speed;
+        if (Replaying && !skipping) World.StepsPerTick = speed;
     }
 
-    /// <summary>Leaves a replay for the main menu, or a fresh game where there is none.</summary>
+    /// <summary>Steps per tick while a replay runs through to its game-over panel.</summary>
+    public const int SkipSpeed = 32;
+
+    /// <summary>The screen the shown replay was started from: leaving it goes back there.</summary>
+    public string? ReturnScene => returnScene;
+
+    /// <summary>True while a replay left from the game-over panel runs through to its end, where that panel is.</summary>
+    public bool Skipping => skipping;
+
+    private string? returnScene;
+    private bool skipping;
+
+    /// <summary>
+    /// Leaves a replay for the screen it was started from: the statistics, or the game-over panel
+    /// it was watched from (the replay then runs through to its end, where that panel shows the
+    /// same game). Otherwise the main menu, or a fresh game where there is none.
+    /// </summary>
     public void LeaveReplay()
     {
+        if (returnScene == GameScenes.Board && Player is { Finished: false })
+        {
+            skipping = true;
+            World.StepsPerTick = SkipSpeed;
+            return;
+        }
         World.StepsPerTick = 1;
-        var target = World.Scenes.Names.Contains(MainMenuScene) ? MainMenuScene : GameScenes.Board;
+        skipping = false;
+        var names = World.Scenes.Names;
+        var target = returnScene is { } back && back != GameScenes.Board && names.Contains(back) ? back
+            : names.Contains(MainMenuScene) ? MainMenuScene : GameScenes.Board;
+        returnScene = null;
         zUIManager.instance.OrNull()?.Resume();
         NewGame(target);
     }
@@ -177,6 +205,12 @@ public sealed class GameSession : Component
 
     /// <summary>The pace of the game begun last (a replay's is the one it was played at), in per cent.</summary>
     public int Pace { get; private set; } = Settings.RelaxedPace.Full;
+
+    /// <summary>Restart on the board: a daily quarry plays the day's board again, any other game a new one.</summary>
+    public void RestartingBoard()
+    {
+        if (World.Scenes.ActiveScene == GameScenes.Board && Daily is { } day) pendingDaily = day;
+    }
 
     private void Begin(World world)
     {
@@ -365,6 +399,7 @@ public sealed class GameSession : Component
         var player = Player!;
         if (player.Finished) return;
         player.Finished = true;
+        skipping = false;
         World.StepsPerTick = 1;
         var r = player.Replay;
         Matched = ended && money == r.Money && bitcoins == r.Bitcoins && player.Step == r.EndStep;

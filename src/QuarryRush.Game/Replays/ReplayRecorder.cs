@@ -62,6 +62,15 @@ public sealed class ReplayRecorder
         scaleAtStepStart = world.Time.TimeScale;
     }
 
+    /// <summary>
+    /// A card opened over the board during this step and paused it: a replay pauses at the start
+    /// of the same step (the pause panel stands in for the card), so both run the same frames.
+    /// </summary>
+    public void CardOpened() => events.Add(ReplayEvent.LostFocus(Step));
+
+    /// <summary>The card closed as this step ended and the game runs on from the next: a replay resumes in this step.</summary>
+    public void CardClosed() => events.Add(ReplayEvent.Pressed(Step, "Resume"));
+
     /// <summary>Focus went between steps, so its pause belongs to the coming step.</summary>
     public void FocusLost() => events.Add(ReplayEvent.LostFocus(Step + 1));
 }

@@ -116,12 +116,8 @@ public static class Hud
         return panel;
     }
 
-    /// <summary>The board as it ended, panel and all, captured and shared (as F12 does).</summary>
-    private static void SharePicture()
-    {
-        var manager = zGameManager.instance.OrNull();
-        if (manager is not null) manager.StartRoutine(manager.CRCaptureScreenshot(manager.ShareScreenshot));
-    }
+    /// <summary>The board as the game ended, with its money and bitcoins, kept from that frame (the board has sunk since).</summary>
+    private static void SharePicture() => zGameManager.instance.OrNull()?.ShareEndScreenshot();
 
     /// <summary>Share and High Scores side by side.</summary>
     private static void ServiceRow(World world, SceneObject card, zUIManager ui, float y)

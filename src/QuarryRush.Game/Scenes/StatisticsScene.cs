@@ -47,7 +47,8 @@ public static class StatisticsScene
 
         var plot = world.CreateObject("MoneyPlot", root);
         plot.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = new Vector2(270, 712), Size = new Vector2(492, 236) });
-        Label(world, plot, "PlotTitle", "Money per game, last 50 games", new Vector2(0, -96), 20, Cream, TextAlign.Centre, new Vector2(440, 26));
+        // The title on the left above the plot, the top of its scale on the right: neither on a bar.
+        Label(world, plot, "PlotTitle", "Money per game, last 50 games", new Vector2(0, -96), 20, Cream, TextAlign.Left, new Vector2(StatisticsScreen.PlotWidth + 8, 26));
         var area = world.CreateObject("PlotArea", plot);
         area.AddComponent(new UiImage { Sprite = GameArt.Pixel, PreserveAspect = false, Color = new Rgba(20, 14, 10, 200), Centre = new Vector2(0, 14), Size = new Vector2(StatisticsScreen.PlotWidth + 8, StatisticsScreen.PlotHeight + 8) });
         var bars = new UiImage[Stats.PlayerStats.RecentCount];
@@ -57,7 +58,7 @@ public static class StatisticsScene
             bars[i] = bar.AddComponent(new UiImage { Sprite = GameArt.Pixel, PreserveAspect = false, Color = Gold, Size = new Vector2(6, 2), Order = 1 });
         }
         screen.bars = bars;
-        screen.plotTop = Label(world, area, "PlotTop", "0$", new Vector2(-StatisticsScreen.PlotWidth / 2 + 40, -StatisticsScreen.PlotHeight / 2 + 12), 16, Cream, TextAlign.Left, new Vector2(120, 20));
+        screen.plotTop = Label(world, plot, "PlotTop", "0$", new Vector2(StatisticsScreen.PlotWidth / 2 + 4 - 60, -96), 16, Gold, TextAlign.Right, new Vector2(120, 26));
         screen.plotEmpty = Label(world, area, "PlotEmpty", "", Vector2.Zero, 20, Cream, TextAlign.Centre, new Vector2(420, 28));
 
         screen.problem = Label(world, root, "Problem", "", new Vector2(270, 842), 16, new Rgba(255, 150, 120), TextAlign.Centre, new Vector2(520, 24));

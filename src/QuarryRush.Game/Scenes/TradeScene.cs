@@ -14,7 +14,8 @@ namespace QuarryRush.Game.Scenes;
 /// <summary>
 /// The market "TradeScene": the mine's trading floor. A price board with the price, the trades
 /// left and the countdown; the saved totals with the board's money and bitcoin icons; big Buy
-/// and Sell buttons; the watch-video button; and Back.
+/// and Sell buttons (a trade rings the till and flashes the figures it changed; a button that
+/// cannot be pressed turns grey); the watch-video button; and Back.
 /// </summary>
 public static class TradeScene
 {
@@ -55,11 +56,13 @@ public static class TradeScene
         Icon(world, totals, "BitcoinIcon", GameArt.IconBitcoin, new Vector2(-170, 38));
         shop._bitcoinTxt = Label(world, totals, "BitcoinText", "Bitcoin: 0", new Vector2(50, 38), 34, Gold, TextAlign.Left, new Vector2(340, 50));
 
-        var buttons = root.AddComponent<MarketButtons>();
+        root.AddComponent(new TradeFlash { _priceTxt = shop._priceTxt, _moneyTxt = shop._moneyTxt, _bitcoinTxt = shop._bitcoinTxt, _timeToTradeTxt = shop._timeToTradeTxt });
+
+        var buttons = root.AddComponent(new MarketButtons { _label = ButtonText });
         buttons._buy = Button(world, root, "Buy", "Buy", new Vector2(150, 660), new Vector2(220, 100), 44, shop.BuyBitcoin);
         buttons._sell = Button(world, root, "Sell", "Sell", new Vector2(390, 660), new Vector2(220, 100), 44, shop.SellBitcoin);
         buttons._video = Button(world, root, "WatchVideo", "+1 bitcoin", new Vector2(270, 790), new Vector2(320, 76), 32, shop.ClickAdsResetMarket);
-        Icon(world, buttons._video.Object, "VideoIcon", GameArt.IconBitcoin, new Vector2(-118, -2), 44);
+        buttons._videoIcon = Icon(world, buttons._video.Object, "VideoIcon", GameArt.IconBitcoin, new Vector2(-118, -2), 44);
         Button(world, root, "Back", "Back", new Vector2(270, 884), new Vector2(220, 64), 30, ui.ClickMainMenu).Cancel = true;
 
         ServiceObjects.Build(world);
@@ -72,10 +75,10 @@ public static class TradeScene
         return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Align = align, Centre = centre, Size = box });
     }
 
-    private static void Icon(World world, SceneObject parent, string name, Sprite icon, Vector2 centre, float size = 56)
+    private static UiImage Icon(World world, SceneObject parent, string name, Sprite icon, Vector2 centre, float size = 56)
     {
         var o = world.CreateObject(name, parent);
-        o.AddComponent(new UiImage { Sprite = icon, Centre = centre, Size = new Vector2(size, size), Order = 1 });
+        return o.AddComponent(new UiImage { Sprite = icon, Centre = centre, Size = new Vector2(size, size), Order = 1 });
     }
 
     private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Vector2 size, float fontSize, Action onClick)

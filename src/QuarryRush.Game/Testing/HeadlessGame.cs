@@ -53,14 +53,15 @@ public sealed class HeadlessGame : IDisposable
         string dataDirectory = options.DataDirectory ?? (owned = Path.Combine(Path.GetTempPath(), "quarry-rush-test-" + Guid.NewGuid().ToString("N")));
         var log = new MemoryLogSink();
         var launcher = new RecordingLauncher();
-        var localNow = options.LocalNow ?? (() => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
+        var utcNow = options.UtcNow;
+        var localNow = options.LocalNow ?? (utcNow is not null ? () => utcNow().ToLocalTime() : () => new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local));
         var world = GameSetup.CreateWorld(new GameOptions
         {
             FirstScene = scene,
             Seed = options.Seed,
             DataDirectory = dataDirectory,
             CacheDirectory = options.CacheDirectory ?? Path.Combine(dataDirectory, "cache"),
-            Clock = new FuncClock(localNow),
+            Clock = new FuncClock(localNow, utcNow),
             LogSinks = [log, .. options.LogSinks],
             LogToFile = false,
             RethrowErrors = options.RethrowErrors,
@@ -144,8 +145,10 @@ public sealed class HeadlessGame : IDisposable
         }
     }
 
-    private sealed class FuncClock(Func<DateTime> now) : IClock
+    private sealed class FuncClock(Func<DateTime> now, Func<DateTime>? utcNow) : IClock
     {
         public DateTime LocalNow => now();
+
+        public DateTime UtcNow => utcNow?.Invoke() ?? now().ToUniversalTime();
     }
 }

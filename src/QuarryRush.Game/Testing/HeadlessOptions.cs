@@ -20,6 +20,12 @@ public sealed class HeadlessOptions
     public Func<DateTime>? LocalNow { get; init; }
 
     /// <summary>
+    /// The instant now, for a clock that runs on real time across a daylight-saving change; the
+    /// local time then follows from it in the machine's zone, unless <see cref="LocalNow"/> is given too.
+    /// </summary>
+    public Func<DateTime>? UtcNow { get; init; }
+
+    /// <summary>
     /// The desktop's own adverts, panels and leaderboard file. Off by default: the recording
     /// services stand in, show nothing and let a test see and steer every call.
     /// </summary>

@@ -10,5 +10,12 @@ public sealed class RecordingLauncher : IProcessLauncher
 
     public IReadOnlyList<ProcessStartInfo> Started => started;
 
-    public void Start(ProcessStartInfo startInfo) => started.Add(startInfo);
+    /// <summary>When set, every start fails as it does on a machine without the program.</summary>
+    public bool Fails { get; set; }
+
+    public void Start(ProcessStartInfo startInfo)
+    {
+        if (Fails) throw new System.ComponentModel.Win32Exception(2, "No such file or directory");
+        started.Add(startInfo);
+    }
 }

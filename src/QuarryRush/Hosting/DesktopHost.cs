@@ -44,14 +44,23 @@ public sealed class DesktopHost
 
     public int Run()
     {
+        // From the very start, so a logout while the world is still being built saves too.
+        using var signals = new ShutdownSignals();
+        this.signals = signals;
         // Without a display the native window call crashes the process beyond any catch.
         if (DisplayCheck.Problem() is { } problem)
         {
             Console.Error.WriteLine(problem);
             return ExitCodes.NoDisplay;
         }
-        // An unusable cache folder is reported once by the game's start-up; the working folder then stays.
-        if (options.WorkInCacheFolder) WorkingFolder.MoveToCache(options.CacheDirectory);
+        // raylib takes the working folder for its own F12 pictures when the window opens, so it is
+        // moved first, to the folder the world will keep its temporary files in.
+        if (options.WorkInCacheFolder) WorkingFolder.MoveTo(GameSetup.TemporaryFilesFolder(options.CacheDirectory));
+        if (options.OneWindowPerFolder && OtherCopyCameForward())
+        {
+            Console.Error.WriteLine(AlreadyRunningLine);
+            return ExitCodes.AlreadyRunning;
+        }
         // Art, sounds, type and the world itself are made on other threads while the window opens.
         var work = StartupWork.Begin(FontSet.DefaultFolder);
         var start = WorldStart.Begin(options);
@@ -84,6 +93,8 @@ public sealed class DesktopHost
                 return ExitCodes.UnknownScene;
             }
             if (options.RememberWindow) placement = WindowPlacement.Restore(world.Prefs, options.MinWindowWidth, options.MinWindowHeight);
+            // Only the copy that holds the folder answers; a second copy plays on without saving.
+            if (options.OneWindowPerFolder && world.Prefs.HoldsFolder) running = RunningCopy.Listen(Path.GetDirectoryName(world.Prefs.FilePath)!);
             using var renderer = new FrameRenderer(world.Log, work.Fonts(world.Log), work.Atlas.GetAwaiter().GetResult());
             world.CaptureMainCamera = new CameraCapture(world, renderer).Capture;
             try
@@ -92,6 +103,7 @@ public sealed class DesktopHost
             }
             finally
             {
+                running?.Dispose();
                 world.CaptureMainCamera = null;
                 if (!world.IsShutDown) placement?.Flush();
                 world.Shutdown(); // every object gets its OnDestroy, then the store is saved (a no-op after Quit)
@@ -105,6 +117,28 @@ public sealed class DesktopHost
 
     // The window's size and place, kept for the next run (the game's own window only, not a probe's).
     private WindowPlacement? placement;
+    private ShutdownSignals? signals;
+    private RunningCopy? running;
+
+    /// <summary>What a start says when the game it found running has come forward instead.</summary>
+    public const string AlreadyRunningLine = "Quarry Rush is already running: its window has been brought forward.";
+
+    // A copy that is still opening its window has the folder before it answers, so a start that
+    // finds the folder held asks for a few seconds; a copy that never answers leaves this start to
+    // play without saving.
+    private bool OtherCopyCameForward()
+    {
+        if ((options.DataDirectory ?? Engine.Platform.UserFolders.DataPath()) is not { } data) return false;
+        var lockPath = Path.Combine(data, Engine.Storage.PreferenceStore.DefaultFileName + ".lock");
+        var asking = Stopwatch.StartNew();
+        while (Engine.Platform.LinkSafeFile.IsHeldElsewhere(lockPath))
+        {
+            if (RunningCopy.TryBringForward(data, TimeSpan.FromSeconds(2))) return true;
+            if (asking.Elapsed > TimeSpan.FromSeconds(3)) return false;
+            Thread.Sleep(200);
+        }
+        return false;
+    }
 
     private int Loop(World world, FrameRenderer renderer)
     {
@@ -130,16 +164,31 @@ public sealed class DesktopHost
         var gameClock = options.GameTicksPerFrame > 0 ? new GameClock(options.GameTicksPerFrame) : null;
         double Clock() => gameClock?.Seconds ?? sinceStart.Elapsed.TotalSeconds;
 
-        // The window's close button and the game's own Quit both end here; the caller then shuts the world down.
+        // The window's close button, the game's own Quit and an ending signal all end here; the
+        // caller then shuts the world down, which saves.
         while (!Raylib.WindowShouldClose() && !world.IsShutDown)
         {
+            if (signals?.Received is { } signal)
+            {
+                world.Log.Debug($"Closing on {signal}, as on a normal close.");
+                break;
+            }
             // A minimised window has lost the player as surely as an unfocused one.
             bool focused = Raylib.IsWindowFocused() && !Raylib.IsWindowMinimized();
             world.SetFocus(focused);
+            MinimumSize.Enforce(options);
             world.Camera.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             world.NotifyApplicationPause(Raylib.IsWindowMinimized());
             input.Read(world.Input, Clock());
-                if (!world.IsShutDown) placement?.Flush();
+            placement?.Track(sinceStart.Elapsed.TotalSeconds);
+            if (running?.TakeRequest() == true)
+            {
+                if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+                Raylib.SetWindowFocused();
+                running.Raised();
+                GameSetup.BroughtForward(world);
+                world.Log.Debug("Quarry Rush was started again on this data folder; this window was brought forward instead.");
+            }
             string? tourShot = tour.Apply(world, Clock());
             if (tour.Failure is { } failure)
             {

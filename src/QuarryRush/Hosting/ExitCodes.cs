@@ -10,4 +10,7 @@ public static class ExitCodes
     public const int UnknownScene = 4;
     public const int CaptureFailed = 5;
     public const int ScriptFailed = 6;
+
+    /// <summary>Another copy of the game holds the data folder and has brought its window forward.</summary>
+    public const int AlreadyRunning = 7;
 }

@@ -15,7 +15,10 @@ public readonly record struct ScriptedCapture(double AtSeconds, string Path);
 /// </summary>
 public sealed class HostOptions
 {
-    public static HostOptions Default => new() { RememberWindow = true, WorkInCacheFolder = true, FirstRunHelp = true };
+    public static HostOptions Default => new() { RememberWindow = true, WorkInCacheFolder = true, FirstRunHelp = true, OneWindowPerFolder = true };
+
+    /// <summary>A start on a data folder that a running game holds brings that game's window forward and exits (the game's own window; probes and tools keep to their folders).</summary>
+    public bool OneWindowPerFolder { get; init; }
 
     /// <summary>Size the first window to the monitor and keep its size and place across runs (the game's own window; probes and tools open a fixed one).</summary>
     public bool RememberWindow { get; init; }

@@ -58,9 +58,10 @@ internal sealed class WindowPlacement
         if (!double.IsNaN(changedAt) && now - changedAt >= WriteEvery) Write();
     }
 
-    /// <summary>At exit: whatever is still waiting is written.</summary>
+    /// <summary>At exit: the window as it is now is written, even if it moved in the last frame or after it.</summary>
     public void Flush()
     {
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) && !Raylib.IsWindowMinimized()) pending = Current();
         if (pending != stored) Write();
     }
 

@@ -64,6 +64,38 @@ public class DateTimeWordTests
     }
 
     [Fact]
+    public void Every_minute_of_the_hour_that_repeats_keeps_its_own_instant_both_times_it_is_read_on_the_wall()
+    {
+        // Summer goes back from 03:00 to 02:00 on the last Sunday of October: 01:00 UTC in 2026.
+        var change = new DateTime(2026, 10, 25, 1, 0, 0, DateTimeKind.Utc);
+        for (var utc = change.AddHours(-1); utc < change.AddHours(1); utc = utc.AddMinutes(1).AddSeconds(1))
+        {
+            long word = DateTimeWord.FromInstant(utc);
+            Assert.True(word < 0);
+            Assert.Equal(utc.Ticks, word & TicksMask);
+            Assert.True(DateTimeWord.TryParseInstant(DateTimeWord.ToText(word), Summer, out var back));
+            Assert.Equal((utc, DateTimeKind.Utc), (back, back.Kind));
+            // The wall reads each of these minutes twice; the word still names one of them.
+            Assert.True(DateTimeWord.TryToLocal(word, Summer, out var wall));
+            Assert.Equal(TimeZoneInfo.ConvertTimeFromUtc(utc, Summer), wall);
+            Assert.Equal(DateTimeWord.FromInstant(utc), DateTimeWord.FromLocal(utc, Summer));
+        }
+    }
+
+    [Theory]
+    [InlineData("-8584035853604753750")]
+    [InlineData("-8585320413754775808")]
+    [InlineData("-6381640624854775808")]
+    public void A_word_saved_by_earlier_versions_reads_to_the_instant_its_ticks_hold(string text)
+    {
+        Assert.True(DateTimeWord.TryParse(text, out long word));
+        Assert.True(DateTimeWord.TryParseInstant(text, East2, out var instant));
+        Assert.Equal(word & TicksMask, instant.Ticks);
+        Assert.True(DateTimeWord.TryParseLocal(text, East2, out var local));
+        Assert.Equal(instant.Ticks + TimeSpan.FromHours(2).Ticks, local.Ticks);
+    }
+
+    [Fact]
     public void Utc_and_zoneless_words_read_as_their_kinds_say()
     {
         var utc = new DateTime(2026, 5, 6, 7, 8, 9, DateTimeKind.Utc);

@@ -33,6 +33,33 @@ public class UserFoldersTests
         Assert.Equal(Path.Combine("C:local", "QuarryRush", "Cache"), UserFolders.ResolveCache(windows));
     }
 
+    [Theory]
+    [InlineData("Linux", null, null)]
+    [InlineData("Linux", "relative/data", "relative/cache")]
+    [InlineData("MacOS", "/ignored", "/ignored")]
+    [InlineData("Windows", null, null)]
+    public void Without_a_home_folder_there_is_no_folder_rather_than_one_under_the_working_folder(string os, string? xdgData, string? xdgCache)
+    {
+        // "" is what the runtime answers for a home folder that does not exist.
+        foreach (var home in new[] { null, "" })
+        {
+            var env = new FolderEnvironment(Enum.Parse<HostOs>(os), home, null, xdgData, xdgCache);
+
+            Assert.Null(UserFolders.ResolveData(env));
+            Assert.Null(UserFolders.ResolveCache(env));
+        }
+    }
+
+    [Fact]
+    public void Without_a_home_folder_the_xdg_variables_still_count()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var env = new FolderEnvironment(HostOs.Linux, null, null, "/xdg/data", "/xdg/cache");
+
+        Assert.Equal("/xdg/data/quarry-rush", UserFolders.ResolveData(env));
+        Assert.Equal("/xdg/cache/quarry-rush", UserFolders.ResolveCache(env));
+    }
+
     [Fact]
     public void Override_root_replaces_the_platform_base()
     {
@@ -47,7 +74,7 @@ public class UserFoldersTests
     {
         using var temp = new TempFolder();
         var data = UserFolders.DataDirectory(Path.Combine(temp.Path, "fresh"));
-        var expectedCache = UserFolders.ResolveCache(FolderEnvironment.Current(), Path.Combine(temp.Path, "wide"));
+        var expectedCache = UserFolders.ResolveCache(FolderEnvironment.Current(), Path.Combine(temp.Path, "wide"))!;
         Directory.CreateDirectory(expectedCache);
         if (!OperatingSystem.IsWindows())
             File.SetUnixFileMode(expectedCache, OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);

@@ -141,6 +141,20 @@ public class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void Listeners_hear_each_key_that_changes_and_not_a_write_of_the_same_value()
+    {
+        var store = Open();
+        var heard = new List<string>();
+        store.KeyChanged += heard.Add;
+        store.SetInt("Money", 5);
+        store.SetInt("Money", 5);
+        store.SetString("Name", "Ada");
+        store.DeleteKey("Missing");
+        store.DeleteKey("Money");
+        Assert.Equal(["Money", "Name", "Money"], heard);
+    }
+
+    [Fact]
     public void The_folder_is_created_on_first_save()
     {
         var folder = Path.Combine(_temp.Path, "not", "yet");

@@ -14,7 +14,7 @@ public class GameArtTests
         ["coin"] = (48, 48), ["coin.ball"] = (24, 24), ["collector"] = (128, 96), ["sink"] = (64, 64), ["rail"] = (64, 8), ["rail.glass"] = (192, 40),
         ["background"] = (270, 480), ["background.bay"] = (135, 240), ["board.frame"] = (160, 275), ["board.back"] = (80, 138),
         ["fx.particle"] = (16, 16), ["fx.spark"] = (16, 16), ["fx.lightning"] = (48, 256), ["fx.danger"] = (64, 16), ["pixel"] = (1, 1),
-        ["ui.panel"] = (128, 128), ["ui.strip"] = (128, 128), ["ui.banner"] = (128, 128), ["ui.button"] = (128, 48), ["ui.button.pressed"] = (128, 48),
+        ["ui.panel"] = (128, 128), ["ui.strip"] = (128, 128), ["ui.banner"] = (128, 128), ["ui.button"] = (128, 48), ["ui.button.pressed"] = (128, 48), ["ui.button.off"] = (128, 48),
         ["ui.icon.pause"] = (48, 48), ["ui.icon.bitcoin"] = (48, 48), ["ui.icon.money"] = (48, 48), ["ui.icon.muted"] = (48, 48),
         // The kinds again in the colour-blind palettes.
         ["tile.gold.redgreen"] = (96, 96), ["tile.emerald.redgreen"] = (96, 96), ["tile.ruby.redgreen"] = (96, 96), ["tile.sapphire.redgreen"] = (96, 96),

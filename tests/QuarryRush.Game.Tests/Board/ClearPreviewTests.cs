@@ -109,6 +109,41 @@ public class ClearPreviewTests
             $"clears {clears}, in danger {dangerous}, saving {saves}, with bags or bombs {withItems}");
     }
 
+    [Theory]
+    [InlineData(21ul, 2)]
+    [InlineData(22ul, 3)]
+    public void TheLabelStaysInsideTheBoardClearOfTheGroupAndOfEveryBagAndBomb(ulong seed, int kinds)
+    {
+        using var lab = new BoardLab(seed);
+        lab.DropBombsEvery(null);
+        var b = lab.Board;
+        float reach = b.CellPitch / 2f;
+        var problems = new List<string>();
+        int shown = 0;
+        for (int round = 0; round < 3; round++)
+        for (int cx = 0; cx < b.width; cx++)
+        for (int cy = 2; cy < b.height; cy++)
+        {
+            RandomBoard(lab, new GameRandom((ulong)(round * 1000 + cx * 100 + cy) + seed * 100_000), kinds);
+            if (b.grid[cx, cy].OrNull() is not { Tag: zGridController.TileTag }) continue;
+            PointAt(lab, cx, cy);
+            var display = Display(lab);
+            if (!display.Showing) continue;
+            shown++;
+            var (c, size) = display.Plate;
+            var half = size / 2f;
+            float left = b.startPos.X - reach, right = b.startPos.X + (b.width - 0.5f) * b.CellPitch;
+            float bottom = b.startPos.Y + 1.5f * b.CellPitch, top = b.startPos.Y + (b.height - 0.5f) * b.CellPitch;
+            if (c.X - half.X < left - 1e-3f || c.X + half.X > right + 1e-3f || c.Y - half.Y < bottom - 1e-3f || c.Y + half.Y > top + 1e-3f)
+                problems.Add($"round {round} at ({cx},{cy}): the label {c} runs out of the board");
+            foreach (var piece in display.preview.tiles.Concat(display.preview.items).Concat(Pieces(b).Where(p => p.Tag != zGridController.TileTag)))
+                if (MathF.Abs(piece.Position.X - c.X) < half.X + reach - 1e-3f && MathF.Abs(piece.Position.Y - c.Y) < half.Y + reach - 1e-3f)
+                    problems.Add($"round {round} at ({cx},{cy}): the label {c} covers {piece.Tag} at {piece.Position}");
+        }
+        Assert.True(shown > 40, $"only {shown} previews shown");
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Take(20)));
+    }
+
     private static void PointAt(BoardLab lab, int x, int y)
     {
         var c = lab.Board.CellPosition(x, y);

@@ -55,14 +55,19 @@ public sealed class StartupFolderTests : IDisposable
     }
 
     [Fact]
-    public void An_unusable_cache_folder_turns_off_only_what_needs_it()
+    public void An_unusable_cache_folder_gives_way_to_a_private_temporary_one()
     {
         using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { CacheDirectory = blocker });
         game.World.Prefs.SetInt("Money", 7);
         game.Run(1);
 
-        Assert.Null(game.World.CacheDirectory);
-        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains(blocker));
+        var standIn = game.World.CacheDirectory;
+        Assert.NotNull(standIn);
+        Assert.True(Path.IsPathFullyQualified(standIn));
+        Assert.StartsWith(Path.GetTempPath(), standIn);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(standIn));
+        Assert.Contains(game.Log.Entries, e => e.Level == LogLevel.Warning && e.Text.Contains(blocker) && e.Text.Contains(standIn));
         Assert.DoesNotContain(game.Log.Entries, e => e.Level == LogLevel.Error);
         Assert.False(game.World.Prefs.IsDirty);
         Assert.False(game.World.FindObjectOfType<SaveNotice>()!.IsShowing);

@@ -78,6 +78,45 @@ public class ClockJumpTests
         Assert.InRange(game.Time, Period - 2, Period + 2);
     }
 
+    [Theory]
+    [InlineData("Etc/UTC", "9999-12-31 23:50:00", 599, "Cd: 00:00:00")]
+    [InlineData("Etc/UTC", "9999-12-31 23:55:30", 269, "Cd: 00:00:00")]
+    [InlineData("Etc/UTC", "9999-12-31 23:59:59.9999999", 0, "Cd: 00:00:00")]
+    [InlineData("America/New_York", "9999-12-31 18:50:00", 599, "Cd: 00:00:00")]
+    [InlineData("America/New_York", "9999-12-31 23:59:00", 0, "Cd: 00:00:00")]
+    // Nine hours ahead of the instants, the wall clock passes the calendar's end first.
+    [InlineData("Asia/Tokyo", "9999-12-31 23:55:00", 600, "reset")]
+    public void At_the_end_of_the_calendar_the_market_opens_trades_and_counts_down_to_its_last_moment(string zoneId, string wallClock, int secondsLeft, string after)
+    {
+        using var zone = new LocalZone(zoneId);
+        var opened = DateTime.SpecifyKind(DateTime.Parse(wallClock, System.Globalization.CultureInfo.InvariantCulture), DateTimeKind.Local).ToUniversalTime();
+        using var lab = new MarketLab();
+        // The machine's clock runs on, but no clock reads past the calendar's last moment.
+        lab.UtcFollows = t => new DateTime(Math.Min(opened.Ticks + TimeSpan.FromSeconds(t).Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
+        lab.Preset(("Money", 50000), ("Bitcoin", 2));
+        var game = lab.OpenMarket();
+
+        Assert.Equal("Trade left: 10", lab.Text(s => s._timeToTradeTxt));
+        Assert.InRange(lab.Prefs.GetInt(Database.BitcoinPrice), 5000, 20000);
+        Assert.InRange(SecondsLeft(lab), Math.Max(0, secondsLeft - 1), secondsLeft);
+        Assert.True(Engine.Platform.DateTimeWord.TryParse(lab.Prefs.GetString(Database.NextResetTime), out long word));
+        Assert.InRange(word & 0x3FFF_FFFF_FFFF_FFFF, opened.Ticks, DateTime.MaxValue.Ticks);
+        lab.Shop.BuyBitcoin();
+        Assert.Equal("Trade left: 9", lab.Text(s => s._timeToTradeTxt));
+
+        // Through the calendar's last moment and on: the market holds as it is, with nothing to reset to.
+        game.Run(660);
+        if (after == "reset")
+        {
+            Assert.Equal((2, "Trade left: 10"), (lab.Count("Reset Price"), lab.Text(s => s._timeToTradeTxt)));
+        }
+        else
+        {
+            Assert.Equal(after, lab.Text(s => s._countdownTxt));
+            Assert.Equal((1, "Trade left: 9"), (lab.Count("Reset Price"), lab.Text(s => s._timeToTradeTxt)));
+        }
+    }
+
     private static int SecondsLeft(MarketLab lab)
     {
         var parts = lab.Text(s => s._countdownTxt)!["Cd: ".Length..].Split(':');

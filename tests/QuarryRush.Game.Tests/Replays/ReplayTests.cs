@@ -358,9 +358,8 @@ public sealed class PlayRecordEntryTests
         Assert.Equal(GameScenes.Board, game.ActiveScene);
         var session = GameSession.instance!;
         Assert.Equal(new DateOnly(2026, 8, 9), session.Daily);
-        game.Run(1);
-        zGameManager.instance!.losed = true;
-        Assert.True(game.RunUntil(() => game.FindButton(PlayRecordEntries.WatchReplayButton) is not null, 5));
+        // Left alone, the wall reaches the top and the game ends as a replay of it will.
+        Assert.True(game.RunUntil(() => game.FindButton(PlayRecordEntries.WatchReplayButton) is not null, 120));
         int money = zGridController.instance!.money;
 
         game.Press(PlayRecordEntries.WatchReplayButton);
@@ -368,12 +367,81 @@ public sealed class PlayRecordEntryTests
         Assert.True(session.Replaying);
         Assert.Equal(new DateOnly(2026, 8, 9), session.Player!.Replay.Daily);
 
+        // Left, the replay runs through to its end, where the game-over panel it was watched from shows.
         session.LeaveReplay();
+        Assert.True(session.Skipping);
+        Assert.True(game.RunUntil(() => session.Player is { Finished: true }, 60));
+        game.Run(1.5);
+        Assert.Equal(GameScenes.Board, game.ActiveScene);
+        Assert.True(zUIManager.instance!._gameOverPanel!.ActiveSelf);
+        Assert.Equal(1, game.World.StepsPerTick);
+        game.Press("MainMenu");
         game.Step();
         Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
         Assert.Equal("Daily: best " + money + "$", game.FindButton(PlayRecordEntries.DailyButton)!.Label);
         game.Press(PlayRecordEntries.StatisticsButton);
         game.Step();
         Assert.Equal(QuarryRush.Game.Scenes.StatisticsScene.Name, game.ActiveScene);
+    }
+}
+
+/// <summary>Leaving a replay and restarting a daily quarry come back to where the player was.</summary>
+public sealed class ReplayReturnTests
+{
+    private static HeadlessGame LostGame(bool daily, DateTime now)
+    {
+        var game = HeadlessGame.Start(GameScenes.MainMenu, new HeadlessOptions { Seed = 6, LocalNow = () => now });
+        game.Step();
+        game.Press(daily ? PlayRecordEntries.DailyButton : "Play");
+        game.Step();
+        Assert.True(game.RunUntil(() => zUIManager.instance!._gameOverPanel!.ActiveSelf, 120));
+        return game;
+    }
+
+    [Fact]
+    public void A_replay_watched_from_the_statistics_leaves_back_to_the_statistics()
+    {
+        using var game = LostGame(daily: false, DateTime.Now);
+        game.Press("MainMenu");
+        game.Step();
+        game.Press(PlayRecordEntries.StatisticsButton);
+        game.Step();
+        game.Press("WatchBest");
+        game.Step();
+        var session = GameSession.instance!;
+        Assert.True(session.Replaying);
+        game.Press("ReplayLeave");
+        game.Step();
+        Assert.Equal(StatisticsScene.Name, game.ActiveScene);
+        Assert.False(session.Replaying);
+    }
+
+    [Fact]
+    public void Restart_on_a_daily_quarrys_game_over_panel_plays_the_days_board_again()
+    {
+        var now = new DateTime(2026, 8, 9, 18, 0, 0, DateTimeKind.Local);
+        using var game = LostGame(daily: true, now);
+        var session = GameSession.instance!;
+        var day = session.LastReplay!;
+        game.Press("Restart");
+        game.Step();
+        Assert.Equal(new DateOnly(2026, 8, 9), session.Daily);
+        Assert.Equal(day.Seed, session.Recorder!.Seed);
+
+        // A normal game's Restart, and Play on the main menu after a daily, start normal games.
+        zGameManager.instance!.losed = true;
+        Assert.True(game.RunUntil(() => zUIManager.instance!._gameOverPanel!.ActiveSelf, 5));
+        game.Press("MainMenu");
+        game.Step();
+        game.Press("Play");
+        game.Step();
+        Assert.Null(session.Daily);
+        ulong normal = session.Recorder!.Seed;
+        zGameManager.instance!.losed = true;
+        Assert.True(game.RunUntil(() => zUIManager.instance!._gameOverPanel!.ActiveSelf, 5));
+        game.Press("Restart");
+        game.Step();
+        Assert.Null(session.Daily);
+        Assert.NotEqual(normal, session.Recorder!.Seed);
     }
 }

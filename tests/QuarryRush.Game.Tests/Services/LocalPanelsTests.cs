@@ -59,7 +59,7 @@ public class LocalPanelsTests
         LeaderBoardController.instance!.OpenLeaderboards();
         // The rewarded interstitial comes first and covers the panel until it is closed.
         game.Press("AdClose");
-        Assert.Equal(new[] { "12,000$", "5,200$", "800$" }, Enumerable.Range(0, 3).Select(i => Text(game, $"MoneyScore{i}")));
+        Assert.Equal(new[] { "12000$", "5200$", "800$" }, Enumerable.Range(0, 3).Select(i => Text(game, $"MoneyScore{i}")));
         Assert.Equal(new[] { "2 BTC", "1 BTC", "0 BTC" }, Enumerable.Range(0, 3).Select(i => Text(game, $"BitcoinScore{i}")));
         Assert.Null(game.World.Find("MoneyScore3"));
         Assert.Equal("1 Jan 2026", Text(game, "MoneyDate0"));
@@ -96,5 +96,50 @@ public class LocalPanelsTests
         game.PressKey(QuarryRush.Engine.Input.Key.Escape);
         Assert.Null(game.World.Find(SharePanel.ObjectName));
         Assert.Equal(1f, game.World.Time.TimeScale);
+    }
+}
+
+/// <summary>A link or folder that cannot be opened says so on screen, with the address or path to copy.</summary>
+public class OpenFailureTests
+{
+    [Theory]
+    [InlineData("Rate")]
+    [InlineData("Open folder")]
+    public void WithNoProgramToStartTheCardShowsWhatToCopyAndPutsItOnTheClipboard(string what)
+    {
+        using var game = HeadlessGame.Start(what == "Rate" ? GameScenes.MainMenu : GameScenes.Board, new HeadlessOptions { LocalServices = true });
+        game.Run(1);
+        game.Launcher.Fails = true;
+        string expected;
+        if (what == "Rate")
+        {
+            game.Press("Rate");
+            expected = GameSettings.StorePageAddress;
+        }
+        else
+        {
+            zGameManager.instance!.ShareScreenshot();
+            game.Run(0.1);
+            game.Press("ShareOpenFolder");
+            expected = game.World.CacheDirectory!;
+        }
+        Assert.Empty(game.Launcher.Started);
+        var shown = game.World.Find("CopyCardText")!.GetComponent<UiText>()!.Text;
+        Assert.Equal(expected, shown.Replace("\n", "", StringComparison.Ordinal));
+        Assert.Equal(expected, ((MemoryClipboard)game.World.Platform.Clipboard).GetText());
+        Assert.Equal("It is on the clipboard", game.World.Find("CopyCardCopied")!.GetComponent<UiText>()!.Text);
+        game.Press(CopyCard.CloseButton);
+        Assert.Null(game.World.Find(CopyCard.ObjectName));
+    }
+
+    [Theory]
+    [InlineData("https://play.google.com/store/apps/details?id=com.tarnwick.pebblerun")]
+    [InlineData("/home/someone/.cache/quarry-rush")]
+    [InlineData("/a/very-long-folder-name-without-any-break-in-it-at-all/x")]
+    public void AnAddressIsCutIntoLinesThatFitTheCardAndLoseNothing(string text)
+    {
+        var lines = CopyCard.Wrap(text).Split('\n');
+        Assert.Equal(text, string.Concat(lines));
+        Assert.All(lines, l => Assert.InRange(l.Length, 1, 40));
     }
 }

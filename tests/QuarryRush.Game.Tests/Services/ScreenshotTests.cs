@@ -79,6 +79,44 @@ public class ScreenshotTests
         Assert.Single(Directory.GetFiles(lab.Game.World.CacheDirectory!));
     }
 
+    [Fact]
+    public void SharePictureOnTheGameOverPanelSharesTheBoardAsTheGameEndedWithItsFigures()
+    {
+        using var lab = new ServicesLab();
+        var world = lab.Game.World;
+        lab.Game.Run(2);
+        var captions = new List<string[]>();
+        var capture = world.CaptureMainCamera!;
+        world.CaptureMainCamera = (w, h) =>
+        {
+            captions.Add(world.Drawables.Texts.Where(t => t.IsActiveAndEnabled).Select(t => t.Text).ToArray());
+            return capture(w, h);
+        };
+        var board = QuarryRush.Game.Board.zGridController.instance!;
+        board.money = 68350;
+        zGameManager.instance!.numberOfMoneyBag = 3;
+        // Left alone, the wall reaches the top and the countdown runs out.
+        Assert.True(lab.Game.RunUntil(() => zUIManager.instance!._gameOverPanel!.ActiveSelf, 120));
+        lab.Game.Run(1);
+        // By now the board has sunk out of sight: a capture of it now shows an empty mine.
+        var manager = zGameManager.instance;
+        manager.StartRoutine(manager.CRCaptureScreenshot(null));
+        lab.Game.Run(0.1);
+        double sunk = Colourfulness(manager.CapturedScreenshot!, 0.6f, 0.85f);
+
+        lab.Game.Press("SharePicture");
+        lab.Game.Run(0.1);
+        var share = Assert.Single(lab.ShareSheet.Shares);
+        var picture = manager.EndScreenshot!;
+        Assert.Equal(File.ReadAllBytes(share.Files[0]), picture.EncodeToPng());
+        Assert.True(Colourfulness(picture, 0.6f, 0.85f) > 3 * sunk, "the shared picture shows no blocks");
+        // The counters' strip is drawn across its top, the bitcoin icon where the board screen shows it.
+        var icon = picture.GetPixel(picture.Width * 262 / 540, picture.Height * 62 / 960);
+        Assert.True(icon.R > 200 && icon.B < 120, $"no bitcoin icon at the top of the picture: {icon}");
+        Assert.Contains(captions, texts => texts.Contains("68350$") && texts.Contains("3"));
+        Assert.DoesNotContain(world.Drawables.Texts, t => t.Text == "68350$");
+    }
+
     private static int BigEndian(byte[] b, int at) => b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3];
 
     /// <summary>Mean spread between a pixel's strongest and weakest channel over a band of rows of the middle of the picture (the board, not its timber frame).</summary>

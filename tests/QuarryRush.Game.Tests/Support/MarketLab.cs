@@ -32,10 +32,20 @@ internal sealed class MarketLab : IDisposable
     /// <summary>The local time at game time 0; the clock reads this plus the game time that has run.</summary>
     public DateTime ClockStart { get; set; }
 
-    public DateTime Now => ClockFollows?.Invoke(Game?.Time ?? 0) ?? ClockStart.AddSeconds(Game?.Time ?? 0);
+    public DateTime Now => UtcFollows is { } utc ? utc(Game?.Time ?? 0).ToLocalTime()
+        : ClockFollows?.Invoke(Game?.Time ?? 0) ?? ClockStart.AddSeconds(Game?.Time ?? 0);
+
+    /// <summary>The instant the clock reads now.</summary>
+    public DateTime UtcNow => UtcFollows?.Invoke(Game?.Time ?? 0) ?? Now.ToUniversalTime();
 
     /// <summary>When set, the clock as a function of game time, instead of <see cref="ClockStart"/> plus game time.</summary>
     public Func<double, DateTime>? ClockFollows { get; set; }
+
+    /// <summary>
+    /// When set, the clock's instant as a function of game time, as a machine's clock runs on real
+    /// time; the local time is that instant in the machine's zone, overriding the other two.
+    /// </summary>
+    public Func<double, DateTime>? UtcFollows { get; set; }
 
     /// <summary>Sets the clock so that it reads <paramref name="moment"/> now.</summary>
     public void SetClock(DateTime moment) => ClockStart = moment.AddSeconds(-(Game?.Time ?? 0));
@@ -44,7 +54,7 @@ internal sealed class MarketLab : IDisposable
     public HeadlessGame Start(string scene)
     {
         Game?.Dispose();
-        Game = HeadlessGame.Start(scene, new HeadlessOptions { Seed = Seed, DataDirectory = Folder, LocalNow = () => Now });
+        Game = HeadlessGame.Start(scene, new HeadlessOptions { Seed = Seed, DataDirectory = Folder, LocalNow = () => Now, UtcNow = () => UtcNow });
         Game.Step();
         return Game;
     }
@@ -54,7 +64,8 @@ internal sealed class MarketLab : IDisposable
     /// <summary>Writes the store file before the game starts (ints and strings as given).</summary>
     public void Preset(params (string Key, object Value)[] values)
     {
-        var store = new PreferenceStore(PrefsPath, new Log());
+        // Closed at once: a store left open would hold the folder, and the game would start as a second copy.
+        using var store = new PreferenceStore(PrefsPath, new Log());
         foreach (var (key, value) in values)
         {
             if (value is int i) store.SetInt(key, i);
@@ -64,7 +75,13 @@ internal sealed class MarketLab : IDisposable
     }
 
     /// <summary>The store as it is on disk right now, read by a separate store.</summary>
-    public PreferenceStore OnDisk() => new(PrefsPath, new Log());
+    public PreferenceStore OnDisk()
+    {
+        // Its values stay readable once it has let go of the folder.
+        var store = new PreferenceStore(PrefsPath, new Log());
+        store.Dispose();
+        return store;
+    }
 
     public string Text(Func<zShopManager, Engine.Ui.UiText?> field) => field(Shop)!.Text;
 

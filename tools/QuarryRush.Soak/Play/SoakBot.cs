@@ -32,8 +32,12 @@ internal sealed class SoakBot
     public int RandomClicks { get; private set; }
     public int Pauses { get; private set; }
 
-    public void NewGame(ulong seed, double now, bool clears = true)
+    /// <summary>Set while the board shows a replay: the bot watches it, and now and then leaves it early.</summary>
+    public bool Watching { get; private set; }
+
+    public void NewGame(ulong seed, double now, bool clears = true, bool watching = false)
     {
+        Watching = watching;
         random = new GameRandom(seed);
         // From a sleepy player who barely keeps up to a quick one who lasts for minutes.
         clearEvery = random.Range(0.4f, 6f);
@@ -43,6 +47,12 @@ internal sealed class SoakBot
         nextPauseAt = random.Chance(0.3f) ? now + random.Range(1f, 60f) : double.MaxValue;
         giveUpAt = random.Chance(0.04f) ? now + random.Range(2f, 40f) : double.MaxValue;
         WantsMarket = random.Chance(0.25f);
+        // Keys reach no replay but Esc, which leaves it: a watcher does not pause, and leaves one replay in ten early.
+        if (watching)
+        {
+            nextPauseAt = double.MaxValue;
+            giveUpAt = random.Chance(0.1f) ? now + random.Range(2f, 40f) : double.MaxValue;
+        }
         pauseEndsAt = -1;
         restartAt = -1;
         GaveUp = false;
@@ -69,6 +79,13 @@ internal sealed class SoakBot
             return;
         }
 
+        if (now >= giveUpAt && !GaveUp && Watching)
+        {
+            GaveUp = true;
+            PressButton(game, "ReplayLeave");
+            return;
+        }
+
         if (now >= giveUpAt && !GaveUp)
         {
             // Give up: pause, then restart from the pause panel.
@@ -76,6 +93,9 @@ internal sealed class SoakBot
             else { GaveUp = true; PressButton(game, "Restart"); }
             return;
         }
+
+        // A replay pauses and resumes as its game did; Esc from the watcher would leave it.
+        if (paused && Watching) return;
 
         if (paused)
         {
@@ -119,16 +139,17 @@ internal sealed class SoakBot
         RandomClicks++;
         var size = world.Camera.ScreenSize;
         var point = new Vector2(random.Range(0f, size.X), random.Range(0f, size.Y));
-        if (!LeavesTheGame(world, point)) Click(world, point);
+        if (!LeavesTheGame(world, point, Watching)) Click(world, point);
     }
 
     // Random clicks pass over the way to the main menu: the soak wants whole games, and every
-    // market trip goes through the menu anyway.
-    private static bool LeavesTheGame(World world, Vector2 screen)
+    // market trip goes through the menu anyway. A replay is left only when the watcher means to.
+    private static bool LeavesTheGame(World world, Vector2 screen, bool watching)
     {
         var canvas = world.Camera.ScreenToCanvas(screen);
         foreach (var element in world.Drawables.Ui)
-            if (element is UiButton { IsActiveAndEnabled: true } button && button.Object.Name == "MainMenu" && button.Contains(canvas)) return true;
+            if (element is UiButton { IsActiveAndEnabled: true } button && (button.Object.Name == "MainMenu" || (watching && button.Object.Name == "ReplayLeave")) && button.Contains(canvas))
+                return true;
         return false;
     }
 

@@ -12,6 +12,12 @@ internal sealed class SoakResult
     public int GamesEnded { get; set; }
     public int GamesGivenUp { get; set; }
     public int GamesUnsaved { get; set; }
+
+    /// <summary>Replays the bot watched (from the game-over panel), those that reached their end, and those that ended as recorded.</summary>
+    public int Replays { get; set; }
+    public int ReplaysEnded { get; set; }
+    public int ReplaysMatched { get; set; }
+    public int ReplaysLeft { get; set; }
     public long Frames { get; set; }
     public double SimulatedSeconds { get; set; }
     public TimeSpan Wall { get; set; }
@@ -51,6 +57,10 @@ internal sealed class SoakResult
         GamesEnded += part.GamesEnded;
         GamesGivenUp += part.GamesGivenUp;
         GamesUnsaved += part.GamesUnsaved;
+        Replays += part.Replays;
+        ReplaysEnded += part.ReplaysEnded;
+        ReplaysMatched += part.ReplaysMatched;
+        ReplaysLeft += part.ReplaysLeft;
         Frames += part.Frames;
         SimulatedSeconds += part.SimulatedSeconds;
         PeakManagedBytes = Math.Max(PeakManagedBytes, part.PeakManagedBytes);

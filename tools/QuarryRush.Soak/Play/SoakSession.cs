@@ -5,6 +5,7 @@ using QuarryRush.Engine.Storage;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Market;
+using QuarryRush.Game.Replays;
 using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Testing;
 
@@ -13,7 +14,8 @@ namespace QuarryRush.Soak.Play;
 /// <summary>
 /// Plays game after game in one headless world, the way one long session of a player would, and
 /// checks after every frame that the board is sound and no error reached the log, and after every
-/// game that the saved totals grew by exactly what the game earned.
+/// game that the saved totals grew by exactly what the game earned. A replay the bot watches is
+/// not a game of the run: it must play out as recorded and leave the totals as they were.
 /// </summary>
 internal sealed class SoakSession
 {
@@ -82,8 +84,8 @@ internal sealed class SoakSession
         var prefsPath = game.World.Prefs.FilePath;
         zGridController? current = null;
         int number = settings.FirstGame - 1;
-        double gameStartedAt = 0;
-        bool over = false, broken = false, sampleCounts = false, wasInMarket = false;
+        double gameStartedAt = 0, realStartedAt = 0;
+        bool over = false, broken = false, sampleCounts = false, wasInMarket = false, watching = false;
         var start = default(SavedTotals);
         var expected = default(SavedTotals);
 
@@ -96,9 +98,13 @@ internal sealed class SoakSession
                 if (current is not null)
                 {
                     var now = SavedTotals.InStore(game.World.Prefs);
-                    if (now != expected) Fault(number, game.Time - gameStartedAt, $"saved totals are {now} after the game, expected {expected}");
-                    result.Games++;
-                    if (!over) result.GamesGivenUp++;
+                    if (now != expected) Fault(number, game.Time - gameStartedAt, $"saved totals are {now} after the {(watching ? "replay" : "game")}, expected {expected}");
+                    if (watching) { if (!over) result.ReplaysLeft++; }
+                    else
+                    {
+                        result.Games++;
+                        if (!over) result.GamesGivenUp++;
+                    }
                     (result.Clears, result.RandomClicks, result.Pauses) = (bot.Clears, bot.RandomClicks, bot.Pauses);
                     (result.MarketTrips, result.MarketPresses) = (market.Trips, market.Presses);
                     // The harness records every log line and sound; a session of thousands of games keeps only its own figures.
@@ -106,7 +112,10 @@ internal sealed class SoakSession
                     game.Audio.Clear();
                     progress?.Invoke(result);
                 }
-                if (result.Games >= settings.Games || (settings.WallLimit is { } limit && wall.Elapsed >= limit))
+                // A replay plays on the number of the game before it, so game i stays the same game.
+                watching = GameSession.instance.OrNull() is { Replaying: true };
+                // The world is measured on a played game's board: a replay's has its overlay on top.
+                if (!watching && (result.Games >= settings.Games || (settings.WallLimit is { } limit && wall.Elapsed >= limit)))
                 {
                     // Measured on the new board's first frame, as after the first game.
                     game.Step();
@@ -114,13 +123,19 @@ internal sealed class SoakSession
                     result.HeapAfterLast = GC.GetTotalMemory(forceFullCollection: true);
                     return;
                 }
-                sampleCounts = result.Games == 1;
+                sampleCounts = result.Games == 1 && !watching;
                 current = board;
-                number++;
+                if (watching) result.Replays++;
+                else number++;
                 over = broken = false;
                 gameStartedAt = game.Time;
+                realStartedAt = game.RealTime;
                 start = expected = SavedTotals.InStore(game.World.Prefs);
-                bot.NewGame(settings.Seed + (ulong)number, game.RealTime, settings.BotClears);
+                // A replay plays the same every time: the watcher of each one acts on a seed of its own, or
+                // it would press Watch replay again at the same moment, and again, for ever.
+                ulong botSeed = settings.Seed + (ulong)number;
+                if (watching) botSeed = ~botSeed ^ (ulong)result.Replays * 0x9E3779B97F4A7C15UL;
+                bot.NewGame(botSeed, game.RealTime, settings.BotClears, watching);
             }
 
             bool inMarket = game.ActiveScene == GameScenes.Trade;
@@ -164,19 +179,31 @@ internal sealed class SoakSession
             if (!over && board is not null && manager is { SetEnded: true } && zUIManager.instance.OrNull()?._gameOverPanel is { ActiveSelf: true })
             {
                 over = true;
-                result.GamesEnded++;
-                result.MoneyEarned += board.money;
-                result.BagsCaught += manager.numberOfMoneyBag;
-                if (Database.instance.IsLive()) expected = start + new SavedTotals(board.money, manager.numberOfMoneyBag);
-                else result.GamesUnsaved++;
+                if (watching)
+                {
+                    // A replay checks itself against its record; the totals stay as they were (expected is the start).
+                    result.ReplaysEnded++;
+                    if (GameSession.instance.OrNull() is { Matched: true }) result.ReplaysMatched++;
+                    else Fault(number, game.Time - gameStartedAt, "the replay did not play as recorded: " + (GameSession.instance.OrNull()?.Verdict ?? "no verdict"));
+                }
+                else
+                {
+                    result.GamesEnded++;
+                    result.MoneyEarned += board.money;
+                    result.BagsCaught += manager.numberOfMoneyBag;
+                    if (Database.instance.IsLive()) expected = start + new SavedTotals(board.money, manager.numberOfMoneyBag);
+                    else result.GamesUnsaved++;
+                }
                 CheckTotals(number, game.Time - gameStartedAt, expected, game.World.Prefs, prefsPath);
             }
 
-            if (game.Time - gameStartedAt > settings.MaxGameTime.TotalSeconds && current is not null)
+            // Real time, so a game stuck on a pause counts too.
+            if (game.RealTime - realStartedAt > settings.MaxGameTime.TotalSeconds && current is not null)
             {
                 Fault(number, game.Time - gameStartedAt, "the game never ended");
                 zUIManager.instance.OrNull()?.Restart();
                 gameStartedAt = game.Time;
+                realStartedAt = game.RealTime;
             }
         }
     }

@@ -20,6 +20,7 @@ internal static class SummaryTable
             ("Games per second", string.Format(c, "{0:0.0}", result.Wall.TotalSeconds > 0 ? result.Games / result.Wall.TotalSeconds : 0)),
             ("Bot actions", string.Format(c, "{0:N0} clears of the largest group, {1:N0} random clicks, {2:N0} pauses", result.Clears, result.RandomClicks, result.Pauses)),
             ("Market trips", string.Format(c, "{0:N0} trips, {1:N0} presses of Buy and Sell, {2:N0} trades", result.MarketTrips, result.MarketPresses, result.Trades)),
+            ("Replays watched", string.Format(c, "{0:N0} ({1:N0} played to the end, {2:N0} of them as recorded; {3:N0} left early); none may change the totals", result.Replays, result.ReplaysEnded, result.ReplaysMatched, result.ReplaysLeft)),
             ("Earned in play", string.Format(c, "{0:N0} money, {1:N0} bitcoins", result.MoneyEarned, result.BagsCaught)),
             ("Saved totals checked", result.GamesUnsaved == 0
                 ? string.Format(c, "after every one of {0:N0} games", result.GamesEnded)

@@ -21,7 +21,7 @@ public static class LeaderboardPanel
             panel = OverlayUi.Modal(world, overlay.Root, ObjectName, new Vector2(480, 740), out var card);
             OverlayUi.Text(world, card, "LeaderboardTitle", "High scores", new Vector2(0, -318), 48, OverlayUi.Gold, new Vector2(440, 64), bold: true);
             OverlayUi.Text(world, card, "LeaderboardPlayer", "Signed in as " + playerName, new Vector2(0, -274), 20, OverlayUi.Dim, new Vector2(440, 28));
-            Section(world, card, "Money", "Most money in a game", board.Best(LocalAchievements.MoneyKind, Rows), s => s.ToString("N0", CultureInfo.InvariantCulture) + "$", -226);
+            Section(world, card, "Money", "Most money in a game", board.Best(LocalAchievements.MoneyKind, Rows), s => s.ToString(CultureInfo.InvariantCulture) + "$", -226);
             Section(world, card, "Bitcoin", "Most bitcoins mined in a game", board.Best(LocalAchievements.BitcoinKind, Rows), s => s.ToString(CultureInfo.InvariantCulture) + " BTC", 14);
             OverlayUi.Button(world, card, "LeaderboardAchievements", "Achievements", new Vector2(0, 246), openAchievements, width: 280);
             OverlayUi.Button(world, card, "LeaderboardClose", "Close", new Vector2(0, 320), () => world.Destroy(panel), cancel: true);

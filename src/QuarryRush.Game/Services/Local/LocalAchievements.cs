@@ -12,7 +12,7 @@ public static class LocalAchievements
     public static readonly LocalAchievement[] All =
     {
         new("first-bitcoin", "First bitcoin", "Mine a bitcoin in a game", (kind, score, _) => kind == BitcoinKind && score >= 1),
-        new("ten-thousand", "Ten thousand", "Earn 10,000$ in one game", (kind, score, _) => kind == MoneyKind && score >= 10000),
+        new("ten-thousand", "Ten thousand", "Earn 10000$ in one game", (kind, score, _) => kind == MoneyKind && score >= 10000),
         new("bag-hauler", "Bag hauler", "Mine 5 bitcoins in one game", (kind, score, _) => kind == BitcoinKind && score >= 5),
         new("regular", "Regular", "Finish 10 games", (kind, _, games) => kind == MoneyKind && games >= 10),
     };

@@ -36,7 +36,7 @@ public static class LocalServices
         platform.ShareSheet = new LocalShareSheet(overlay, () => platform.Clipboard, () =>
         {
             var manager = zGameManager.instance.OrNull();
-            return manager?.CapturedScreenshot is { } shot ? manager.GetSpriteFromTexture(shot) : null;
+            return (manager?.LastShared ?? manager?.CapturedScreenshot) is { } shot ? manager!.GetSpriteFromTexture(shot) : null;
         });
         return overlay;
     }

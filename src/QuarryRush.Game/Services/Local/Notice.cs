@@ -6,11 +6,19 @@ using QuarryRush.Game.Art;
 
 namespace QuarryRush.Game.Services.Local;
 
-/// <summary>A short notice near the top of the screen that fades after a moment ("Link copied").</summary>
+/// <summary>
+/// A short notice that fades after a moment ("Link copied"). It takes the first free place of a
+/// few (under the top of the screen, near its bottom, at its very top) where it covers no text,
+/// button or card of the screen shown, so it never sits on a title or a panel's rim.
+/// </summary>
 public sealed class Notice : Component
 {
     public const string ObjectName = "ServiceNotice";
     public const float Seconds = 2.2f;
+    public static readonly Vector2 Size = new(340, 64);
+
+    /// <summary>Where the notice may go, best first.</summary>
+    public static readonly float[] Places = [150, 880, 40, 480];
 
     private float left = Seconds;
 
@@ -22,15 +30,32 @@ public sealed class Notice : Component
         var old = overlay.Root.FindChild(ObjectName);
         if (old is not null) world.Destroy(old);
         Notice notice = null!;
+        var centre = FreePlace(world, old);
         world.Build(() =>
         {
             var o = world.CreateObject(ObjectName, overlay.Root);
-            o.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(270, 150), Size = new Vector2(340, 64), BlocksPointer = false, Order = LocalOverlay.Order + 20 });
+            o.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = centre, Size = Size, BlocksPointer = false, Order = LocalOverlay.Order + 20 });
             notice = o.AddComponent(new Notice { Text = text });
             var label = world.CreateObject("ServiceNoticeText", o);
             label.AddComponent(new UiText { Text = text, FontSize = 26, Bold = true, Color = OverlayUi.Gold, Centre = Vector2.Zero, Size = new Vector2(320, 44), Order = LocalOverlay.Order + 21 });
         });
         return notice;
+    }
+
+    /// <summary>The first of <see cref="Places"/> that covers nothing shown; the first when none is free.</summary>
+    public static Vector2 FreePlace(World world, SceneObject? leaving = null)
+    {
+        var shown = ScreenSpace.Occupied(world, leaving);
+        foreach (float y in Places)
+        {
+            var centre = new Vector2(270, y);
+            var half = Size / 2;
+            bool free = true;
+            foreach (var (c, s) in shown)
+                if (MathF.Abs(c.X - centre.X) < half.X + s.X / 2 && MathF.Abs(c.Y - centre.Y) < half.Y + s.Y / 2) { free = false; break; }
+            if (free) return centre;
+        }
+        return new Vector2(270, Places[0]);
     }
 
     protected override void Update()

@@ -15,11 +15,12 @@ internal static class OverlayUi
     public static readonly Rgba Dim = new(255, 244, 220, 170);
     public static readonly Rgba ButtonText = new(58, 32, 6);
 
-    /// <summary>A dimmed full-screen layer that takes every click, with a card in the middle; returns the layer.</summary>
-    public static SceneObject Modal(World world, SceneObject parent, string name, Vector2 cardSize, out SceneObject card, int order = LocalOverlay.Order)
+    /// <summary>A dimmed full-screen layer that takes every click, with a card in the middle; returns the layer. A running board under it holds still until it closes.</summary>
+    public static SceneObject Modal(World world, SceneObject? parent, string name, Vector2 cardSize, out SceneObject card, int order = LocalOverlay.Order)
     {
         var layer = world.CreateObject(name, parent);
         layer.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 170), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = order });
+        layer.AddComponent<Flow.ModalPause>();
         card = world.CreateObject(name + "Card", layer);
         card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = cardSize, Order = order + 1 });
         return layer;

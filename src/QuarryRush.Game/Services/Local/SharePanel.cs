@@ -36,7 +36,7 @@ public static class SharePanel
     {
         var folder = Path.GetDirectoryName(path);
         if (string.IsNullOrEmpty(folder)) return;
-        world.Links.OpenFolder(folder, world.Log);
+        if (!world.Links.OpenFolder(folder, world.Log)) CopyCard.Show(world, "No file manager could be opened", folder);
     }
 
     // A long path keeps its end, which names the file.
