@@ -138,6 +138,19 @@ public sealed class AccessibilityWindowTests : IDisposable
         }
     }
 
+    [DisplayTheory]
+    [InlineData("030000005e0400008e02000014010000,Xbox 360 Controller,a:b0,b:b1,back:b6,dpdown:h0.4,dpleft:h0.8,dpright:h0.2,dpup:h0.1,guide:b8,leftshoulder:b4,leftstick:b9,lefttrigger:a2,leftx:a0,lefty:a1,rightshoulder:b5,rightstick:b10,righttrigger:a5,rightx:a3,righty:a4,start:b7,x:b2,y:b3,platform:Linux,\n", "Read 1 controller mapping from")]
+    [InlineData("this is no mapping at all\n", "holds no controller mapping raylib could use")]
+    public async Task A_controller_mapping_file_in_the_data_folder_is_read_at_start(string mapping, string logged)
+    {
+        var data = Data("mapping", "");
+        await File.WriteAllTextAsync(Path.Combine(data, "gamecontrollerdb.txt"), mapping);
+        var shot = Path.Combine(folder, "mapping.png");
+        var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe, ["--scene", "MainMenu", "--data", data, "--capture", shot, "--after", "1"]);
+        Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
+        Assert.Contains(logged, await File.ReadAllTextAsync(Path.Combine(data, "quarry-rush.log")));
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, recursive: true); }

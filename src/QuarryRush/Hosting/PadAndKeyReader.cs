@@ -87,6 +87,12 @@ internal sealed class PadAndKeyReader
         state.LeftStick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
     }
 
+    private static bool IsMapping(string line)
+    {
+        var parts = line.Trim().Split(',');
+        return parts.Length >= 3 && parts[0].Length == 32 && parts[0].All(Uri.IsHexDigit) && parts[1].Length > 0;
+    }
+
     /// <summary>Adds the player's own controller mappings to raylib's built-in ones; a bad file is logged and skipped.</summary>
     private void LoadMappings(string? dataDirectory)
     {
@@ -95,9 +101,16 @@ internal sealed class PadAndKeyReader
         if (!File.Exists(path)) return;
         try
         {
-            string text = File.ReadAllText(path);
-            int added = Raylib.SetGamepadMappings(text);
-            log.Debug(added > 0 ? $"Read controller mappings from {path}." : $"{path} holds no controller mapping raylib could use.");
+            // Raylib takes any text and skips what it cannot read without saying so: only lines
+            // that look like mappings (a 32-digit GUID, a name, then the buttons) are handed on.
+            var lines = File.ReadAllLines(path).Where(IsMapping).ToArray();
+            if (lines.Length == 0)
+            {
+                log.Warning($"{path} holds no controller mapping raylib could use (each line is a GUID, a name and the buttons, as in SDL's gamecontrollerdb.txt).");
+                return;
+            }
+            Raylib.SetGamepadMappings(string.Join('\n', lines) + "\n");
+            log.Debug($"Read {lines.Length} controller mapping{(lines.Length == 1 ? "" : "s")} from {path}.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -101,6 +101,19 @@ public sealed class RelaxedPaceTests : IDisposable
         Assert.Empty(stats.Relaxed.DailyBest);
         Assert.Empty(((RecordingGameServices)game.World.Platform.GameServices).Reports);
         Assert.Equal(80, GameSession.instance.LastReplay!.Pace);
+
+        // The statistics keep them on a tab of their own.
+        game.World.Scenes.Load(StatisticsScene.Name);
+        game.Step();
+        game.Step();
+        Engine.Ui.UiText Figure(string name) => game.World.Find(name)!.GetComponent<Engine.Ui.UiText>()!;
+        Assert.Equal("Games played", Figure("Label0").Text);
+        Assert.Equal("0", Figure("Value0").Text);
+        game.Press("StatsPace");
+        Assert.Equal("Relaxed games", Figure("Label0").Text);
+        Assert.Equal("1", Figure("Value0").Text);
+        Assert.Equal("700$", Figure("Value3").Text);
+        Assert.Equal("Full pace", game.FindButton("StatsPace")!.Label);
     }
 
     [Fact]
