@@ -28,6 +28,8 @@ public sealed partial class zGameManager : Component
     public Texture2D? CapturedScreenshot;
 
     private bool setEnded;
+    // The game's end has added its money and bitcoins to the saved totals.
+    private bool totalsWritten;
 
     /// <summary>Counts the games started by a restart; a board knows the one it was made for.</summary>
     public int Game { get; private set; }
@@ -77,6 +79,7 @@ public sealed partial class zGameManager : Component
         if (!replaying && Database.instance.OrNull() is { } database)
         {
             database.GameEndSetDatabase();
+            totalsWritten = true;
             // The totals are the player's wealth: on disk before the statistics, the replay and the
             // scores that are made from the same game, so a kill now can cost those but never them.
             World.Prefs.Save();
@@ -98,6 +101,9 @@ public sealed partial class zGameManager : Component
     public void IncreaseNumberBag()
     {
         numberOfMoneyBag++;
+        // A bag already on its way when the end wrote the totals still pays out, and the game's
+        // counters show it: its bitcoin goes into the saved totals too, so they never fall one short.
+        if (totalsWritten) Database.instance.OrNull()?.AddLateBitcoin();
         if (mode == 0 && numberOfMoneyBag >= numberOfMoneyBagRequi) win = true;
     }
 
@@ -110,6 +116,7 @@ public sealed partial class zGameManager : Component
         losed = false;
         win = false;
         setEnded = false;
+        totalsWritten = false;
         numberOfMoneyBag = 0;
     }
 

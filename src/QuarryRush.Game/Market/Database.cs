@@ -103,6 +103,9 @@ public sealed class Database : Component
         Prefs.SetInt(Bitcoin, SaturatingAdd(bitcoin, zGameManager.instance.OrNull()?.numberOfMoneyBag ?? 0));
     }
 
+    /// <summary>One bitcoin more in the saved total: a bag that paid out after its game's end had written the totals.</summary>
+    public void AddLateBitcoin() => Prefs.SetInt(Bitcoin, SaturatingAdd(Prefs.GetInt(Bitcoin), 1));
+
     private void SetTime()
     {
         WriteNextReset(PeriodAfter(World.Clock.UtcNow));

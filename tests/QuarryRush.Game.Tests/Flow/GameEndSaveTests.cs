@@ -49,6 +49,31 @@ public sealed class GameEndSaveTests : IDisposable
     }
 
     [Fact]
+    public void A_bag_that_pays_out_after_the_end_wrote_the_totals_is_in_the_saved_bitcoins_too()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { DataDirectory = data });
+        game.World.Prefs.SetInt("Bitcoin", 5);
+        game.Step();
+        var manager = zGameManager.instance!;
+        manager.IncreaseNumberBag();
+        manager.losed = true;
+        Assert.True(game.RunUntil(() => zUIManager.instance!._gameOverPanel!.ActiveSelf, 5));
+        Assert.Equal(6, game.World.Prefs.GetInt("Bitcoin"));
+
+        // A bag still flying when the totals were written lands now.
+        manager.IncreaseNumberBag();
+        game.Step();
+        Assert.Equal(2, manager.numberOfMoneyBag);
+        Assert.Equal(7, game.World.Prefs.GetInt("Bitcoin"));
+        Assert.Equal(7, JsonDocument.Parse(File.ReadAllBytes(Path.Combine(data, PreferenceStore.DefaultFileName))).RootElement.GetProperty("Bitcoin").GetInt32());
+
+        // The next game's bags count only at its own end.
+        manager.ReloadGame();
+        manager.IncreaseNumberBag();
+        Assert.Equal(7, game.World.Prefs.GetInt("Bitcoin"));
+    }
+
+    [Fact]
     public void Temp_files_that_a_kill_left_beside_every_saved_file_are_swept_at_the_next_start()
     {
         var replays = Path.Combine(data, ReplayFiles.Folder);

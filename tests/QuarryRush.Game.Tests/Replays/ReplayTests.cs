@@ -406,9 +406,11 @@ public sealed class ReplayReturnTests
         game.Step();
         game.Press(PlayRecordEntries.StatisticsButton);
         game.Step();
+        var session = GameSession.instance!;
+        // The best game's file may still be on its way to the disk; the replay opens once it is there.
+        Assert.True(session.Writes.Drain(TimeSpan.FromSeconds(30)));
         game.Press("WatchBest");
         game.Step();
-        var session = GameSession.instance!;
         Assert.True(session.Replaying);
         game.Press("ReplayLeave");
         game.Step();

@@ -1,0 +1,32 @@
+using QuarryRush.Game.Replays;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Testing;
+using QuarryRush.Server.Verification;
+
+namespace QuarryRush.Load;
+
+/// <summary>Real daily games: the game's bot plays the day's quarry headless to its end, each at its own pace, so no two are alike.</summary>
+public static class DailyBotGames
+{
+    public static Replay Play(DateOnly day, double clickEvery, double firstClick = 1) => GameGate.Run(() =>
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 7, LocalNow = () => day.ToDateTime(new TimeOnly(12, 0)) });
+        var session = GameSession.instance!;
+        session.PlayDaily();
+        game.Step();
+        var bot = new BotPlayer(clickEvery, firstClick);
+        for (int frame = 0; session.LastReplay is null; frame++)
+        {
+            if (frame > 60 * 60 * 60) throw new InvalidOperationException("The bot's daily game never ended.");
+            bot.Step(game.World);
+            game.Step();
+        }
+        return session.LastReplay;
+    });
+
+    public static Replay With(Replay r, int? money = null, ulong? seed = null) => new()
+    {
+        Seed = seed ?? r.Seed, PlayedAt = r.PlayedAt, Daily = r.Daily, Kinds = r.Kinds, Mode = r.Mode,
+        Money = money ?? r.Money, Bitcoins = r.Bitcoins, EndStep = r.EndStep, Events = r.Events,
+    };
+}
