@@ -87,7 +87,7 @@ public sealed class RelaxedPaceTests : IDisposable
         GameSession.instance!.PlayDaily();
         game.Step();
         game.Step();
-        Assert.NotNull(game.World.Find(PaceTag.Name));
+        Assert.True(game.World.Find(PaceTag.Name)!.ActiveSelf);
         Assert.Equal("Relaxed pace · 80 %", game.World.Find(PaceTag.Name + "Text")!.GetComponent<Engine.Ui.UiText>()!.Text);
         zGridController.instance!.money = 700;
         zGameManager.instance!.losed = true;
@@ -120,7 +120,8 @@ public sealed class RelaxedPaceTests : IDisposable
     public void AFullPaceGameShowsNoTagAndIsReportedAsEver()
     {
         using var game = BoardAt(100);
-        Assert.Null(game.World.Find(PaceTag.Name));
+        Assert.Null(game.World.Find(PaceTag.Name));                    // there, but hidden
+        Assert.False(zUIManager.instance!.Object.FindChild(PaceTag.Name)!.ActiveSelf);
         zGridController.instance!.money = 300;
         zGameManager.instance!.losed = true;
         Assert.True(game.RunUntil(() => zUIManager.instance!._gameOverPanel!.ActiveSelf, 3));

@@ -176,7 +176,12 @@ internal sealed class SoakSession
             }
 
             var manager = zGameManager.instance.OrNull();
-            if (!over && board is not null && manager is { SetEnded: true } && zUIManager.instance.OrNull()?._gameOverPanel is { ActiveSelf: true })
+            if (over && !watching && board is not null && manager is not null && Database.instance.IsLive())
+            {
+                // A bag still on its way at the end pays out after it, into the game's count and the saved totals alike.
+                expected = start + new SavedTotals(board.money, manager.numberOfMoneyBag);
+            }
+            else if (!over && board is not null && manager is { SetEnded: true } && zUIManager.instance.OrNull()?._gameOverPanel is { ActiveSelf: true })
             {
                 over = true;
                 if (watching)
