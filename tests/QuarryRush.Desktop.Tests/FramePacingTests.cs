@@ -23,6 +23,34 @@ public class FramePacingTests
     }
 
     [Fact]
+    public void AScreenWithNothingNewToDrawDropsToTheLowRateOnceThePlayerIsStillAndRisesForWhatMoves()
+    {
+        var rate = new FrameRate();
+        Assert.Equal(FrameRate.Full, rate.Choose(0.0, screenRests: false, playerActed: true, pictureChanged: true));    // the player clicks through the menu
+        Assert.Equal(FrameRate.Full, rate.Choose(0.5, screenRests: false, playerActed: false, pictureChanged: false));  // still at hand
+        Assert.Equal(FrameRate.Resting, rate.Choose(1.0, screenRests: false, playerActed: false, pictureChanged: false));
+        Assert.Equal(FrameRate.Full, rate.Choose(1.1, screenRests: false, playerActed: false, pictureChanged: true));   // the countdown ticks
+        Assert.Equal(FrameRate.Resting, rate.Choose(1.2, screenRests: false, playerActed: false, pictureChanged: false)); // and no lingering after it
+        Assert.Equal(FrameRate.Full, rate.Choose(1.3, screenRests: true, playerActed: false, pictureChanged: true));     // the pause panel pops in
+        Assert.Equal(FrameRate.Resting, rate.Choose(2.4, screenRests: true, playerActed: false, pictureChanged: true));  // a glow behind it is no reason for the full rate
+    }
+
+    [Fact]
+    public void AnUnchangedFrameIsLeftAsItIsAChangeIsDrawnAtOnceAndUnderAPausedPanelOnceASecond()
+    {
+        var draws = new DrawChoice();
+        Assert.True(draws.Choose(0.0, changed: true, screenRests: false, lively: true, mustShow: false));    // the first frame
+        Assert.False(draws.Choose(0.1, changed: false, screenRests: false, lively: true, mustShow: false));  // nothing moved
+        Assert.True(draws.Choose(0.2, changed: true, screenRests: false, lively: false, mustShow: false));   // the market's countdown ticks
+        Assert.False(draws.Choose(0.3, changed: true, screenRests: true, lively: false, mustShow: false));   // a glow behind the pause panel
+        Assert.True(draws.Choose(1.2, changed: true, screenRests: true, lively: false, mustShow: false));    // shown once a second
+        Assert.True(draws.Choose(1.3, changed: true, screenRests: true, lively: true, mustShow: false));     // the player lights a button
+        Assert.True(draws.Choose(1.4, changed: false, screenRests: false, lively: false, mustShow: true));   // a capture
+        Assert.False(draws.Choose(2.3, changed: false, screenRests: true, lively: false, mustShow: false));
+        Assert.True(draws.Choose(2.4, changed: false, screenRests: true, lively: false, mustShow: false));   // painted again after a second, changed or not
+    }
+
+    [Fact]
     public void OnlyAFrameWithALargeClearMiddleIsDrawnHollow()
     {
         var frame = new RgbaImage(40, 60);

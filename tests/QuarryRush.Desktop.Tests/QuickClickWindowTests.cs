@@ -2,7 +2,7 @@ using QuarryRush.Desktop.Tests.Support;
 
 namespace QuarryRush.Desktop.Tests;
 
-/// <summary>Clicks that a touchpad, a remote desktop or synthetic input deliver: pressed and let go inside one frame.</summary>
+/// <summary>Clicks and key strokes that a touchpad, a remote desktop or synthetic input deliver: pressed and let go inside one frame.</summary>
 public sealed class QuickClickWindowTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-taps-" + Guid.NewGuid().ToString("N"));
@@ -36,6 +36,34 @@ public sealed class QuickClickWindowTests : IDisposable
         foreach (var (path, paused) in expected)
             seen.Add((Path.GetFileName(path), paused, MeanRed(PngPicture.Decode(await File.ReadAllBytesAsync(path)), 250, 330, 40)));
         // The pause card is light where the running board behind it is dark.
+        var story = string.Join(", ", seen.Select(s => $"{s.Name} {s.Red:0}"));
+        foreach (var (name, paused, red) in seen)
+            Assert.True(paused ? red > 70 : red < 50, $"{name} should show the game {(paused ? "paused" : "running")} (mean red: {story}). {result.Describe()}");
+    }
+
+    [DisplayFact]
+    public async Task A_key_struck_within_one_frame_pauses_and_resumes_every_time()
+    {
+        // P and Esc, each let go after 1 ms (xdotool's own strokes take 12 ms): P pauses and P
+        // resumes, Esc pauses and Esc (the pause card's way back) resumes, twice over.
+        string[] args = ["--scene", "Scene", "--data", Path.Combine(folder, "data"), "--seed", "1", "--capture", Path.Combine(folder, "end.png"), "--after", "19",
+            "--also", Path.Combine(folder, "start.png") + "@1"];
+        var expected = new List<(string Path, bool Paused)> { (Path.Combine(folder, "start.png"), false) };
+        string[] keys = ["p", "p", "Escape", "Escape", "p", "Escape"];
+        for (int i = 0; i < keys.Length; i++)
+        {
+            double at = 1.5 + i * 2.8;
+            var after = Path.Combine(folder, $"key{i}.png");
+            args = [.. args, "--qkey", $"{keys[i]}@{at:0.0}", "--also", $"{after}@{at + 2:0.0}"];
+            expected.Add((after, i % 2 == 0));
+        }
+
+        var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe, args, TimeSpan.FromSeconds(60));
+
+        Assert.True(result.ExitCode == 0, $"The probe failed: {result.Describe()}");
+        var seen = new List<(string Name, bool Paused, float Red)>();
+        foreach (var (path, paused) in expected)
+            seen.Add((Path.GetFileName(path), paused, MeanRed(PngPicture.Decode(await File.ReadAllBytesAsync(path)), 250, 330, 40)));
         var story = string.Join(", ", seen.Select(s => $"{s.Name} {s.Red:0}"));
         foreach (var (name, paused, red) in seen)
             Assert.True(paused ? red > 70 : red < 50, $"{name} should show the game {(paused ? "paused" : "running")} (mean red: {story}). {result.Describe()}");

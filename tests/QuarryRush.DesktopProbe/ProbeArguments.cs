@@ -24,7 +24,7 @@ public static class ProbeArguments
     public const string StepUsage = "  [--step wait:<s>|press:<button>|maybe:<button>@<s>|await:<button>|click:<x>,<y>|key:<key>|shot:<file.png> ...]  a tour, one step after another";
 
     /// <summary>The quick taps, told apart from the clicks above: they go through the display server.</summary>
-    public const string TapUsage = "  [--tap <x>,<y>@<seconds> ...]  a press and release 1 ms apart, sent through the display server";
+    public const string TapUsage = "  [--count-at-rest <turns>]  once the window rests, counts the frames drawn in so many turns of its loop, prints them and closes\n  [--tap <x>,<y>@<seconds> ...]  a press and release 1 ms apart, sent through the display server\n  [--qkey <key>@<seconds> ...]  a key stroke (an X key name: p, Escape) pressed and released 1 ms apart, the same way";
 
     public static HostOptions Parse(IReadOnlyList<string> args, out string? error) => Parse(args, out error, out _);
 
@@ -40,6 +40,7 @@ public static class ProbeArguments
         int width = 540, height = 960;
         bool stay = false, realTime = false;
         Action<QuarryRush.Engine.Core.World>? stage = null;
+        RestCount? rest = null;
         var clicks = new List<ScriptedClick>();
         var also = new List<ScriptedCapture>();
         var steps = new List<ScriptStep>();
@@ -89,6 +90,16 @@ public static class ProbeArguments
                     if (TryParseClick(Value(), out var tap)) quickTaps.Add(new QuickTap(tap.AtSeconds, (int)tap.ScreenPoint.X, (int)tap.ScreenPoint.Y));
                     else error = "--tap needs <x>,<y>@<seconds> in window pixels, e.g. 486,62@2";
                     break;
+                case "--count-at-rest":
+                    if (int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int turns) && turns > 0) rest = new RestCount(turns);
+                    else error = "--count-at-rest needs a number of turns of the window's loop";
+                    break;
+                case "--qkey":
+                    var stroke = Value()?.Split('@');
+                    if (stroke is [{ Length: > 0 } keyName, var at] && double.TryParse(at, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0)
+                        quickTaps.Add(new QuickTap(seconds, 0, 0, keyName));
+                    else error = "--qkey needs <key>@<seconds> with an X key name, e.g. p@2 or Escape@3";
+                    break;
                 case "--also":
                     if (TryParseCapture(Value(), out var extra)) also.Add(extra);
                     else error = "--also needs <file.png>@<seconds>, e.g. danger.png@30";
@@ -110,10 +121,11 @@ public static class ProbeArguments
             Captures = capture is null ? also : also.Append(new ScriptedCapture(after, capture)).ToArray(),
             QuitAfterCapture = !stay,
             ScriptedClicks = clicks,
-            Script = stage is null ? null : StageOnce(stage),
+            Script = rest is not null ? rest.Step : stage is null ? null : StageOnce(stage),
             Tour = steps,
-            // Taps come from outside on the wall clock, so a run with taps keeps it.
-            GameTicksPerFrame = realTime || quickTaps.Count > 0 ? 0 : GameTicksPerFrame,
+            // Taps come from outside on the wall clock, and frames drawn at rest are counted against
+            // it, so a run with either keeps it.
+            GameTicksPerFrame = realTime || quickTaps.Count > 0 || rest is not null ? 0 : GameTicksPerFrame,
             WindowWidth = width,
             WindowHeight = height,
         };

@@ -3,8 +3,11 @@ using System.Text;
 
 namespace QuarryRush.DesktopProbe;
 
-/// <summary>A quick click: press and release 1 ms apart, at window pixels, some seconds after the host started.</summary>
-public readonly record struct QuickTap(double AtSeconds, int X, int Y);
+/// <summary>
+/// A quick click: press and release 1 ms apart, at window pixels, some seconds after the host
+/// started; with <paramref name="Key"/> (an X key name) a key stroke instead.
+/// </summary>
+public readonly record struct QuickTap(double AtSeconds, int X, int Y, string? Key = null);
 
 /// <summary>
 /// Sends quick taps through the X server itself (the XTest extension), as a touchpad or a remote
@@ -35,6 +38,10 @@ internal static unsafe class XTestTapper
         var raise = (delegate* unmanaged<nint, nint, int>)NativeLibrary.GetExport(x11, "XRaiseWindow");
         var warp = (delegate* unmanaged<nint, nint, nint, int, int, uint, uint, int, int, int>)NativeLibrary.GetExport(x11, "XWarpPointer");
         var button = (delegate* unmanaged<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeButtonEvent");
+        var key = (delegate* unmanaged<nint, uint, int, nuint, int>)NativeLibrary.GetExport(xtst, "XTestFakeKeyEvent");
+        var symbolOf = (delegate* unmanaged<byte*, nuint>)NativeLibrary.GetExport(x11, "XStringToKeysym");
+        var codeOf = (delegate* unmanaged<nint, nuint, byte>)NativeLibrary.GetExport(x11, "XKeysymToKeycode");
+        var focus = (delegate* unmanaged<nint, nint, int, nuint, int>)NativeLibrary.GetExport(x11, "XSetInputFocus");
 
         var query = (delegate* unmanaged<nint, int*, int*, int*, int*, int>)NativeLibrary.GetExport(xtst, "XTestQueryExtension");
         nint display = open(null);
@@ -67,6 +74,22 @@ internal static unsafe class XTestTapper
             var left = TimeSpan.FromSeconds(tap.AtSeconds - syncSeconds) - since.Elapsed;
             if (left > TimeSpan.Zero) Thread.Sleep(left);
             raise(display, window);
+            if (tap.Key is { } name)
+            {
+                byte code;
+                fixed (byte* text = Encoding.ASCII.GetBytes(name + "\0")) code = codeOf(display, symbolOf(text));
+                if (code == 0) { Console.Error.WriteLine($"XTest taps: no key \"{name}\" on this display"); continue; }
+                focus(display, window, 2, 0); // RevertToParent, now
+                sync(display, 0);
+                Thread.Sleep(30);
+                Console.Error.WriteLine($"XTest taps: struck {name} {since.Elapsed.TotalSeconds + syncSeconds:0.00} s after the host started");
+                key(display, code, 1, 0);
+                flush(display);
+                Thread.Sleep(1);
+                key(display, code, 0, 0);
+                flush(display);
+                continue;
+            }
             warp(display, 0, window, 0, 0, 0, 0, tap.X, tap.Y);
             sync(display, 0);
             Thread.Sleep(30); // the pointer arrives before the press, as a hand's would

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using QuarryRush.Desktop.Hosting;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Input;
+using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Testing;
@@ -10,12 +11,34 @@ namespace QuarryRush.Perf;
 
 /// <summary>
 /// The real game window, driven by a script: a bot plays while the play is measured, then the
-/// game is paused and measured, then it is resumed and ended and its game-over screen measured.
+/// game is paused and measured, then it is resumed and ended and its game-over screen measured;
+/// then every other screen and panel is opened as a player would and measured once it has come
+/// to rest.
 /// </summary>
 public static class GameWindow
 {
     /// <summary>How long a screen that has come to rest keeps the full rate, plus a margin.</summary>
     private const double Settle = 2.0;
+
+    /// <summary>The longest a screen left alone may take to come to rest (the player counted away, a decoration's cycle ended).</summary>
+    private const double MostSettle = 20.0;
+
+    /// <summary>The screens and panels measured at rest after the game's end, each with the player's way to it.</summary>
+    private static readonly (string Name, string[] Way)[] RestScreens =
+    [
+        ("home", ["scene:" + GameScenes.Home]),
+        ("main-menu", ["scene:" + GameScenes.MainMenu, "maybe:HelpClose"]),
+        ("market", ["scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:Trade", "await:Buy"]),
+        ("statistics", ["scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:Statistics", "await:Back"]),
+        ("high-scores", ["scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:HighScores", "await:LeaderboardClose"]),
+        ("achievements", ["press:LeaderboardAchievements", "await:AchievementsBack"]),
+        // Panels stay over any scene until they are closed: each way in first closes the one before.
+        ("settings", ["press:AchievementsBack", "press:LeaderboardClose", "scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:MenuSettings"]),
+        ("help", ["press:Back", "scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:Help", "await:HelpClose"]),
+        ("quit-prompt", ["press:HelpClose", "scene:" + GameScenes.MainMenu, "maybe:HelpClose", "key:Escape", "await:QuitStay"]),
+        // A new game from the menu's Play (the game measured first has ended), paused, and its picture shared.
+        ("share", ["press:QuitStay", "scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:Play", "wait:1", "key:Escape", "key:F12", "await:ShareClose"]),
+    ];
 
     public static int Run(PerfArguments args)
     {
@@ -99,14 +122,98 @@ public static class GameWindow
                     if (inStage >= Settle) Next(now, new Stretch("game", "game-over", args.RestSeconds), stats);
                     break;
                 case 6:
-                    if (Done(now, stats))
-                    {
-                        Finished = true;
-                        return false;
-                    }
+                    if (Done(now, stats)) Next(now, null, stats);
                     break;
+                default:
+                    return RestScreen(world, stats, now);
             }
             return true;
+        }
+
+        // Each screen of the list in turn: the way in, step by step; rest; the measurement.
+        private int screen, wayStep;
+        private bool measuring;
+
+        private bool RestScreen(World world, HostStats stats, double now)
+        {
+            if (screen >= RestScreens.Length)
+            {
+                Finished = true;
+                return false;
+            }
+            var (name, way) = RestScreens[screen];
+            if (measuring)
+            {
+                if (!Done(now, stats)) return true;
+                (screen, wayStep, measuring) = (screen + 1, 0, false);
+                stageStart = now;
+                return true;
+            }
+            if (wayStep < way.Length)
+            {
+                if (TakeStep(world, way[wayStep], now - stageStart))
+                {
+                    wayStep++;
+                    stageStart = now;
+                }
+                return true;
+            }
+            // Left alone: measured once the window has dropped to its resting rate with nothing to draw.
+            double waited = now - stageStart;
+            bool rested = waited >= Settle && stats.Resting && !stats.Changed;
+            if (rested || waited >= MostSettle)
+            {
+                if (!rested)
+                {
+                    var shown = world.Drawables.Ui.OfType<UiButton>().Where(b => b.IsActiveAndEnabled).Select(b => b.Object.Name);
+                    Console.Error.WriteLine($"game: {name} did not come to rest in {MostSettle:0} s (rate {stats.TargetRate}, focused {world.HasFocus}, buttons {string.Join(" ", shown)})");
+                }
+                measuring = true;
+                stretch = new Stretch("game", name, args.RestSeconds);
+                stretch.Begin(now, stats.Frames, stats.DrawCalls);
+            }
+            return true;
+        }
+
+        /// <summary>One step of a way in; true once it is done.</summary>
+        private static bool TakeStep(World world, string step, double inStep)
+        {
+            int colon = step.IndexOf(':');
+            string verb = step[..colon], what = step[(colon + 1)..];
+            switch (verb)
+            {
+                case "scene":
+                    world.Scenes.Load(what);
+                    return true;
+                case "wait":
+                    return inStep >= double.Parse(what, System.Globalization.CultureInfo.InvariantCulture);
+                case "key":
+                    world.Input.Press(Enum.Parse<Key>(what));
+                    return true;
+                case "await":
+                    if (Button(world, what, pressable: false) is not null) return true;
+                    return inStep > MostSettle ? throw new InvalidOperationException($"no button {what} came") : false;
+                case "press" or "maybe":
+                    if (inStep < 0.3) return false; // the scene or panel asked for before is there first
+                    if (Button(world, what, pressable: true) is { } button)
+                    {
+                        world.Input.PointerScreen = world.Camera.CanvasToScreen(button.Resolve().Centre);
+                        world.Input.PointerPressed = true;
+                        return true;
+                    }
+                    if (verb == "maybe" && inStep > 1.0) return true;
+                    return inStep > MostSettle ? throw new InvalidOperationException($"no button {what} to press") : false;
+                default:
+                    throw new InvalidOperationException($"unknown step {step}");
+            }
+        }
+
+        // Shown and in front; to be pressed, also not greyed out (the market's Buy without the money for it is shown all the same).
+        private static UiButton? Button(World world, string name, bool pressable)
+        {
+            foreach (var e in world.Drawables.Ui)
+                if (e is UiButton b && (b.Interactable || !pressable) && b.IsActiveAndEnabled && b.Object.Name == name && ReferenceEquals(world.UiUnder(b.Resolve().Centre), b)) return b;
+            return null;
         }
 
         private bool Done(double now, HostStats stats)

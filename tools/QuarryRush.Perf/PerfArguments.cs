@@ -9,11 +9,12 @@ public sealed record PerfArguments
         """
         usage: QuarryRush.Perf [--seconds <s>] [--rest-seconds <s>] [--warmup <s>] [--size <w>x<h>] [--no-reference]
 
-        Runs the game window (a bot plays, then it pauses, then the game ends) and a bare
-        reference window under the current display, one after the other, and prints the CPU
-        each uses, frames a second, draw calls per frame and the game's start-up time.
+        Runs the game window (a bot plays, then it pauses, then the game ends, then every other
+        screen and panel is opened and left alone) and a bare reference window under the current
+        display, one after the other, and prints the CPU each uses, frames drawn a second, draw
+        calls per frame and the game's start-up time.
           --seconds <s>       seconds of play to measure (default 10)
-          --rest-seconds <s>  seconds to measure the paused and game-over screens (default 5)
+          --rest-seconds <s>  seconds to measure each screen at rest (default 5)
           --warmup <s>        seconds to let each window settle before measuring (default 8: past the atlas repainted at the shown size and the first sight of every sprite)
           --size <w>x<h>      both windows' size in pixels (default 540x960, the view's own
                               shape; 1920x1080 is a fullscreen game on a wide monitor, bars included)

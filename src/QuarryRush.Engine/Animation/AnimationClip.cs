@@ -24,6 +24,17 @@ public sealed class AnimationClip
     public bool Loop { get; }
     public Sampler Sample { get; }
 
+    /// <summary>
+    /// A looping decoration only there to be looked at: while the player is away
+    /// (<see cref="World.PlayerAway"/>) its motion fades out over <see cref="AmbientFadeSeconds"/>
+    /// to the plain look and stays there, so a screen left alone comes to rest and costs nothing to
+    /// show; when the player is back it fades in again from where it was.
+    /// </summary>
+    public bool Ambient { get; init; }
+
+    /// <summary>Seconds an ambient clip's motion takes to fade out or in.</summary>
+    public const float AmbientFadeSeconds = 0.5f;
+
     /// <summary>Runs when the state begins playing (for example to fire a particle burst).</summary>
     public Action<Animator>? OnStart { get; }
 

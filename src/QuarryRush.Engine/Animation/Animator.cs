@@ -1,4 +1,6 @@
+using System.Numerics;
 using QuarryRush.Engine.Core;
+using QuarryRush.Engine.Math;
 
 namespace QuarryRush.Engine.Animation;
 
@@ -13,6 +15,8 @@ public sealed class Animator : Component
     private float elapsed;
     private bool holding; // a one-shot state at its end, its last frame written as `written`
     private VisualState written;
+    private bool resting; // an ambient loop at rest in the plain look while the player is away
+    private float presence = 1f; // how much of an ambient loop's motion shows: 0 at rest, 1 in full
 
     /// <summary>The state played when the object is enabled (the controller's entry state).</summary>
     public string? DefaultState { get; set; }
@@ -37,6 +41,8 @@ public sealed class Animator : Component
         if (!states.TryGetValue(stateName, out var clip)) return;
         current = clip;
         elapsed = 0f;
+        resting = false;
+        presence = 1f;
         Apply();
         clip.OnStart?.Invoke(this);
     }
@@ -49,6 +55,19 @@ public sealed class Animator : Component
     protected internal override void Update()
     {
         if (current is null) return;
+        if (current.Ambient && current.Loop)
+        {
+            // A decoration fades its motion out while the player is away, and back in when they return.
+            float target = World.PlayerAway ? 0f : 1f;
+            if (resting && target == 0f) return;
+            float step = Time.DeltaTime / AnimationClip.AmbientFadeSeconds;
+            presence = target > presence ? System.Math.Min(target, presence + step) : System.Math.Max(target, presence - step);
+            if (presence > 0f) elapsed += Time.DeltaTime;
+            Apply();
+            resting = presence == 0f;
+            return;
+        }
+        resting = false;
         elapsed += Time.DeltaTime;
         // A one-shot state that has reached its end samples the same last frame every time:
         // nothing to do while the object still shows it.
@@ -63,7 +82,17 @@ public sealed class Animator : Component
         float t = current.Loop ? elapsed % current.Duration : System.Math.Min(elapsed, current.Duration);
         var state = VisualState.Neutral;
         current.Sample(t, ref state);
+        if (current.Ambient && presence < 1f) state = Faded(state, presence);
         Object.Visual = state;
         written = state;
     }
+
+    // The sampled look mixed with the plain one: none of its motion at 0, all of it at 1.
+    private static VisualState Faded(VisualState state, float k) => VisualState.Neutral with
+    {
+        Scale = Vector2.Lerp(Vector2.One, state.Scale, k),
+        Tint = Rgba.White.Lerp(state.Tint, k),
+        Offset = state.Offset * k,
+        Glow = state.Glow * k,
+    };
 }

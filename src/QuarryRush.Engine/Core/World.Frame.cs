@@ -19,6 +19,7 @@ public sealed partial class World
         }
 
         CurrentPhase = 1;
+        NotePlayerInput();
         RouteInput();
 
         CurrentPhase = 2;

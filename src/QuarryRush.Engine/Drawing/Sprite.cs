@@ -18,7 +18,12 @@ public sealed class Sprite
         Border = border;
     }
 
+    private static long made;
+
     public string Id { get; }
+
+    /// <summary>A number no other sprite of this process has: what tells two pictures apart cheaply.</summary>
+    internal long Serial { get; } = Interlocked.Increment(ref made);
     public RgbaImage Image { get; }
 
     /// <summary>The corners and rims kept unstretched when the sprite is drawn at another shape; empty for a plain stretch.</summary>

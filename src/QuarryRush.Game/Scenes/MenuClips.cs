@@ -6,7 +6,7 @@ using QuarryRush.Game.Settings;
 
 namespace QuarryRush.Game.Scenes;
 
-/// <summary>The menus' gentle motion: a breathing title, bobbing gems and a pulsing call to click.</summary>
+/// <summary>The menus' gentle motion: a breathing title, bobbing gems and a pulsing call to click. All of it rests while the player is away.</summary>
 public static class MenuClips
 {
     /// <summary>The title swells a little and brightens, over and over.</summary>
@@ -16,7 +16,7 @@ public static class MenuClips
         s.Scale = new Vector2(1f + Motion.Swing(0.035f) * wave);
         s.Offset = new Vector2(0f, -Motion.Swing(4f) * wave);
         s.Tint = Rgba.White;
-    });
+    }) { Ambient = true };
 
     /// <summary>A slow float up and down, started <paramref name="phase"/> seconds into its cycle.</summary>
     public static AnimationClip Bob(float phase) => new("Bob", 1.6f, true, (float t, ref VisualState s) =>
@@ -25,7 +25,7 @@ public static class MenuClips
         s.Offset = new Vector2(0f, -Motion.Swing(9f) * wave);
         s.Scale = new Vector2(1f + Motion.Swing(0.04f) * wave);
         s.Tint = Rgba.White;
-    });
+    }) { Ambient = true };
 
     /// <summary>A fade in and out that draws the eye.</summary>
     public static AnimationClip Pulse() => new("Pulse", 1.4f, true, static (float t, ref VisualState s) =>
@@ -33,5 +33,5 @@ public static class MenuClips
         float wave = 0.5f + 0.5f * MathF.Cos(t / 1.4f * MathF.Tau);
         s.Tint = Rgba.White.WithAlpha(0.45f + 0.55f * wave);
         s.Scale = new Vector2(1f + Motion.Swing(0.03f) * wave);
-    });
+    }) { Ambient = true };
 }

@@ -148,8 +148,17 @@ public sealed class DesktopHost
         var rate = new FrameRate();
         var steps = new FixedStepDriver(world);
         var stats = options.Stats;
+        var choice = new DrawChoice();
+        bool shown = false, mustShow = false, screenRests = false;
+        double now = pacer.Now;
+        // A frame whose picture has not changed is not drawn: the window keeps showing the last one.
         Action draw = () =>
         {
+            bool changed = renderer.Changed(world);
+            stats.Changed = changed;
+            if (!choice.Choose(now, changed, screenRests, stats.TargetRate == FrameRate.Full, mustShow)) return;
+            Raylib.BeginDrawing();
+            shown = true;
             long before = GC.GetAllocatedBytesForCurrentThread();
             renderer.Draw(world);
             stats.DrawBytes += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -157,8 +166,7 @@ public sealed class DesktopHost
         var captures = options.Captures.OrderBy(c => c.AtSeconds).ToArray();
         int nextCapture = 0;
         int exitCode = ExitCodes.Ok;
-        double lastFrame = pacer.Now;
-        double stillSince = double.NegativeInfinity;
+        double lastFrame = now;
         var tour = new ScriptRunner(options.Tour);
         // A test window on game time keeps its schedule in ticks; the player's keeps the wall clock.
         var gameClock = options.GameTicksPerFrame > 0 ? new GameClock(options.GameTicksPerFrame) : null;
@@ -204,19 +212,12 @@ public sealed class DesktopHost
             // On game time the frame ends on the next scheduled moment, and a capture shows that moment.
             int ticks = gameClock?.TicksThisFrame(captureDue, input.NextClickAt, tour.NextDue) ?? 0;
             bool captureNow = captureDue is { } due && (gameClock?.Reaches(due, ticks) ?? Clock() >= due);
-            double now = gameClock?.Seconds ?? pacer.Now;
+            now = gameClock?.Seconds ?? pacer.Now;
             double frameSeconds = now - lastFrame;
             lastFrame = now;
-            // A resting screen is drawn once and then copied; once a second it is drawn afresh
-            // in case something slow (a falling piece, a fading text) still moved under it.
-            renderer.Resting = stats.TargetRate == FrameRate.Resting;
-            if (!renderer.Resting) stillSince = double.NegativeInfinity;
-            else if (now - stillSince >= FrameRate.Linger)
-            {
-                renderer.Refresh();
-                stillSince = now;
-            }
-            Raylib.BeginDrawing();
+            screenRests = ScreenRest.IsResting(world);
+            mustShow = captureNow || tourShot is not null;
+            shown = false;
             try
             {
                 // The world moves in fixed steps, however fast this loop draws.
@@ -226,12 +227,12 @@ public sealed class DesktopHost
                     steps.RunTicks(ticks, draw);
                     gameClock.Advance(ticks);
                 }
-                if (captureNow)
+                if (captureNow && shown)
                 {
                     int written = WriteCapture(world.Log, captures[nextCapture++].Path);
                     if (written != ExitCodes.Ok) exitCode = written;
                 }
-                if (tourShot is not null && !world.IsShutDown)
+                if (tourShot is not null && shown && !world.IsShutDown)
                 {
                     int written = WriteCapture(world.Log, tourShot);
                     if (written != ExitCodes.Ok) exitCode = written;
@@ -239,9 +240,11 @@ public sealed class DesktopHost
             }
             finally
             {
-                Raylib.EndDrawing();
+                // A frame left as it is still takes in the window's events, as ending a drawn one does.
+                if (shown) Raylib.EndDrawing();
+                else Raylib.PollInputEvents();
             }
-            stats.Frames++;
+            if (shown) stats.Frames++;
             stats.DrawCalls = DrawCalls.Total;
             if (stats.FirstFrameSeconds is null)
             {
@@ -252,7 +255,7 @@ public sealed class DesktopHost
             if (captureNow && nextCapture == captures.Length && !tour.HasScript && options.QuitAfterCapture) return exitCode;
             if (tour.HasScript && tour.Done && options.QuitAfterCapture) return exitCode;
 
-            stats.TargetRate = rate.Choose(now, !focused || ScreenRest.IsResting(world), acted);
+            stats.TargetRate = rate.Choose(now, !focused || screenRests, acted, stats.Changed);
             if (gameClock is null) pacer.Wait(stats.TargetRate);
         }
         return exitCode;

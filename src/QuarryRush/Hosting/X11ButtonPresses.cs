@@ -3,9 +3,10 @@ using System.Runtime.InteropServices;
 namespace QuarryRush.Desktop.Hosting;
 
 /// <summary>
-/// Counts presses of the left button as the X server reports them, one by one. Raylib only says
-/// whether the button went down between two frames, so a press released before the next frame
-/// (a touchpad tap, a remote desktop, synthetic input) never shows there. Raw input events reach
+/// Counts presses of the left button, and notes key presses, as the X server reports them, one by
+/// one. Raylib only says whether a button or key went down between two frames, so a press released
+/// before the next frame (a touchpad tap, a quick key stroke, a remote desktop, synthetic input)
+/// never shows there. Raw input events reach
 /// every client that asks for them, even while raylib's window holds the pointer grab that a press
 /// starts. Null from <see cref="TryOpen"/> means no X display or no XInput 2.1; the host then
 /// falls back to raylib's own flag.
@@ -13,7 +14,9 @@ namespace QuarryRush.Desktop.Hosting;
 internal sealed unsafe class X11ButtonPresses : IDisposable
 {
     private const int GenericEvent = 35;
+    private const int XiRawKeyPress = 13;
     private const int XiRawButtonPress = 15;
+    private const int XiKeyRepeat = 1 << 16;
     private const int XiAllMasterDevices = 1;
     private const int LeftButton = 1;
 
@@ -23,6 +26,9 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
     private readonly delegate* unmanaged<nint, XGenericEventCookie*, void> freeEventData;
     private readonly delegate* unmanaged<nint, int> closeDisplay;
     private readonly delegate* unmanaged<nint, nint, nint*, nint*, int*, int*, int*, int*, uint*, int> queryPointer;
+    private readonly delegate* unmanaged<nint, byte, int, int, nuint> keycodeToKeysym;
+    private readonly ulong[] keys = new ulong[64];
+    private int keyCount;
     private readonly nint root;
     private readonly int opcode;
     private nint display;
@@ -38,6 +44,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         getEventData = (delegate* unmanaged<nint, XGenericEventCookie*, int>)NativeLibrary.GetExport(x11, "XGetEventData");
         freeEventData = (delegate* unmanaged<nint, XGenericEventCookie*, void>)NativeLibrary.GetExport(x11, "XFreeEventData");
         closeDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
+        keycodeToKeysym = (delegate* unmanaged<nint, byte, int, int, nuint>)NativeLibrary.GetExport(x11, "XkbKeycodeToKeysym");
     }
 
     /// <summary>A second connection to the display the window is on, listening for raw button presses.</summary>
@@ -69,6 +76,7 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
             byte* bits = stackalloc byte[4];
             new Span<byte>(bits, 4).Clear();
             bits[XiRawButtonPress >> 3] |= (byte)(1 << (XiRawButtonPress & 7));
+            bits[XiRawKeyPress >> 3] |= (byte)(1 << (XiRawKeyPress & 7));
             var mask = new XIEventMask { DeviceId = XiAllMasterDevices, MaskLength = 4, Mask = bits };
             selectEvents(display, defaultRoot(display), &mask, 1);
             flush(display);
@@ -91,10 +99,26 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
             nextEvent(display, xevent);
             var cookie = (XGenericEventCookie*)xevent;
             if (cookie->Type != GenericEvent || cookie->Extension != opcode || getEventData(display, cookie) == 0) continue;
-            if (cookie->EventType == XiRawButtonPress && ((XIRawEvent*)cookie->Data)->Detail == LeftButton) presses++;
+            var raw = (XIRawEvent*)cookie->Data;
+            if (cookie->EventType == XiRawButtonPress && raw->Detail == LeftButton) presses++;
+            // A held key's repeats are left to raylib, which tells them from first presses.
+            else if (cookie->EventType == XiRawKeyPress && (raw->Flags & XiKeyRepeat) == 0 && keyCount < keys.Length && raw->Detail is > 0 and < 256)
+                keys[keyCount++] = keycodeToKeysym(display, (byte)raw->Detail, 0, 0);
             freeEventData(display, cookie);
         }
         return presses;
+    }
+
+    /// <summary>
+    /// The keys pressed since the last call, anywhere on the display, in order: their X key symbols
+    /// at the plain level (a lower-case letter for a letter key). Read after <see cref="TakePresses"/>,
+    /// which takes them from the display.
+    /// </summary>
+    public ReadOnlySpan<ulong> TakeKeys()
+    {
+        var taken = keys.AsSpan(0, keyCount);
+        keyCount = 0;
+        return taken;
     }
 
     /// <summary>
@@ -155,5 +179,6 @@ internal sealed unsafe class X11ButtonPresses : IDisposable
         public int DeviceId;
         public int SourceId;
         public int Detail;
+        public int Flags;
     }
 }

@@ -14,14 +14,11 @@ internal sealed class FrameRenderer : IDisposable
     private readonly TextureCache textures;
     private readonly WorldRenderer worldRenderer;
     private readonly UiRenderer uiRenderer;
-    private readonly StillFrame still = new();
     private readonly Shaders shaders = new();
     private readonly SharpAtlas sharp = new();
     private readonly SharpText sharpText = new();
-    private readonly Action paintStill;
-    private World stillWorld = null!;
-    private int stillWidth, stillHeight;
-    private bool stillValid;
+    private ulong drawnPicture, latestPicture;
+    private bool drawnAny, latestKnown;
 
     /// <param name="fonts">The typefaces, uploaded; the renderer owns them from now on.</param>
     /// <param name="atlas">The sprites packed into one atlas up front (the game's whole set).</param>
@@ -32,63 +29,48 @@ internal sealed class FrameRenderer : IDisposable
         var text = new TextDrawer(fonts, sharpText);
         worldRenderer = new WorldRenderer(textures, text, sharp);
         uiRenderer = new UiRenderer(textures, text, sharp);
-        paintStill = () => DrawGathered(stillWorld, stillWidth, stillHeight);
     }
 
     /// <summary>
-    /// While true the screen is at rest: the frame is drawn once into a kept picture and then
-    /// only copied, until <see cref="Refresh"/> or the window's size changes.
+    /// Whether a frame drawn now would differ from the last one drawn: the world's picture, the
+    /// window's size, or the atlas or typefaces swapped for sharper ones since.
     /// </summary>
-    public bool Resting { get; set; }
+    public bool Changed(World world)
+    {
+        latestPicture = Picture(world);
+        latestKnown = true;
+        return !drawnAny || latestPicture != drawnPicture;
+    }
 
-    /// <summary>The kept frame is drawn afresh next time (something may have changed under it).</summary>
-    public void Refresh() => stillValid = false;
+    private ulong Picture(World world)
+    {
+        ulong picture = world.PictureFingerprint();
+        picture ^= (ulong)(uint)textures.Generation * 0x9E3779B97F4A7C15UL;
+        picture ^= (ulong)(uint)fonts.Size * 0xC2B2AE3D27D4EB4FUL;
+        picture ^= ((ulong)(uint)Raylib.GetRenderWidth() << 32 | (uint)Raylib.GetRenderHeight()) * 0x165667B19E3779F9UL;
+        return picture;
+    }
 
+    /// <summary>Draws the frame; call right after <see cref="Changed"/>, or on its own.</summary>
     public void Draw(World world)
     {
+        drawnPicture = latestKnown ? latestPicture : Picture(world);
+        latestKnown = false;
+        drawnAny = true;
         shaders.UseTinted();
         try
         {
-            DrawFrame(world);
+            int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+            worldRenderer.Prepare(world, useBackdrop: true);
+            DrawGathered(world, width, height);
         }
         finally
         {
             Shaders.UseDefault();
         }
-        int generation = textures.Generation;
         sharp.EndFrame(textures, (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
-        int fontSize = fonts.Size;
+        // A sharper atlas or raster taken in here changes the next frame's picture, so it is drawn.
         sharpText.EndFrame(fonts);
-        if (textures.Generation != generation || fonts.Size != fontSize) stillValid = false;
-    }
-
-    private void DrawFrame(World world)
-    {
-        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        if (!Resting)
-        {
-            stillValid = false;
-            DrawLive(world, width, height);
-            return;
-        }
-        if (!stillValid || !still.IsValid(width, height))
-        {
-            worldRenderer.Prepare(world, useBackdrop: true);
-            (stillWorld, stillWidth, stillHeight) = (world, width, height);
-            stillValid = still.Capture(width, height, paintStill);
-            if (!stillValid)
-            {
-                DrawLive(world, width, height);
-                return;
-            }
-        }
-        still.Show(shaders);
-    }
-
-    private void DrawLive(World world, int windowWidth, int windowHeight)
-    {
-        worldRenderer.Prepare(world, useBackdrop: true);
-        DrawGathered(world, windowWidth, windowHeight);
     }
 
     private void DrawGathered(World world, int windowWidth, int windowHeight)
@@ -137,7 +119,6 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
-        still.Dispose();
         shaders.Dispose();
         worldRenderer.Dispose();
         textures.Dispose();

@@ -176,7 +176,7 @@ internal sealed class SoakSession
             }
 
             var manager = zGameManager.instance.OrNull();
-            if (over && !watching && board is not null && manager is not null && Database.instance.IsLive())
+            if (over && !watching && board is not null && manager is { SetEnded: true } && Database.instance.IsLive())
             {
                 // A bag still on its way at the end pays out after it, into the game's count and the saved totals alike.
                 expected = start + new SavedTotals(board.money, manager.numberOfMoneyBag);
