@@ -92,7 +92,9 @@ public static class GameSetup
         if (alreadyRunning) notice.Explain(AlreadyRunningHeading, AlreadyRunningShown);
         if (options.Window is { } window) world.Platform.Window = window;
         SettingsObjects.Build(world);   // volumes and the window as the player left them, before any sound
-        Help.HelpCard.Build(world, options.FirstRunHelp);
+        Controls.PlayerControls.Build(world);
+        Controls.ControlsPanel.Build(world);
+        Controls.HelpControls.AttachTo(Help.HelpCard.Build(world, options.FirstRunHelp));
         Survivors.Build(world);
         GameSession.Install(world, savedIn, options.PreferenceFiles);
         world.LoadSceneNow(options.FirstScene);

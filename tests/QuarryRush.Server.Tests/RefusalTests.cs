@@ -38,6 +38,8 @@ public sealed class RefusalTests
                 Money = game.Money, Bitcoins = game.Bitcoins + 1, EndStep = game.EndStep, Events = game.Events });
             case "other tile kinds": return DailyGames.Encode(new Replay { Seed = game.Seed, PlayedAt = game.PlayedAt, Daily = game.Daily, Kinds = game.Kinds + 1, Mode = game.Mode,
                 Money = game.Money, Bitcoins = game.Bitcoins, EndStep = game.EndStep, Events = game.Events });
+            case "a relaxed pace": return DailyGames.Encode(new Replay { Seed = game.Seed, PlayedAt = game.PlayedAt, Daily = game.Daily, Kinds = game.Kinds, Mode = game.Mode,
+                Money = game.Money, Bitcoins = game.Bitcoins, EndStep = game.EndStep, Events = game.Events, Pace = 80 });
             default: throw new ArgumentException(kind);
         }
     }
@@ -56,6 +58,7 @@ public sealed class RefusalTests
         { "a game longer than allowed", "over-limits", "at most" },
         { "more bitcoins", "result-mismatch", "bitcoins" },
         { "other tile kinds", "other-settings", "tile kinds" },
+        { "a relaxed pace", "other-settings", "relaxed pace (80 %)" },
     };
 
     [Theory]

@@ -12,6 +12,7 @@ public sealed partial class World
     {
         current = this;
         Time.Advance(realSeconds);
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         if (BeforeInput is { } before)
         {
             try { before(); }

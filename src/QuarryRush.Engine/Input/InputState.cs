@@ -6,7 +6,7 @@ namespace QuarryRush.Engine.Input;
 /// The pointer and keyboard as seen in one frame. The host (or the headless harness) writes
 /// it before the frame runs; the world clears the per-frame parts after the frame.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> pressed = new();
 

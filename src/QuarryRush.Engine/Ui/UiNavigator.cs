@@ -76,6 +76,7 @@ public sealed class UiNavigator
         if (KeysToPlayArea || reachable.Count == 0) return;
 
         if (input.WasPressed(Key.Tab)) Step(input.ShiftHeld ? -1 : 1);
+        else if (input.WasPressed(Key.BackTab)) Step(-1);
         else if (input.WasPressed(Key.Up) || input.WasPressed(Key.W)) Move(new Vector2(0, -1));
         else if (input.WasPressed(Key.Down) || input.WasPressed(Key.S)) Move(new Vector2(0, 1));
         else if (input.WasPressed(Key.Left) || input.WasPressed(Key.A)) Move(new Vector2(-1, 0));

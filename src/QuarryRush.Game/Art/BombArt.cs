@@ -65,11 +65,11 @@ internal static class BombArt
     }
 
     /// <summary>A glossy ball in the kind colour, with the kind's symbol ghosted in for colour-blind players.</summary>
-    public static Canvas Ball(int kind)
+    public static Canvas Ball(int kind, ColourPalette palette = ColourPalette.Default)
     {
         const float s = BallSize;
         var c = new Canvas(BallSize, BallSize);
-        var col = TileArt.Colours[kind];
+        var col = Palettes.Kinds(palette)[kind];
         float r = s * 0.44f;
         c.Fill(Shape.Circle(s / 2, s / 2, r + 1.2f), col.Darken(0.75f));
         Looks.Sphere(c, s / 2, s / 2, r, col);

@@ -73,6 +73,13 @@ public static class GameArt
     public static Sprite IconMoney => Cache.Value.IconMoney;
     public static Sprite IconMuted => Cache.Value.IconMuted;
 
+    /// <summary>A palette's tile sprites (<see cref="TileKinds"/> are the default palette's; a world shows its own, see <see cref="KindLooks"/>).</summary>
+    public static Sprite[] TileKindsIn(ColourPalette palette) => Cache.Value.TileKindsBy[(int)palette];
+
+    public static Sprite[] BombBallsIn(ColourPalette palette) => Cache.Value.BombBallsBy[(int)palette];
+
+    public static Rgba[] KindColoursIn(ColourPalette palette) => Cache.Value.KindColoursBy[(int)palette];
+
     /// <summary>Every sprite once, for uploading at start-up.</summary>
     public static IReadOnlyList<Sprite> All => Cache.Value.All;
 
@@ -106,12 +113,14 @@ public static class GameArt
                 return made.Count - 1;
             }
 
-            int[] tileKinds = Enumerable.Range(0, 4).Select(k => Make("tile." + TileArt.Name(k), () => TileArt.Tile(k))).ToArray();
-            KindColours = TileArt.Colours.Select(c => c.ToRgba()).ToArray();
+            // Every palette's tiles and balls are painted up front: switching palettes paints nothing.
+            int[][] tilesBy = Palettes.All.Select(p => Enumerable.Range(0, 4).Select(k => Make("tile." + TileArt.Name(k) + Palettes.Suffix(p), () => TileArt.Tile(k, p))).ToArray()).ToArray();
+            int[][] ballsBy = Palettes.All.Select(p => Enumerable.Range(0, 4).Select(k => Make("bomb.ball." + TileArt.Name(k) + Palettes.Suffix(p), () => BombArt.Ball(k, p))).ToArray()).ToArray();
+            KindColoursBy = Palettes.All.Select(p => Palettes.Kinds(p).Select(c => c.ToRgba()).ToArray()).ToArray();
+            KindColours = (Rgba[])KindColoursBy[0].Clone();
             int tileGlow = Make("tile.glow", () => TileArt.Glow());
             int moneyBag = Make("bag", () => BagArt.Bag());
             int bombBody = Make("bomb.body", () => BombArt.Body());
-            int[] bombBalls = Enumerable.Range(0, 4).Select(k => Make("bomb.ball." + TileArt.Name(k), () => BombArt.Ball(k))).ToArray();
             int coin = Make("coin", () => CoinArt.Coin());
             int coinBall = Make("coin.ball", () => CoinArt.Ball());
             int collector = Make("collector", () => RailArt.Collector());
@@ -156,11 +165,13 @@ public static class GameArt
                 Painters[sprites[i]] = made[i].Paint;
             }
 
-            TileKinds = tileKinds.Select(i => sprites[i]).ToArray();
+            TileKindsBy = tilesBy.Select(ids => ids.Select(i => sprites[i]).ToArray()).ToArray();
+            BombBallsBy = ballsBy.Select(ids => ids.Select(i => sprites[i]).ToArray()).ToArray();
+            TileKinds = (Sprite[])TileKindsBy[0].Clone();
             TileGlow = sprites[tileGlow];
             MoneyBag = sprites[moneyBag];
             BombBody = sprites[bombBody];
-            BombBalls = bombBalls.Select(i => sprites[i]).ToArray();
+            BombBalls = (Sprite[])BombBallsBy[0].Clone();
             Coin = sprites[coin];
             CoinBall = sprites[coinBall];
             Collector = sprites[collector];
@@ -194,6 +205,9 @@ public static class GameArt
 
         public Sprite[] TileKinds { get; }
         public Rgba[] KindColours { get; }
+        public Sprite[][] TileKindsBy { get; }
+        public Sprite[][] BombBallsBy { get; }
+        public Rgba[][] KindColoursBy { get; }
         public Sprite TileGlow { get; }
         public Sprite MoneyBag { get; }
         public Sprite BombBody { get; }

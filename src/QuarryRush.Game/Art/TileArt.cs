@@ -25,11 +25,11 @@ internal static class TileArt
 
     public static string Name(int kind) => Names[kind];
 
-    public static Canvas Tile(int kind)
+    public static Canvas Tile(int kind, ColourPalette palette = ColourPalette.Default)
     {
         const float s = Size, m = s * 0.04f, r = s * 0.17f;
         var c = new Canvas(Size, Size);
-        var col = Colours[kind];
+        var col = Palettes.Kinds(palette)[kind];
         var outer = Shape.RoundRect(m, m, s - m, s - m, r);
         var body = outer.Grow(-2f);
         c.Fill(outer, Stone(kind, col, outer));

@@ -24,8 +24,9 @@ public sealed class ClearPreviewDisplay : Component, ILateUpdate
     public const int LabelOrder = 290;
 
     public static readonly Rgba OutlineColour = new(255, 244, 205);
-    public static readonly Rgba SavesColour = new(120, 235, 120);
-    public static readonly Rgba StaysColour = new(255, 120, 95);
+    /// <summary>The outline of a clear that ends the alarm, and of one that does not, in the default palette (a world shows its palette's, see <see cref="KindLooks"/>).</summary>
+    public static readonly Rgba SavesColour = Art.Palettes.Saves(Art.ColourPalette.Default);
+    public static readonly Rgba StaysColour = Art.Palettes.Stays(Art.ColourPalette.Default);
 
     /// <summary>The preview of this frame, read by tests; <see cref="Showing"/> tells whether it is drawn.</summary>
     public readonly ClearPreview preview = new();
@@ -109,7 +110,8 @@ public sealed class ClearPreviewDisplay : Component, ILateUpdate
             if (InBoard(board, x, y)) shapeMarks[x, y] = shapeStamp;
         }
 
-        var colour = !preview.inDanger ? OutlineColour : preview.endsAlarm ? SavesColour : StaysColour;
+        var looks = KindLooks.Of(World);
+        var colour = !preview.inDanger ? OutlineColour : preview.endsAlarm ? looks.Saves : looks.Stays;
         float pitch = board.CellPitch;
         float half = pitch / 2f;
         usedEdges = 0;

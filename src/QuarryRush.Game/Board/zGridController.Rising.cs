@@ -68,7 +68,7 @@ public sealed partial class zGridController
         HintCheck();
     }
 
-    private IEnumerator CorotineMoveUpLowestTile() => Steps.After(this, spawningTime, static b => b.PushAllTileUp());
+    private IEnumerator CorotineMoveUpLowestTile() => Steps.After(this, RiseWait, static b => b.PushAllTileUp());
 
     /// <summary>True when a tile (not a bag or bomb) stands in the top row.</summary>
     public bool CheckMaxRow() => GroupSearch.TopRowReached(new Cells(this));
@@ -146,14 +146,14 @@ public sealed partial class zGridController
         alreadyEnding = true;
         almostLosed = true;
         _background?.GetComponent<Engine.Animation.Animator>()?.Play("Alert");
-        yield return Wait.Seconds(spawningTime - 0.1f);
+        yield return Wait.Seconds(Paced(spawningTime - 0.1f));
 
         StopRoutine("CorotineMoveUpLowestTile");
         _countDown?.SetActive(true);
         aniCountDown?.Play("CountDown");
-        yield return Wait.Seconds(CountdownSeconds);
+        yield return Wait.Seconds(Paced(CountdownSeconds));
 
-        yield return Wait.Seconds(moreTime);
+        yield return Wait.Seconds(Paced(moreTime));
 
         _countDown?.SetActive(false);
         var manager = zGameManager.instance.OrNull();

@@ -30,7 +30,10 @@ public sealed class CountdownDisplay : Component
     {
         if (label is null) return;
         float extra = zGridController.instance.OrNull()?.moreTime ?? 0f;
-        double left = zGridController.CountdownSeconds + extra - (Time.Time - shownSince);
+        // At a relaxed pace the countdown runs longer; it shows the seconds the player really has.
+        double total = zGridController.CountdownSeconds + extra;
+        if (zGridController.Pace != Settings.RelaxedPace.Full) total = total * Settings.RelaxedPace.Full / zGridController.Pace;
+        double left = total - (Time.Time - shownSince);
         int seconds = System.Math.Max(0, (int)System.Math.Ceiling(left - 1e-6));
         if (seconds == lastShown) return;
         lastShown = seconds;

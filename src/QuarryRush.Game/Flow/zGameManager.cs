@@ -96,8 +96,9 @@ public sealed partial class zGameManager : Component
         session?.GameEnded(board?.money ?? 0, numberOfMoneyBag);
         zUIManager.instance.OrNull()?.ShowGameOver();
         if (replaying) yield break;
+        // A game at a relaxed pace is no match for the others: it goes to no leaderboard.
         var leaderboard = LeaderBoardController.instance.OrNull();
-        if (leaderboard is not null)
+        if (leaderboard is not null && session?.Pace is null or Settings.RelaxedPace.Full)
         {
             leaderboard.ReportScore(0, board?.money ?? 0);
             leaderboard.ReportScore(1, numberOfMoneyBag);

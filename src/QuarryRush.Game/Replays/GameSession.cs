@@ -208,6 +208,9 @@ public sealed class GameSession : Component
 
     private const string MainMenuScene = "MainMenu";
 
+    /// <summary>The pace of the game begun last (a replay's is the one it was played at), in per cent.</summary>
+    public int Pace { get; private set; } = Settings.RelaxedPace.Full;
+
     /// <summary>Restart on the board: a daily quarry plays the day's board again, any other game a new one.</summary>
     public void RestartingBoard()
     {
@@ -217,6 +220,7 @@ public sealed class GameSession : Component
     private void Begin(World world)
     {
         Stop();
+        Pace = pendingReplay?.Pace ?? Settings.RelaxedPace.Stored(world.Prefs);
         Tally = new GameTally();
         Verdict = null;
         Matched = false;
@@ -358,13 +362,15 @@ public sealed class GameSession : Component
             Bitcoins = bitcoins,
             EndStep = recorder.Step,
             StartCheck = recorder.StartCheck,
+            Pace = Pace,
             Events = recorder.Events.ToArray(),
         };
         double seconds = World.Time.Time - recorder.StartTime;
-        var beats = Stats.Beats(money, bitcoins);
+        bool relaxed = Pace != Settings.RelaxedPace.Full;
+        var beats = Stats.Beats(money, bitcoins, relaxed);
         LastEnd = new GameEndFacts(seconds, beats.Money, beats.Bitcoins);
         Stats.Add(new GameResult(money, bitcoins, seconds, Tally.LongestCombo,
-            Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily));
+            Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily, relaxed));
         SaveStats();
         LastReplay = replay;
         if (replay.Events.Count <= ReplayFormat.MaxEvents) Replays.Keep(replay);

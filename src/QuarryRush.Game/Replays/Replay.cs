@@ -58,5 +58,8 @@ public sealed class Replay
     /// </summary>
     public uint? StartCheck { get; init; }
 
+    /// <summary>The pace the game was played at, in per cent (100 is full speed; a relaxed game is slower).</summary>
+    public int Pace { get; init; } = Settings.RelaxedPace.Full;
+
     public IReadOnlyList<ReplayEvent> Events { get; init; } = Array.Empty<ReplayEvent>();
 }

@@ -8,13 +8,18 @@ namespace QuarryRush.Game.Replays;
 /// The replay file: "QRRP", a format version (2 bytes), the body's length (4 bytes), the body
 /// and its CRC-32 (4 bytes). The body holds the start and the result, then the inputs, each a
 /// step gap of a few bytes and one or two bytes of what it was. Format 2 adds, after the result,
-/// a check of the board the game started on; format 1 files are still read. A file that is cut
+/// a check of the board the game started on; format 3, written only for a game at a relaxed pace,
+/// adds the pace after it (a game at full speed is still written as format 2, which older builds
+/// read); formats 1 and 2 are still read. A file that is cut
 /// short, has been changed, comes from a newer game, or holds anything but the inputs a game
 /// records is refused with a message that says which.
 /// </summary>
 public static class ReplayFormat
 {
-    public const int Version = 2;
+    public const int Version = 3;
+
+    /// <summary>The format of a game at full speed: nothing in it needs the pace.</summary>
+    public const int FullPaceVersion = 2;
 
     /// <summary>More inputs than anyone makes in a game; a file claiming more is damaged.</summary>
     public const int MaxEvents = 1 << 20;
@@ -48,6 +53,8 @@ public static class ReplayFormat
             w.Write(check);
         }
         else w.Write(NoStartCheck);
+        int version = replay.Pace == Settings.RelaxedPace.Full ? FullPaceVersion : Version;
+        if (version >= 3) w.Write((byte)replay.Pace);
         w.Write7BitEncodedInt(replay.Events.Count);
         int last = 0;
         foreach (var e in replay.Events)
@@ -66,7 +73,7 @@ public static class ReplayFormat
         var bodyBytes = body.ToArray();
         var file = new byte[HeadSize + bodyBytes.Length + 4];
         Magic.CopyTo(file, 0);
-        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), Version);
+        BinaryPrimitives.WriteUInt16LittleEndian(file.AsSpan(4), (ushort)version);
         BinaryPrimitives.WriteInt32LittleEndian(file.AsSpan(6), bodyBytes.Length);
         bodyBytes.CopyTo(file, HeadSize);
         BinaryPrimitives.WriteUInt32LittleEndian(file.AsSpan(HeadSize + bodyBytes.Length), Crc32.Compute(bodyBytes));
@@ -143,6 +150,12 @@ public static class ReplayFormat
             }
             else if (start != NoStartCheck) return null;
         }
+        int pace = Settings.RelaxedPace.Full;
+        if (version >= 3)
+        {
+            if (!r.Byte(out byte p) || !Settings.RelaxedPace.IsChoice(p)) return null;
+            pace = p;
+        }
         if (!r.Count(out int count) || count > MaxEvents || count > r.Left / SmallestInput) return null;
 
         // Once through to check every input and that nothing follows them, then again to keep
@@ -165,6 +178,7 @@ public static class ReplayFormat
             Bitcoins = bitcoins,
             EndStep = endStep,
             StartCheck = startCheck,
+            Pace = pace,
             Events = events,
         };
     }

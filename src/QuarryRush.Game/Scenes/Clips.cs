@@ -38,7 +38,7 @@ public static class Clips
         var emitter = animator.Object.GetComponent<ParticleEmitter>();
         if (emitter is null) return;
         var tile = animator.Object.GetComponent<zTileManager>();
-        var colours = GameArt.KindColours;
+        var colours = KindLooks.Of(animator.World).Colours;
         if (tile is not null && (uint)tile.kind < (uint)colours.Length) emitter.StartColor = colours[tile.kind];
         Motion.Burst(emitter, 10);
     }

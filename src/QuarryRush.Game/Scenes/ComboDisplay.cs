@@ -21,14 +21,14 @@ public static class ComboDisplay
         {
             FontSize = 66,
             Bold = true,
-            Color = GameArt.KindColours[0],
+            Color = KindLooks.Of(world).Colours[0],
             Outline = new Rgba(30, 16, 4, 235),
             Centre = Centre,
             Size = new Vector2(500, 90),
             Order = 4,
         });
         combo.AddComponent(new Animator().AddState(Comboing()));
-        combo.AddComponent(new zComboText { color32s = GameArt.KindColours, _lighting = LightningTemplate.Bolt });
+        combo.AddComponent(new zComboText { color32s = KindLooks.Of(world).Colours, _lighting = LightningTemplate.Bolt });
         return combo;
     }
 

@@ -35,7 +35,7 @@ public static class HomeScreenScene
         var call = MenuKit.Label(world, root, "ClickToStart", "Click to start", new Vector2(270, 720), 44, MenuKit.Gold);
         call.Outline = MenuKit.TitleOutline;
         call.Object.AddComponent(new Animator { DefaultState = "Pulse" }.AddState(MenuClips.Pulse()));
-        MenuKit.Label(world, root, "KeyHint", "or press Enter", new Vector2(270, 775), 22, MenuKit.Cream.WithAlpha(0.6f));
+        Controls.ControlHint.On(MenuKit.Label(world, root, "KeyHint", "or press Enter", new Vector2(270, 775), 22, MenuKit.Cream.WithAlpha(0.6f)), Controls.ControlTexts.Home);
 
         // The whole screen is the button: there is nothing else to do here.
         var screen = world.CreateObject("Next", root);

@@ -50,6 +50,8 @@ public static class Hud
             Label(world, tag, "DailyTagText", zUIManager.DailyText(daily), Vector2.Zero, 21, Gold, TextAlign.Centre, new Vector2(280, 28));
         }
 
+        PaceTag.Build(world, root, Replays.GameSession.instance.OrNull()?.Daily is not null);
+
         var pause = world.CreateObject(PauseButton, root);
         pause.AddComponent(new UiButton { Sprite = GameArt.IconPause, Centre = new Vector2(486, 62), Size = new Vector2(64, 64), Color = Rgba.White, OnClick = MenuKit.WithClick(() => PauseIfPlaying(ui)), Order = 1, Cancel = true });
 
@@ -60,7 +62,7 @@ public static class Hud
         Button(world, pauseCard, "MainMenu", "Main Menu", new Vector2(0, 70), () => leave?.Open());
         ServiceRow(world, pauseCard, ui, 165);
         Button(world, pauseCard, "PauseSettings", "Settings", new Vector2(0, 238), () => SettingsPanel.instance.OrNull()?.Open(), new Vector2(260, 58), 28);
-        Label(world, pauseCard, "PauseHint", "Esc to resume · H for help", new Vector2(0, 286), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 26));
+        Controls.ControlHint.On(Label(world, pauseCard, "PauseHint", "Esc to resume · H for help", new Vector2(0, 286), 20, Cream.WithAlpha(0.7f), TextAlign.Centre, new Vector2(300, 26)), Controls.ControlTexts.Pause);
         ui._pausePanel.SetActive(false);
         leave = LeavePrompt.Build(world, root, ui);
 

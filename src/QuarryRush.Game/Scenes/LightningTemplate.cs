@@ -50,8 +50,8 @@ public static class LightningTemplate
 
         o.AddComponent(new zLightingController
         {
-            color32s = GameArt.KindColours,
-            stringColor = KindHtmlColours,
+            color32s = KindLooks.Of(world).Colours,
+            stringColor = KindLooks.Of(world).Html,
             _stroke = strokeRenderer,
             _columnGlow = glowRenderer,
             _sparks = emitter,

@@ -28,7 +28,7 @@ public static class MainMenuScene
         MenuKit.Image(world, totals, "MoneyIcon", GameArt.IconMoney, new Vector2(-170, 0), new Vector2(46, 46), order: 2);
         var money = MenuKit.Label(world, totals, "SavedMoney", "0$", new Vector2(-60, 0), 30, MenuKit.Gold, TextAlign.Left, 160);
         MenuKit.Image(world, totals, "BitcoinIcon", GameArt.IconBitcoin, new Vector2(60, 0), new Vector2(46, 46), order: 2);
-        var bitcoin = MenuKit.Label(world, totals, "SavedBitcoin", "0", new Vector2(150, 0), 30, MenuKit.Gold, TextAlign.Left, 130);
+        var bitcoin = MenuKit.Label(world, totals, "SavedBitcoin", "0", new Vector2(145, 0), 30, MenuKit.Gold, TextAlign.Left, 120);
         totals.AddComponent(new SavedTotals { _moneyTxt = money, _bitCoinTxt = bitcoin });
 
         Replays.PlayRecordEntries.AddToMainMenu(world, root, 310);
@@ -45,7 +45,7 @@ public static class MainMenuScene
         MenuKit.Button(world, card, "MenuSettings", "Settings", new Vector2(-78, 172), () => Settings.SettingsPanel.instance.OrNull()?.Open(), small, 28);
         MenuKit.Button(world, card, "Quit", "Quit", new Vector2(78, 172), ui.ClickQuit, small, 28);
 
-        MenuKit.Label(world, root, "KeyHint", "Enter to play · H for help", new Vector2(270, 875), 20, MenuKit.Cream.WithAlpha(0.55f));
+        Controls.ControlHint.On(MenuKit.Label(world, root, "KeyHint", "Enter to play · H for help", new Vector2(270, 875), 20, MenuKit.Cream.WithAlpha(0.55f)), Controls.ControlTexts.MainMenu);
         MenuKit.Label(world, root, "Version", "v" + GameVersion.Text, new Vector2(270, 903), 14, MenuKit.Cream.WithAlpha(0.4f));
         root.AddComponent(new MainMenuKeys { _menuButton = play, _quitPrompt = QuitPrompt.Build(world, root, ui) });
         ServiceObjects.Build(world);

@@ -66,11 +66,11 @@ public static class PieceTemplates
         var centre = GameArt.BombBallCentre;
         ball.LocalPosition = new Vector3(centre.X - 0.5f, 0.5f - centre.Y, 0f) * ArtScale;
         ball.LocalScale = new Vector3(ArtScale * BombArt.BallSize / BombArt.Size);
-        ball.AddComponent(new SpriteRenderer { Sprite = GameArt.BombBalls[0], SortingOrder = PieceSortingOrder + 1 });
+        ball.AddComponent(new SpriteRenderer { Sprite = KindLooks.Of(o.World).Balls[0], SortingOrder = PieceSortingOrder + 1 });
 
         o.AddComponent(new zMoneyBagManager
         {
-            _kind = [.. GameArt.BombBalls, GameArt.BombBody],
+            _kind = KindLooks.Of(o.World).BallsAndBody,
             BitCoinSound = GameSounds.BagLand,
             ConsumeMoneyBagSound = BagCollected,
             BlastEffect = BombBlast,

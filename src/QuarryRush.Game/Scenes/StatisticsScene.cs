@@ -29,7 +29,8 @@ public static class StatisticsScene
 
         var root = world.CreateObject("StatisticsScreen");
         var screen = root.AddComponent<StatisticsScreen>();
-        Label(world, root, "Title", "Statistics", new Vector2(270, 58), 52, Gold, TextAlign.Centre, new Vector2(460, 64));
+        Label(world, root, "Title", "Statistics", new Vector2(270, 58), 52, Gold, TextAlign.Centre, new Vector2(300, 64));
+        screen.paceTab = Button(world, root, "StatsPace", "Relaxed", new Vector2(460, 58), new Vector2(130, 48), 22, screen.TogglePace);
 
         float rows = StatisticsScreen.Labels.Length;
         var figures = world.CreateObject("Figures", root);
@@ -38,7 +39,8 @@ public static class StatisticsScene
         for (int i = 0; i < values.Length; i++)
         {
             float y = (i - (rows - 1) / 2f) * RowPitch;
-            Label(world, figures, "Label" + i, StatisticsScreen.Labels[i], new Vector2(-84, y), 22, Cream, TextAlign.Left, new Vector2(270, 28));
+            var label = Label(world, figures, "Label" + i, StatisticsScreen.Labels[i], new Vector2(-84, y), 22, Cream, TextAlign.Left, new Vector2(270, 28));
+            if (i == 0) screen.firstLabel = label;
             values[i] = Label(world, figures, "Value" + i, "0", new Vector2(116, y), 22, Gold, TextAlign.Right, new Vector2(190, 28));
         }
         screen.values = values;

@@ -59,6 +59,6 @@ public static class Templates
         var backing = o.World.CreateObject(Settings.ContrastView.BackingName, o);
         backing.AddComponent(new SpriteRenderer { Sprite = GameArt.Pixel, Color = Rgba.Black, SortingOrder = TileSortingOrder - 2, Size = new Vector2(1.04f, 1.04f) });
         backing.AddComponent<Settings.ContrastBacking>();
-        o.AddComponent(new zTileManager { _kind = GameArt.TileKinds, _bubbleSound = BubbleSound, _child = ball });
+        o.AddComponent(new zTileManager { _kind = KindLooks.Of(o.World).Tiles, _bubbleSound = BubbleSound, _child = ball });
     }) { Reusable = true };
 }

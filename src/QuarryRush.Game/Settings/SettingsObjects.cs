@@ -10,6 +10,7 @@ public static class SettingsObjects
         PlayerSettings settings = null!;
         world.Build(() => settings = world.CreateObject("PlayerSettings").AddComponent<PlayerSettings>());
         SettingsPanel.Build(world, settings);
+        AccessPanel.Build(world);
         return settings;
     }
 }

@@ -73,8 +73,9 @@ public sealed class SettingsPanel : Component
             panel.motion = Button(world, card, "ReducedMotion", "", new Vector2(0, -15), new Vector2(RowWidth, 64), () => settings.SetReducedMotion(!settings.reducedMotion));
             panel.contrast = Button(world, card, "HighContrast", "", new Vector2(0, 65), new Vector2(RowWidth, 64), () => settings.SetHighContrast(!settings.highContrast));
             panel.fullscreen = Button(world, card, "Fullscreen", "", new Vector2(0, 145), new Vector2(RowWidth, 64), () => settings.SetFullscreen(!settings.fullscreen));
-            Text(world, card, "SettingsHint", "M mutes everything, F11 switches fullscreen", new Vector2(0, 205), 19, Cream.WithAlpha(0.75f));
-            Button(world, card, "Back", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
+            Controls.ControlHint.On(Text(world, card, "SettingsHint", "M mutes everything, F11 switches fullscreen", new Vector2(0, 205), 19, Cream.WithAlpha(0.75f)), Controls.ControlTexts.Settings);
+            Button(world, card, "Back", "Done", new Vector2(-105, 262), new Vector2(190, 66), panel.Close).Cancel = true;
+            Button(world, card, AccessPanel.OpenButton, "Accessibility", new Vector2(105, 262), new Vector2(200, 66), () => AccessPanel.instance.OrNull()?.Open()).FontSize = 25;
             world.DontDestroyOnLoad(root);
             root.SetActive(false);
         });

@@ -1,7 +1,8 @@
 namespace QuarryRush.Game.Stats;
 
 /// <summary>What one finished game adds to the player's statistics.</summary>
-public sealed record GameResult(int Money, int Bitcoins, double Seconds, int LongestCombo, int LightningStrikes, int DangersSurvived, int BombsSetOff, DateOnly? Daily);
+/// <remarks>A game at a relaxed pace counts apart, among the relaxed games, and is never a daily result.</remarks>
+public sealed record GameResult(int Money, int Bitcoins, double Seconds, int LongestCombo, int LightningStrikes, int DangersSurvived, int BombsSetOff, DateOnly? Daily, bool Relaxed = false);
 
 /// <summary>
 /// The player's own statistics across every game, kept in their own file beside the saved
@@ -42,12 +43,16 @@ public sealed class PlayerStats
     /// <summary>The best money of each day's daily quarry, by date ("yyyy-MM-dd").</summary>
     public Dictionary<string, int> DailyBest { get; set; } = new();
 
+    /// <summary>The games played at a relaxed pace, counted apart from these (null until there is one).</summary>
+    public PlayerStats? Relaxed { get; set; }
+
     public double AverageMoney => GamesPlayed == 0 ? 0 : (double)TotalMoney / GamesPlayed;
     public double AverageBitcoins => GamesPlayed == 0 ? 0 : (double)TotalBitcoins / GamesPlayed;
 
     /// <summary>Adds a finished game; true when it is the best game so far by money.</summary>
     public bool Add(GameResult game)
     {
+        if (game.Relaxed) return (Relaxed ??= new PlayerStats()).Add(game with { Relaxed = false, Daily = null });
         bool best = GamesPlayed == 0 || game.Money > BestMoney;
         GamesPlayed++;
         SecondsPlayed = SaneSeconds(SecondsPlayed + SaneSeconds(game.Seconds));
@@ -71,6 +76,10 @@ public sealed class PlayerStats
 
     /// <summary>Whether a game's money and bitcoins beat the best so far; only more does, a tie is no new best.</summary>
     public (bool Money, bool Bitcoins) Beats(int money, int bitcoins) => (money > BestMoney, bitcoins > BestBitcoins);
+
+    /// <summary>The same, among the games of the same pace.</summary>
+    public (bool Money, bool Bitcoins) Beats(int money, int bitcoins, bool relaxed) =>
+        !relaxed ? Beats(money, bitcoins) : Relaxed is { } r ? r.Beats(money, bitcoins) : (money > 0, bitcoins > 0);
 
     /// <summary>A buy (negative money) or a sale (positive) at the market.</summary>
     public void AddTrade(int moneyChange)

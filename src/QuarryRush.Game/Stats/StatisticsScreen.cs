@@ -24,6 +24,17 @@ public sealed class StatisticsScreen : Component
     public UiText? problem;
     public UiButton? bestReplay;
 
+    /// <summary>Switches between the games at full pace and those at a relaxed pace, which count apart; shown once there is a relaxed game.</summary>
+    public UiButton? paceTab;
+    public UiText? firstLabel;
+    public bool showingRelaxed;
+
+    public void TogglePace()
+    {
+        showingRelaxed = !showingRelaxed;
+        Show();
+    }
+
     // Shared by every world: a fixed table, never written.
     /// <summary>The labels of the figures, in the order of <see cref="values"/>.</summary>
     public static readonly string[] Labels =
@@ -38,7 +49,15 @@ public sealed class StatisticsScreen : Component
     public void Show()
     {
         var session = GameSession.instance.OrNull();
-        var stats = session?.Stats ?? new PlayerStats();
+        var all = session?.Stats ?? new PlayerStats();
+        if (all.Relaxed is null) showingRelaxed = false;
+        var stats = showingRelaxed ? all.Relaxed! : all;
+        if (paceTab is not null)
+        {
+            paceTab.Object.SetActive(all.Relaxed is not null);
+            paceTab.Label = showingRelaxed ? "Full pace" : "Relaxed";
+        }
+        if (firstLabel is not null) firstLabel.Text = showingRelaxed ? "Relaxed games" : Labels[0];
         var texts = Figures(stats);
         for (int i = 0; i < values.Length && i < texts.Length; i++) values[i].Text = texts[i];
         Plot(stats.RecentMoney);

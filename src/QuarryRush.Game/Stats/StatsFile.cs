@@ -124,6 +124,12 @@ public sealed class StatsFile
         var days = s.DailyBest.Where(d => DateOnly.TryParseExact(d.Key, "yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _))
             .OrderByDescending(d => d.Key, StringComparer.Ordinal).Take(PlayerStats.MaxDailyDays).ToList();
         if (days.Count != s.DailyBest.Count) s.DailyBest = days.ToDictionary(d => d.Key, d => System.Math.Max(0, d.Value));
+        // The relaxed games' own figures, one level deep and with no daily results.
+        if (s.Relaxed is { } relaxed)
+        {
+            relaxed.Relaxed = null;
+            Sane(relaxed).DailyBest.Clear();
+        }
         return s;
     }
 

@@ -46,6 +46,9 @@ public sealed class BotPlayer
         return true;
     }
 
+    /// <summary>A cell of the largest group of the playable rows (of three or more), if there is one.</summary>
+    public (int X, int Y)? LargestGroup(zGridController board) => Largest(board);
+
     private (int X, int Y)? Largest(zGridController board)
     {
         // A board that has not laid itself out yet has an empty grid.

@@ -20,7 +20,7 @@ public static class GameReplays
 {
     /// <summary>Replay format versions whose games this build plays by their own rules.</summary>
     /// <remarks>Format 2 only added a check of the start board to the file; its games are played by the same rules as format 1's.</remarks>
-    public static readonly IReadOnlySet<int> KnownRules = new HashSet<int> { 1, ReplayFormat.Version };
+    public static readonly IReadOnlySet<int> KnownRules = new HashSet<int> { 1, ReplayFormat.FullPaceVersion, ReplayFormat.Version };
 
     /// <summary>The format (rules) version written in a replay file's head, or null if it has none.</summary>
     public static int? RulesVersion(ReadOnlySpan<byte> file) =>

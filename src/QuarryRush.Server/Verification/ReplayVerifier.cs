@@ -40,6 +40,9 @@ public sealed class ReplayVerifier(IOptions<ServerSettings> options, ILogger<Rep
         var daily = GameReplays.DailySettings;
         if (replay.Kinds != daily.Kinds || replay.Mode != daily.Mode)
             return VerificationResult.Refuse(Refusals.OtherSettings, $"The replay was played with {replay.Kinds} tile kinds in mode {replay.Mode}; the daily quarry has {daily.Kinds} in mode {daily.Mode}.");
+        // A game at a relaxed pace is the player's own: it is no daily result and ranks nowhere.
+        if (replay.Pace != Game.Settings.RelaxedPace.Full)
+            return VerificationResult.Refuse(Refusals.OtherSettings, $"The replay was played at a relaxed pace ({replay.Pace} %); only games at full pace are ranked.");
 
         double gameSeconds = replay.EndStep / 60.0;
         double sinceToken = (job.ReceivedAt - job.IssuedAt) / 1000.0;

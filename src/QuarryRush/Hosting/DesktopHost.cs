@@ -142,7 +142,7 @@ public sealed class DesktopHost
 
     private int Loop(World world, FrameRenderer renderer)
     {
-        using var input = new InputReader(options.ScriptedClicks, world.Log);
+        using var input = new InputReader(options.ScriptedClicks, world.Log, Path.GetDirectoryName(world.Prefs.FilePath));
         var sinceStart = Stopwatch.StartNew();
         var pacer = new FramePacer();
         var rate = new FrameRate();
@@ -204,7 +204,7 @@ public sealed class DesktopHost
                 return ExitCodes.ScriptFailed;
             }
             var pointer = world.Input;
-            bool acted = pointer.PointerPressed || pointer.PointerDown || pointer.AnyKeyPressed
+            bool acted = pointer.PointerPressed || pointer.PointerDown || pointer.AnyKeyPressed || pointer.Pad.Active
                 || Raylib.GetMouseDelta() != Vector2.Zero || Raylib.IsMouseButtonDown(MouseButton.Right);
             if (options.Script is { } script && !script(world, stats)) return exitCode;
 

@@ -52,6 +52,7 @@ internal sealed class InputReader : IDisposable
     ];
 
     private readonly ScriptedClick[] script;
+    private readonly PadAndKeyReader more;
     // Strokes taken from the display not yet handed to a frame: a key struck twice before a step
     // reaches two frames, once each.
     private readonly List<Key> waitingKeys = new(16);
@@ -62,9 +63,10 @@ internal sealed class InputReader : IDisposable
     private bool pointerInside;
     private int nextClick;
 
-    public InputReader(IReadOnlyList<ScriptedClick> clicks, Log log)
+    public InputReader(IReadOnlyList<ScriptedClick> clicks, Log log, string? dataDirectory = null)
     {
         script = clicks.OrderBy(c => c.AtSeconds).ToArray();
+        more = new PadAndKeyReader(log, dataDirectory);
         log.Debug(presses is null
             ? "Clicks and keys are read once a frame; a press let go within one frame may be missed on this display."
             : "Clicks and keys are taken press by press from the display's raw input.");
@@ -103,6 +105,7 @@ internal sealed class InputReader : IDisposable
                 if (Raylib.IsKeyPressedRepeat(native)) input.Press(game);
         }
         input.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        more.Read(input);
 
         if (!input.PointerPressed && nextClick < script.Length && secondsSinceStart >= script[nextClick].AtSeconds)
         {

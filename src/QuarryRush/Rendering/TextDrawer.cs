@@ -58,6 +58,41 @@ internal sealed class TextDrawer
         }
     }
 
+    /// <summary>The width of the widest line at <paramref name="size"/>, in pixels.</summary>
+    public float Measure(ReadOnlySpan<char> text, bool bold, float size)
+    {
+        if (text.IsEmpty) return 0f;
+        var font = fonts.Pick(bold);
+        float spacing = Spacing(font, size), widest = 0f;
+        int start = 0;
+        while (start <= text.Length)
+        {
+            int end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
+            var line = text[start..end].TrimEnd('\r');
+            if (!line.IsEmpty) widest = MathF.Max(widest, MeasureLine(font, line, size, spacing));
+            start = end + 1;
+        }
+        return widest;
+    }
+
+    private static unsafe float MeasureLine(Font font, ReadOnlySpan<char> line, float size, float spacing)
+    {
+        int count = Encoding.UTF8.GetByteCount(line) + 1;
+        byte[]? rented = count > StackLimit ? ArrayPool<byte>.Shared.Rent(count) : null;
+        Span<byte> utf8 = rented ?? stackalloc byte[StackLimit];
+        try
+        {
+            int written = Encoding.UTF8.GetBytes(line, utf8);
+            utf8[written] = 0;
+            fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, size, spacing).X;
+        }
+        finally
+        {
+            if (rented is not null) ArrayPool<byte>.Shared.Return(rented);
+        }
+    }
+
     private static unsafe void DrawLine(Font font, ReadOnlySpan<char> line, Vector2 anchor, Vector2 at, float size, float spacing,
         TextAlign align, Color colour, Color outline, float thickness, float rotation)
     {

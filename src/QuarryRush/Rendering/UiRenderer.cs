@@ -45,8 +45,8 @@ internal sealed class UiRenderer
             {
                 case UiPanel panel: DrawPanel(panel, box, tint, canvasScale); break;
                 case UiImage image: DrawImage(image, box, tint); break;
-                case UiText label: DrawLabel(label, box, tint, textScale); break;
-                case UiButton button: DrawButton(button, box, tint, canvasScale, textScale, world.Input, IsFocused(world, button)); break;
+                case UiText label: DrawLabel(label, box, tint, textScale, world.TextScale); break;
+                case UiButton button: DrawButton(button, box, tint, canvasScale, textScale, world.TextScale, world.Input, IsFocused(world, button)); break;
             }
         }
     }
@@ -81,7 +81,7 @@ internal sealed class UiRenderer
         DrawSprite(sprite, texture, box.Centre, size, colour);
     }
 
-    private void DrawLabel(UiText label, Box box, Rgba tint, float textScale)
+    private void DrawLabel(UiText label, Box box, Rgba tint, float textScale, float playerScale)
     {
         float x = label.Align switch
         {
@@ -90,13 +90,28 @@ internal sealed class UiRenderer
             _ => box.Centre.X,
         };
         var outline = label.Outline is { } o ? Colours.WithAlpha(o.ToRaylib(), tint.Af) : Color.Blank;
-        text.Draw(label.Chars, label.Bold, new Vector2(x, box.Centre.Y), label.FontSize * textScale, label.Align, Colours.Tinted(label.Color, tint), outline);
+        float size = Sized(label.Chars, label.Bold, label.FontSize, playerScale, box, textScale, 0f);
+        text.Draw(label.Chars, label.Bold, new Vector2(x, box.Centre.Y), size, label.Align, Colours.Tinted(label.Color, tint), outline);
     }
 
     private static bool IsFocused(World world, UiButton button) =>
         world.Navigation.FocusShown && ReferenceEquals(world.Navigation.Focused, button);
 
-    private void DrawButton(UiButton button, Box box, Rgba tint, float canvasScale, float textScale, InputState input, bool focused)
+    /// <summary>
+    /// The letter height on screen: the player's text size as far as the box has room, in height
+    /// and (measured) width, never below the size the text was laid out at.
+    /// </summary>
+    private float Sized(ReadOnlySpan<char> chars, bool bold, float fontSize, float playerScale, Box box, float textScale, float margin)
+    {
+        if (playerScale <= 1f || textScale <= 0f) return fontSize * textScale;
+        float size = TextScaling.Size(fontSize, playerScale, (box.Size.Y - margin) / textScale, TextScaling.Lines(chars)) * textScale;
+        float width = text.Measure(chars, bold, size);
+        float room = MathF.Abs(box.Size.X) - margin * textScale;
+        if (width > room && width > 0f) size = MathF.Max(fontSize * textScale, size * room / width);
+        return size;
+    }
+
+    private void DrawButton(UiButton button, Box box, Rgba tint, float canvasScale, float textScale, float playerScale, InputState input, bool focused)
     {
         bool pressed = button.Hovered && input.PointerDown;
         float shade = !button.Interactable ? DisabledDarken : pressed ? PressDarken : button.Hovered || focused ? HoverLighten : 0f;
@@ -111,7 +126,9 @@ internal sealed class UiRenderer
         }
         else Rounded(box, ButtonCornerRadius * canvasScale, colour);
 
-        text.Draw(button.Label, bold: true, box.Centre, button.FontSize * textScale, TextAlign.Centre,
+        // A label keeps clear of the button's rim.
+        float size = Sized(button.Label, true, button.FontSize, playerScale, box, textScale, 12f);
+        text.Draw(button.Label, bold: true, box.Centre, size, TextAlign.Centre,
             Colours.Tinted(button.LabelColor, tint), Color.Blank);
     }
 

@@ -16,6 +16,11 @@ public class GameArtTests
         ["fx.particle"] = (16, 16), ["fx.spark"] = (16, 16), ["fx.lightning"] = (48, 256), ["fx.danger"] = (64, 16), ["pixel"] = (1, 1),
         ["ui.panel"] = (128, 128), ["ui.strip"] = (128, 128), ["ui.banner"] = (128, 128), ["ui.button"] = (128, 48), ["ui.button.pressed"] = (128, 48), ["ui.button.off"] = (128, 48),
         ["ui.icon.pause"] = (48, 48), ["ui.icon.bitcoin"] = (48, 48), ["ui.icon.money"] = (48, 48), ["ui.icon.muted"] = (48, 48),
+        // The kinds again in the colour-blind palettes.
+        ["tile.gold.redgreen"] = (96, 96), ["tile.emerald.redgreen"] = (96, 96), ["tile.ruby.redgreen"] = (96, 96), ["tile.sapphire.redgreen"] = (96, 96),
+        ["bomb.ball.gold.redgreen"] = (40, 40), ["bomb.ball.emerald.redgreen"] = (40, 40), ["bomb.ball.ruby.redgreen"] = (40, 40), ["bomb.ball.sapphire.redgreen"] = (40, 40),
+        ["tile.gold.blueyellow"] = (96, 96), ["tile.emerald.blueyellow"] = (96, 96), ["tile.ruby.blueyellow"] = (96, 96), ["tile.sapphire.blueyellow"] = (96, 96),
+        ["bomb.ball.gold.blueyellow"] = (40, 40), ["bomb.ball.emerald.blueyellow"] = (40, 40), ["bomb.ball.ruby.blueyellow"] = (40, 40), ["bomb.ball.sapphire.blueyellow"] = (40, 40),
     };
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class ReplayDecodingTests
             W.Write(2);
             W.Write(endStep);
             if (version >= 2) W.Write((byte)0);
+            if (version >= 3) W.Write((byte)100);   // the pace of a format 3 file
             W.Write7BitEncodedInt(count ?? events);
         }
 
