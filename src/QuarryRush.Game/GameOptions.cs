@@ -46,6 +46,13 @@ public sealed class GameOptions
     /// <summary>The help card opens by itself on a player's first visit to the main menu.</summary>
     public bool FirstRunHelp { get; init; } = true;
 
+    /// <summary>
+    /// The board is kept as a picture in the frame each game ends, for Share Picture. A world no
+    /// player looks at (the server verifying replays, the soak) turns it off: it is a whole-screen
+    /// render and a few megabytes at every game's end.
+    /// </summary>
+    public bool EndPicture { get; init; } = true;
+
     /// <summary>The host's window (fullscreen); none in tests and tools.</summary>
     public Engine.Platform.IGameWindow? Window { get; init; }
 }

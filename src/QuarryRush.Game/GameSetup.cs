@@ -96,6 +96,7 @@ public static class GameSetup
         Controls.ControlsPanel.Build(world);
         Controls.HelpControls.AttachTo(Help.HelpCard.Build(world, options.FirstRunHelp));
         Survivors.Build(world);
+        world.Singles.Set(new RunSettings(options.EndPicture));
         GameSession.Install(world, savedIn, options.PreferenceFiles);
         world.LoadSceneNow(options.FirstScene);
         MusicPlayer.Build(world);   // one for the whole run, whichever scene came first

@@ -77,7 +77,7 @@ public sealed partial class zGameManager : Component
     {
         setEnded = true;
         var board = zGridController.instance.OrNull();
-        StartRoutine(CRCaptureEnd(board?.money ?? 0, numberOfMoneyBag));
+        if (World.Singles.Get<RunSettings>()?.EndPicture ?? true) StartRoutine(CRCaptureEnd(board?.money ?? 0, numberOfMoneyBag));
         yield return Wait.Seconds(1f);
         board = zGridController.instance.OrNull();
         if (board is not null) board.losed = true;

@@ -69,6 +69,7 @@ public sealed class HeadlessGame : IDisposable
             Links = new LinkOpener(launcher),
             LocalServices = options.LocalServices,
             FirstRunHelp = options.FirstRunHelp,
+            EndPicture = options.EndPicture,
         });
         // No GPU here: captures of the main camera are drawn on the CPU, at the size asked.
         world.CaptureMainCamera = (width, height) => SoftwareCapture.Capture(world, width, height);

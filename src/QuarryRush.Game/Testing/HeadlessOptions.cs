@@ -34,6 +34,9 @@ public sealed class HeadlessOptions
     /// <summary>The help card opens by itself on the first visit to the main menu, as in the game; off, a run starts as a player who has seen it.</summary>
     public bool FirstRunHelp { get; init; }
 
+    /// <summary>The board kept as a picture at each game's end, as in the game (see <see cref="GameOptions.EndPicture"/>).</summary>
+    public bool EndPicture { get; init; } = true;
+
     /// <summary>Failing component code fails the run (on by default: tests want to see it).</summary>
     public bool RethrowErrors { get; init; } = true;
 

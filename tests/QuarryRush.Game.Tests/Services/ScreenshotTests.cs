@@ -2,6 +2,8 @@ using System.Numerics;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Math;
 using QuarryRush.Game.Flow;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Testing;
 using QuarryRush.Game.Tests.Support;
 
 namespace QuarryRush.Game.Tests.Services;
@@ -115,6 +117,20 @@ public class ScreenshotTests
         Assert.True(icon.R > 200 && icon.B < 120, $"no bitcoin icon at the top of the picture: {icon}");
         Assert.Contains(captions, texts => texts.Contains("68350$") && texts.Contains("3"));
         Assert.DoesNotContain(world.Drawables.Texts, t => t.Text == "68350$");
+    }
+
+    [Fact]
+    public void A_world_no_player_looks_at_keeps_no_picture_at_a_games_end_and_never_renders_one()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { EndPicture = false });
+        int renders = 0;
+        var capture = game.World.CaptureMainCamera!;
+        game.World.CaptureMainCamera = (w, h) => { renders++; return capture(w, h); };
+        game.Step();
+        zGameManager.instance!.losed = true;
+        Assert.True(game.RunUntil(() => zUIManager.instance!._gameOverPanel!.ActiveSelf, 5));
+        Assert.Null(zGameManager.instance.EndScreenshot);
+        Assert.Equal(0, renders);
     }
 
     private static int BigEndian(byte[] b, int at) => b[at] << 24 | b[at + 1] << 16 | b[at + 2] << 8 | b[at + 3];

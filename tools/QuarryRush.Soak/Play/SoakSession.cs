@@ -43,6 +43,8 @@ internal sealed class SoakSession
         {
             game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions
             {
+                // Nobody looks at these games: no picture of each one's end.
+                EndPicture = false,
                 Seed = settings.Seed + (ulong)settings.FirstGame,
                 DataDirectory = data,
                 CacheDirectory = settings.CacheDirectory,
