@@ -47,10 +47,12 @@ public sealed class VerificationWorker(
                     continue;
                 }
                 var clock = Stopwatch.StartNew();
+                // The game runs on a thread of its own for the game's length: many games at once on
+                // pool threads would starve the requests the server answers meanwhile.
                 // A job that has stopped its worker again and again (each time a crash or a kill) is refused rather than tried forever.
                 var result = job.Attempts > MaxAttempts
                     ? VerificationResult.Refuse(Refusals.Unplayable, "The replay could not be verified: its checks failed repeatedly.")
-                    : await Task.Run(() => verifier.Verify(job), stop); // the game runs on a pool thread for the game's length only
+                    : await Task.Factory.StartNew(() => verifier.Verify(job), stop, TaskCreationOptions.LongRunning, TaskScheduler.Default);
                 double seconds = clock.Elapsed.TotalSeconds;
                 if (result.Verified) metrics.Verified(seconds);
                 else metrics.Refused(result.ReasonCode ?? "unknown", seconds);
