@@ -8,7 +8,7 @@ namespace QuarryRush.Load;
 /// <summary>Real daily games: the game's bot plays the day's quarry headless to its end, each at its own pace, so no two are alike.</summary>
 public static class DailyBotGames
 {
-    public static Replay Play(DateOnly day, double clickEvery, double firstClick = 1) => GameGate.Run(() =>
+    public static Replay Play(DateOnly day, double clickEvery, double firstClick = 1)
     {
         using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 7, LocalNow = () => day.ToDateTime(new TimeOnly(12, 0)) });
         var session = GameSession.instance!;
@@ -22,7 +22,7 @@ public static class DailyBotGames
             game.Step();
         }
         return session.LastReplay;
-    });
+    }
 
     public static Replay With(Replay r, int? money = null, ulong? seed = null) => new()
     {

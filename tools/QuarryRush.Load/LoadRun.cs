@@ -152,7 +152,7 @@ public sealed class LoadRun(LoadOptions options, IReadOnlyList<Uri> urls)
         if (response.StatusCode == HttpStatusCode.Accepted)
             return new Sent(job, (await response.Content.ReadFromJsonAsync<SubmissionResponse>(Json))!.Id, response.StatusCode, null);
         var error = await response.Content.ReadFromJsonAsync<ApiError>(Json);
-        if (error is not null) refusals.AddOrUpdate(error.Error, 1, (_, n) => n + 1);
+        if (error is not null) refusals.AddOrUpdate(error.Error ?? $"{(int)response.StatusCode}", 1, (_, n) => n + 1);
         return new Sent(job, null, response.StatusCode, error?.Error);
     }
 

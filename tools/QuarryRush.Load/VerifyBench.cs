@@ -39,5 +39,5 @@ public static class VerifyBench
         return 0;
     }
 
-    private static bool Verify(Replay replay) => GameGate.Run(() => GameReplays.Play(replay, TimeSpan.FromMinutes(5))).Matched;
+    private static bool Verify(Replay replay) => GameReplays.Play(replay, TimeSpan.FromMinutes(5)).Matched;
 }

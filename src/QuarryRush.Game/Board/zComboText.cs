@@ -10,6 +10,8 @@ using QuarryRush.Game.Coins;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Pieces;
 
+using QuarryRush.Game.Events;
+
 namespace QuarryRush.Game.Board;
 
 /// <summary>
@@ -94,7 +96,6 @@ public sealed class zComboText : Component
         Replays.GameSession.instance.OrNull()?.LightningStruck();
         var board = zGridController.instance.OrNull();
         if (board is null) return;
-        board.moreTime += 1f;
         int column = FindHighestColumn();
 
         if (_lighting is not null && column < ColumnCount())
@@ -108,7 +109,7 @@ public sealed class zComboText : Component
             }
         }
         Log.Debug(Numerals.Of(currentKind));
-        board.State.Take(BoardHold.Strike, glides: true);
+        GameEvents.Of(World).Raise(new StrikeStarted());
         StartRoutine(WaitForASec(column));
     }
 
@@ -137,12 +138,7 @@ public sealed class zComboText : Component
         }
         var coinManager = zCoinManager.instance.OrNull();
         if (coinManager is not null) c.StartRoutine(coinManager.SpawnCointCorotine(strike.Coins));
-        var board = zGridController.instance.OrNull();
-        if (board is null) return Steps.End;
-        board.State.GiveBack(BoardHold.Strike);
-        board.CheckNullAround();
-        board.State.LetGlide();
-        board.HintCheck();
+        GameEvents.Of(c.World).Raise(new StrikeEnded());
         return Steps.End;
     }
 

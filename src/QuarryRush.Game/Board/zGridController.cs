@@ -90,6 +90,8 @@ public sealed partial class zGridController : Component
             instance = this;
             events = GameEvents.Of(World);
             events.BagCollected += OnBagCollected;
+            events.StrikeStarted += OnStrikeStarted;
+            events.StrikeEnded += OnStrikeEnded;
         }
         aniCountDown = _countDown?.GetComponent<Animator>();
     }
@@ -99,9 +101,28 @@ public sealed partial class zGridController : Component
     // A bag that reached the counter lets taps in again at once.
     private void OnBagCollected(BagCollected _) => State.PaidOut();
 
+    // A combo's lightning: taps and glides wait for it, and the next row a second longer.
+    private void OnStrikeStarted(StrikeStarted _)
+    {
+        moreTime += 1f;
+        State.Take(BoardHold.Strike, glides: true);
+    }
+
+    // The struck column is cleared: the board closes the gap and looks for a hint again.
+    private void OnStrikeEnded(StrikeEnded _)
+    {
+        State.GiveBack(BoardHold.Strike);
+        CheckNullAround();
+        State.LetGlide();
+        HintCheck();
+    }
+
     protected override void OnDestroy()
     {
-        if (events is not null) events.BagCollected -= OnBagCollected;
+        if (events is null) return;
+        events.BagCollected -= OnBagCollected;
+        events.StrikeStarted -= OnStrikeStarted;
+        events.StrikeEnded -= OnStrikeEnded;
     }
 
     /// <summary>The game manager's game this board was made for; it is over for this board once a restart begins the next.</summary>

@@ -8,6 +8,12 @@ public readonly record struct BagCollected(bool ForCurrentGame);
 /// <summary>The game manager counted a collected bag: <paramref name="Bags"/> in this game so far.</summary>
 public readonly record struct BagCounted(int Bags);
 
+/// <summary>A combo's lightning is coming down: the board holds its taps and glides for the strike and adds a second to the next row's wait.</summary>
+public readonly record struct StrikeStarted;
+
+/// <summary>The lightning has cleared its column: the board gives back the strike's hold and closes the gap.</summary>
+public readonly record struct StrikeEnded;
+
 /// <summary>
 /// The game's events, one hub per world: a subsystem says what happened and those that care
 /// listen, so it needs to know none of them. Listeners hear an event at once, in the order they
@@ -29,7 +35,17 @@ public sealed class GameEvents
     /// <summary>Heard by the screen's bitcoin counter.</summary>
     public event Action<BagCounted>? BagCounted;
 
+    /// <summary>Heard by the board.</summary>
+    public event Action<StrikeStarted>? StrikeStarted;
+
+    /// <summary>Heard by the board.</summary>
+    public event Action<StrikeEnded>? StrikeEnded;
+
     public void Raise(BagCollected e) => BagCollected?.Invoke(e);
+
+    public void Raise(StrikeStarted e) => StrikeStarted?.Invoke(e);
+
+    public void Raise(StrikeEnded e) => StrikeEnded?.Invoke(e);
 
     public void Raise(BagCounted e) => BagCounted?.Invoke(e);
 }

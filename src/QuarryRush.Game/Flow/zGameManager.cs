@@ -144,5 +144,5 @@ public sealed partial class zGameManager : Component
     }
 
     /// <summary>A price for the market, 5000 to 20000 inclusive.</summary>
-    public int RandomForShop() => Random.Range(5000, 20001);
+    public int RandomForShop() => Market.MarketModel.DrawPrice(Random);
 }

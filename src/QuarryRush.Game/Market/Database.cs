@@ -14,11 +14,11 @@ namespace QuarryRush.Game.Market;
 /// </summary>
 public sealed class Database : Component
 {
-    public const string Money = "Money";
-    public const string Bitcoin = "Bitcoin";
-    public const string NextResetTime = "NextResetTime";
-    public const string BitcoinPrice = "BitcoinPrice";
-    public const string TimeToTrade = "TimeToTrade";
+    public const string Money = MarketModel.Money;
+    public const string Bitcoin = MarketModel.Bitcoin;
+    public const string NextResetTime = MarketModel.NextResetTime;
+    public const string BitcoinPrice = MarketModel.BitcoinPrice;
+    public const string TimeToTrade = MarketModel.TimeToTrade;
     public const string ToolKit = "ToolKit";
     public const string Skin = "Skin";
 
@@ -119,7 +119,7 @@ public sealed class Database : Component
     private void SetTime()
     {
         WriteNextReset(PeriodAfter(World.Clock.UtcNow));
-        Prefs.SetInt(BitcoinPrice, DrawPrice());
+        Prefs.SetInt(BitcoinPrice, MarketModel.DrawPrice(Random));
         ResetTimeToTrade();
     }
 
@@ -143,9 +143,6 @@ public sealed class Database : Component
         Prefs.SetString(NextResetTime, timeNextString);
     }
 
-    /// <summary>The market screen draws the price; without one live the same draw happens here.</summary>
-    private int DrawPrice() =>
-        zShopManager.instance.OrNull()?.RandomPriceSmaller() ?? Random.Range(zShopManager.LowestPrice, zShopManager.HighestPrice + 1);
 
     private void ResetTimeToTrade()
     {

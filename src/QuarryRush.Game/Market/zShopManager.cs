@@ -15,15 +15,15 @@ namespace QuarryRush.Game.Market;
 /// </summary>
 public sealed class zShopManager : Component
 {
-    public const string BitcoinPrice = "BitcoinPrice";
+    public const string BitcoinPrice = MarketModel.BitcoinPrice;
 
-    public const int LowestPrice = 5000;
-    public const int HighestPrice = 20000;
+    public const int LowestPrice = MarketModel.LowestPrice;
+    public const int HighestPrice = MarketModel.HighestPrice;
 
-    public string Money = "Money";
-    public string Bitcoin = "Bitcoin";
-    public string TimeToTrade = "TimeToTrade";
-    public string NextResetTime = "NextResetTime";
+    public string Money = MarketModel.Money;
+    public string Bitcoin = MarketModel.Bitcoin;
+    public string TimeToTrade = MarketModel.TimeToTrade;
+    public string NextResetTime = MarketModel.NextResetTime;
 
     public int money;
     public int bitCoin;
@@ -100,7 +100,7 @@ public sealed class zShopManager : Component
         if (!Prefs.TryGetInt(Money, out var storedMoney) || !Prefs.TryGetInt(Bitcoin, out var storedBitcoin)) return;
         money = storedMoney;
         bitCoin = storedBitcoin;
-        bool priceRead = Prefs.TryGetInt(BitcoinPrice, out bitCoinPrice) && bitCoinPrice is >= LowestPrice and <= HighestPrice;
+        bool priceRead = Prefs.TryGetInt(BitcoinPrice, out bitCoinPrice) && MarketModel.IsPrice(bitCoinPrice);
         bool tradesRead = Prefs.TryGetInt(TimeToTrade, out timeToTrade);
         bool timeRead = DateTimeWord.TryParseInstant(Prefs.GetString(NextResetTime), out nextReset);
         // Market state that cannot be read counts as run out: the countdown resets the market, as on a first opening.
@@ -130,7 +130,7 @@ public sealed class zShopManager : Component
         // The time left is the difference of the two instants. The calendar parts of two wall-clock
         // times are an hour out across a daylight-saving change (the hour that repeats in autumn
         // reads the same twice) and a day out across the end of a 366-day year.
-        seconds = WholeSeconds(nextReset) - WholeSeconds(World.Clock.UtcNow);
+        seconds = MarketModel.SecondsLeft(nextReset, World.Clock.UtcNow);
         days = seconds / 86400;
         hours = seconds / 3600;
         minus = seconds / 60;
@@ -181,18 +181,20 @@ public sealed class zShopManager : Component
     }
 
     /// <summary>Whether a Buy would go through now (the screen greys its button out otherwise).</summary>
-    public bool CanBuy => Database.instance.IsLive() && Prefs.GetInt(TimeToTrade) >= 1 && money >= bitCoinPrice;
+    public bool CanBuy => Database.instance.IsLive() && MarketModel.CanBuy(Holdings, bitCoinPrice);
 
     /// <summary>Whether a Sell would go through now.</summary>
-    public bool CanSell => Database.instance.IsLive() && Prefs.GetInt(TimeToTrade) >= 1 && bitCoin > 0;
+    public bool CanSell => Database.instance.IsLive() && MarketModel.CanSell(Holdings);
+
+    /// <summary>What the player holds now: the screen's totals and the saved trades left.</summary>
+    private MarketModel.Holdings Holdings => new(money, bitCoin, Prefs.GetInt(TimeToTrade));
 
     /// <summary>Buys one bitcoin at the current price; with too little money or no trade left nothing happens.</summary>
     public void BuyBitcoin()
     {
         if (!CanBuy) return;
         PlayTradeSound();
-        money = Database.SaturatingAdd(money, -bitCoinPrice);
-        bitCoin = Database.SaturatingAdd(bitCoin, 1);
+        (money, bitCoin, _) = MarketModel.Buy(Holdings, bitCoinPrice);
         Replays.GameSession.instance.OrNull()?.RecordTrade(-bitCoinPrice);
         CompleteTrade();
     }
@@ -202,8 +204,7 @@ public sealed class zShopManager : Component
     {
         if (!CanSell) return;
         PlayTradeSound();
-        money = Database.SaturatingAdd(money, bitCoinPrice);
-        bitCoin = Database.SaturatingAdd(bitCoin, -1);
+        (money, bitCoin, _) = MarketModel.Sell(Holdings, bitCoinPrice);
         Replays.GameSession.instance.OrNull()?.RecordTrade(bitCoinPrice);
         CompleteTrade();
     }
@@ -250,9 +251,7 @@ public sealed class zShopManager : Component
     }
 
     /// <summary>A price from 5000 to 20000 inclusive.</summary>
-    public int RandomPriceSmaller() => Random.Range(LowestPrice, HighestPrice + 1);
-
-    private static long WholeSeconds(DateTime moment) => moment.Ticks / TimeSpan.TicksPerSecond;
+    public int RandomPriceSmaller() => MarketModel.DrawPrice(Random);
 
     private static string Decimal(long value) => value.ToString(CultureInfo.InvariantCulture);
 

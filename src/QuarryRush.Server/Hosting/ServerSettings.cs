@@ -42,4 +42,10 @@ public sealed class ServerSettings
 
     /// <summary>Whether this process verifies at all (a read-only replica may not).</summary>
     public bool Verify { get; set; } = true;
+
+    /// <summary>Games this process verifies at once, each in its own world on its own thread; 0 is one per processor.</summary>
+    public int VerifyWorkers { get; set; }
+
+    /// <summary>The number of verification workers <see cref="VerifyWorkers"/> comes to on this machine.</summary>
+    public int VerifyWorkerCount => VerifyWorkers > 0 ? VerifyWorkers : Environment.ProcessorCount;
 }

@@ -43,20 +43,23 @@ public static class GameReplays
 
     public static byte[] Encode(Replay replay) => ReplayFormat.Write(replay);
 
-    // Read from the game once, on first use (never inside the gate: reading it plays a game too).
+    // Read from the game once, on first use.
     private static readonly Lazy<(int Kinds, int Mode)> Daily = new(ReadDailySettings);
 
     /// <summary>The tile kinds and mode a daily game is played with.</summary>
     public static (int Kinds, int Mode) DailySettings => Daily.Value;
 
-    private static (int, int) ReadDailySettings() => GameGate.Run(() =>
+    private static (int, int) ReadDailySettings()
     {
         using var game = HeadlessGame.Start(GameScenes.Board);
         var manager = zGameManager.instance!;
         return (manager.numberOfKind, manager.mode);
-    });
+    }
 
-    /// <summary>Plays <paramref name="replay"/> on a fresh headless board until the game ends or the viewer gives up; the caller holds the <see cref="GameGate"/>.</summary>
+    /// <summary>
+    /// Plays <paramref name="replay"/> on a fresh headless board until the game ends or the viewer gives up.
+    /// The game is a world of its own on the calling thread, so any number of threads may play at once.
+    /// </summary>
     public static ReplayPlay Play(Replay replay, TimeSpan budget)
     {
         var clock = Stopwatch.StartNew();

@@ -53,7 +53,7 @@ public sealed class ReplayVerifier(IOptions<ServerSettings> options, ILogger<Rep
         ReplayPlay play;
         try
         {
-            play = GameGate.Run(() => GameReplays.Play(replay, TimeSpan.FromSeconds(settings.VerifyBudgetSeconds)));
+            play = GameReplays.Play(replay, TimeSpan.FromSeconds(settings.VerifyBudgetSeconds));
         }
         catch (Exception e)
         {

@@ -6,9 +6,10 @@ using QuarryRush.Server.Store;
 namespace QuarryRush.Server.Verification;
 
 /// <summary>
-/// Takes queued submissions one at a time and verifies them (one game at a time per process, see
-/// <see cref="GameGate"/>). A job is claimed in the store before it is played and its result
-/// written with that claim, so a process killed mid-game leaves the job to be taken again.
+/// Takes queued submissions and verifies them on several workers at once (Server:VerifyWorkers,
+/// one per processor by default); each game is a world of its own on its own thread. A job is
+/// claimed in the store before it is played and its result written with that claim, so a process
+/// killed mid-game leaves the job to be taken again, and two workers never take the same job.
 /// </summary>
 public sealed class VerificationWorker(
     ILeaderboardStore store, ReplayVerifier verifier, TimeProvider time, IOptions<ServerSettings> options, ServerMetrics metrics,
@@ -26,13 +27,19 @@ public sealed class VerificationWorker(
         var settings = options.Value;
         if (!settings.Verify) return;
         await Task.Yield();
+        await Task.WhenAll(Enumerable.Range(1, settings.VerifyWorkerCount).Select(n => Task.Run(() => Work($"{worker}/{n}", settings, stop), CancellationToken.None)));
+    }
+
+    /// <summary>One worker: claims a job, plays it, writes its result, until the server stops.</summary>
+    private async Task Work(string name, ServerSettings settings, CancellationToken stop)
+    {
         long leaseMs = (long)(settings.LeaseSeconds * 1000);
         while (!stop.IsCancellationRequested)
         {
             try
             {
                 metrics.QueueLength(await store.QueueLengthAsync(stop));
-                var job = await store.ClaimNextAsync(worker, time.GetUtcNow().ToUnixTimeMilliseconds(), leaseMs, stop);
+                var job = await store.ClaimNextAsync(name, time.GetUtcNow().ToUnixTimeMilliseconds(), leaseMs, stop);
                 if (job is null)
                 {
                     // Other processes sharing the store add work too, and lapsed claims come back: poll.
@@ -40,10 +47,12 @@ public sealed class VerificationWorker(
                     continue;
                 }
                 var clock = Stopwatch.StartNew();
+                // The game runs on a thread of its own for the game's length: many games at once on
+                // pool threads would starve the requests the server answers meanwhile.
                 // A job that has stopped its worker again and again (each time a crash or a kill) is refused rather than tried forever.
                 var result = job.Attempts > MaxAttempts
                     ? VerificationResult.Refuse(Refusals.Unplayable, "The replay could not be verified: its checks failed repeatedly.")
-                    : await Task.Run(() => verifier.Verify(job), stop); // the game runs on a pool thread for the game's length only
+                    : await Task.Factory.StartNew(() => verifier.Verify(job), stop, TaskCreationOptions.LongRunning, TaskScheduler.Default);
                 double seconds = clock.Elapsed.TotalSeconds;
                 if (result.Verified) metrics.Verified(seconds);
                 else metrics.Refused(result.ReasonCode ?? "unknown", seconds);

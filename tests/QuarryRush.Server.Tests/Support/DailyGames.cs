@@ -18,7 +18,7 @@ public static class DailyGames
 
     public static byte[] Encode(Replay replay) => GameReplays.Encode(replay);
 
-    public static Replay PlayReplay(DateOnly day, double clickEvery = 1.5, double firstClick = 1) => GameGate.Run(() =>
+    public static Replay PlayReplay(DateOnly day, double clickEvery = 1.5, double firstClick = 1)
     {
         using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 7, LocalNow = () => day.ToDateTime(new TimeOnly(12, 0)) });
         var session = GameSession.instance!;
@@ -32,7 +32,7 @@ public static class DailyGames
             game.Step();
         }
         return session.LastReplay;
-    });
+    }
 
     /// <summary>A copy of <paramref name="replay"/> with its file re-encoded (a valid file, so only playing it shows what changed).</summary>
     public static byte[] Edited(Replay replay, Func<Replay, Replay> change) => Encode(change(replay));
