@@ -63,7 +63,7 @@ public static class GameReplays
     public static ReplayPlay Play(Replay replay, TimeSpan budget)
     {
         var clock = Stopwatch.StartNew();
-        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { LocalNow = () => replay.PlayedAt });
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { LocalNow = () => replay.PlayedAt, EndPicture = false });
         var session = GameSession.instance!;
         session.Watch(replay);
         game.Step();
