@@ -10,7 +10,7 @@ namespace QuarryRush.Game.Scenes;
 
 /// <summary>
 /// The look every menu screen shares with the board: the mine shaft behind, gold titles,
-/// gold-rimmed cards and the amber buttons.
+/// gold-rimmed cards and the amber buttons. Its colours are the one palette of every screen and panel.
 /// </summary>
 public static class MenuKit
 {
@@ -77,13 +77,7 @@ public static class MenuKit
     /// <summary>An amber button with a click sound; its object's name is the name tests press it by.</summary>
     public static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick, Vector2? size = null, float fontSize = 32, int order = 4)
     {
-        var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiButton
-        {
-            Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText,
-            Centre = centre, Size = size ?? new Vector2(300, 76), FontSize = fontSize, Order = order,
-            OnClick = WithClick(onClick),
-        });
+        return PanelKit.Button(world, parent, name, label, centre, size ?? new Vector2(300, 76), fontSize, WithClick(onClick), order);
     }
 
     /// <summary>The handler with the button's tick in front.</summary>
