@@ -165,6 +165,10 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
                 string where = $"{start} {window.X}x{window.Y} {textSize} %" + string.Concat(path.Select(a => " > " + a.Name));
                 if (Environment.GetEnvironmentVariable("QUARRY_LAYOUT_TRACE") is { Length: > 0 } trace) File.AppendAllText(trace, where + "  ## " + signature + "\n");
                 foreach (var p in LayoutCheck.Problems(game.World, Metrics)) problems.Add($"{where}: {p}");
+                if (Environment.GetEnvironmentVariable("QUARRY_TEXT_REACH") is { Length: > 0 } reach && textSize > 100)
+                    foreach (var t in LayoutCheck.Texts(game.World, Metrics))
+                        if (t.Element is UiText or UiButton && LayoutCheck.Reach(t, game.World.TextScale, Metrics) is var r && r < game.World.TextScale - 0.005f)
+                            File.AppendAllText(reach, FormattableString.Invariant($"{textSize} {start} | {t.Name} \"{t.Text.Replace('\n', '/')}\" reaches {r * 100:0} %\n"));
                 // Money is written one way on every screen: its digits, then "$" (68350$).
                 foreach (var t in LayoutCheck.Texts(game.World, Metrics))
                     if (OtherMoney.IsMatch(t.Text)) problems.Add($"{where}: \"{t.Text}\" ({t.Name}) writes money otherwise than 68350$");

@@ -182,7 +182,7 @@ public sealed class ControlsPanel : Component
     }
 
     private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, float width, TextAlign align = TextAlign.Centre, int lines = 1)
-        => PanelKit.Text(world, parent, name, text, centre, size, colour, PanelOrder + 2, align: align, box: new Vector2(width, size * PanelKit.LineHeight * lines));
+        => PanelKit.Text(world, parent, name, text, centre, size, colour, PanelOrder + 2, align: align, box: PanelKit.Box(width, size, lines));
 
     private static UiButton Cell(World world, SceneObject parent, string name, Vector2 centre, Vector2 size, Action onClick) =>
         Button(world, parent, name, "", centre, size, 17, onClick);

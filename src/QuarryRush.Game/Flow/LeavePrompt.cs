@@ -27,7 +27,7 @@ public sealed class LeavePrompt : Component
         var layer = PanelKit.Backdrop(world, parent, ObjectName, 150, PanelOrder);
         var prompt = layer.AddComponent(new LeavePrompt { ui = ui });
         var card = PanelKit.Card(world, layer, "LeaveCard", new Vector2(420, 300), PanelOrder);
-        MenuKit.Title(world, card, "LeaveTitle", Title, new Vector2(0, -90), 38).Size = new Vector2(380, 48);
+        MenuKit.Title(world, card, "LeaveTitle", Title, new Vector2(0, -90), 38).Size = PanelKit.Box(380, 38);
         MenuKit.Label(world, card, "LeaveNote", Note, new Vector2(0, -30), 24, MenuKit.Cream, width: 380);
         MenuKit.Button(world, card, "LeaveYes", "Leave", new Vector2(-92, 70), ui.ClickMainMenu, new Vector2(164, 70), 30);
         var stay = MenuKit.Button(world, card, "LeaveStay", "Stay", new Vector2(92, 70), () => prompt.Close(), new Vector2(164, 70), 30);

@@ -22,7 +22,7 @@ public sealed class QuitPrompt : Component
         var layer = PanelKit.Backdrop(world, parent, "QuitPrompt", 170, PanelOrder);
         var prompt = layer.AddComponent<QuitPrompt>();
         var card = PanelKit.Card(world, layer, "QuitCard", new Vector2(420, 300), PanelOrder);
-        MenuKit.Title(world, card, "QuitTitle", "Leave the mine?", new Vector2(0, -90), 40).Size = new Vector2(400, 50);   // within its card
+        MenuKit.Title(world, card, "QuitTitle", "Leave the mine?", new Vector2(0, -90), 40).Size = PanelKit.Box(400, 40);   // within its card
         MenuKit.Label(world, card, "QuitNote", "Your money and bitcoins are saved.", new Vector2(0, -30), 21, MenuKit.Cream, width: 380);
         MenuKit.Button(world, card, "QuitYes", "Quit", new Vector2(-92, 70), ui.ClickQuit, new Vector2(164, 70), 30);
         var stay = MenuKit.Button(world, card, "QuitStay", "Stay", new Vector2(92, 70), () => prompt.Close(), new Vector2(164, 70), 30);

@@ -128,7 +128,8 @@ public sealed class HelpCard : Component
                 top += 22;
                 int lines = More[i].Text.Split('\n').Length;
                 float height = 23 * 1.35f * lines;
-                Text(world, second, "MoreText" + i, More[i].Text, new Vector2(0, top + height / 2f), 23, Cream, TextAlign.Centre, 460);
+                // The paragraphs stand line under line with their headings: each keeps to the height it was laid out in.
+                Text(world, second, "MoreText" + i, More[i].Text, new Vector2(0, top + height / 2f), 23, Cream, TextAlign.Centre, 460, box: new Vector2(460, height));
                 top += height + 30;
             }
             PageButton(world, second, BackButton, "Back", card.ShowFirstPage);
@@ -190,6 +191,6 @@ public sealed class HelpCard : Component
         if (showOnFirstRun && World.Prefs.GetInt(SeenKey) != 1) Open();
     }
 
-    private static void Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, TextAlign align, float width, bool bold = false)
-        => PanelKit.Text(world, parent, name, text, centre, size, colour, PanelOrder + 2, width, align, bold);
+    private static void Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, TextAlign align, float width, bool bold = false, Vector2? box = null)
+        => PanelKit.Text(world, parent, name, text, centre, size, colour, PanelOrder + 2, width, align, bold, box);
 }

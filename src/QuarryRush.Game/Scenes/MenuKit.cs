@@ -49,14 +49,14 @@ public static class MenuKit
         return o.AddComponent(new UiText
         {
             Text = text, FontSize = fontSize, Bold = true, Color = Gold, Outline = TitleOutline,
-            Centre = centre, Size = new Vector2(520, fontSize * 1.25f), Order = 2,
+            Centre = centre, Size = PanelKit.Box(520, fontSize), Order = 2,
         });
     }
 
     public static UiText Label(World world, SceneObject parent, string name, string text, Vector2 centre, float fontSize, Rgba colour, TextAlign align = TextAlign.Centre, float width = 440)
     {
         var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiText { Text = text, FontSize = fontSize, Bold = true, Color = colour, Align = align, Centre = centre, Size = new Vector2(width, fontSize * 1.4f), Order = 3 });
+        return o.AddComponent(new UiText { Text = text, FontSize = fontSize, Bold = true, Color = colour, Align = align, Centre = centre, Size = PanelKit.Box(width, fontSize), Order = 3 });
     }
 
     public static UiImage Image(World world, SceneObject parent, string name, Sprite sprite, Vector2 centre, Vector2 size, int order = 2)

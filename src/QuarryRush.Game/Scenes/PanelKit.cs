@@ -18,8 +18,20 @@ public static class PanelKit
     public static readonly Vector2 ViewCentre = new(270, 480);
     public static readonly Vector2 ViewSize = new(540, 960);
 
-    /// <summary>The height of a text's box per line, for its font size.</summary>
+    /// <summary>The height of a text's box per line, for its font size, as laid out at 100 %.</summary>
     public const float LineHeight = 1.35f;
+
+    /// <summary>
+    /// A text's box: <paramref name="width"/> wide and tall enough for its <paramref name="lines"/>
+    /// at the largest text size, so the letters grow as far as the width lets them. Only the box
+    /// grows: at 100 % the letters stand where they always did, centred in it.
+    /// </summary>
+    public static Vector2 Box(float width, float size, int lines = 1)
+    {
+        float largest = Settings.TextSize.Choices[^1] / 100f;
+        float block = TextScaling.LineAdvance * (Math.Max(1, lines) - 1) + 1f;
+        return new Vector2(width, Math.Max(size * LineHeight * lines, size * largest * block));
+    }
 
     /// <summary>A full-view layer dimmed by <paramref name="dim"/> (0 to 255) at <paramref name="order"/>; clicks on it go nowhere.</summary>
     public static SceneObject Backdrop(World world, SceneObject? parent, string name, byte dim, int order)
@@ -45,7 +57,7 @@ public static class PanelKit
         return o.AddComponent(new UiText
         {
             Text = text, FontSize = size, Bold = bold, Color = colour, Align = align, Centre = centre,
-            Size = box ?? new Vector2(width, size * LineHeight * Lines(text)), Order = order,
+            Size = box ?? Box(width, size, Lines(text)), Order = order,
         });
     }
 

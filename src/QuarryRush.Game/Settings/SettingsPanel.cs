@@ -117,7 +117,7 @@ public sealed class SettingsPanel : Component
 
     private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour,
         TextAlign align = TextAlign.Centre, float width = 420)
-        => PanelKit.Text(world, parent, name, text, centre, size, colour, PanelOrder + 2, align: align, box: new Vector2(width, 50));
+        => PanelKit.Text(world, parent, name, text, centre, size, colour, PanelOrder + 2, align: align, box: PanelKit.Box(width, size) with { Y = MathF.Max(50, PanelKit.Box(width, size).Y) });
 
     /// <summary>
     /// A volume row across <see cref="RowWidth"/>: its name from the left edge, the value ending

@@ -154,6 +154,19 @@ public static class LayoutCheck
         return problems;
     }
 
+    /// <summary>How much of the player's text size a shown text reaches: its drawn size over its laid-out size.</summary>
+    public static float Reach(ShownText t, float textScale, ITextMeasure measure)
+    {
+        var (text, size, bold) = t.Element switch
+        {
+            UiText l => (l.Chars.ToString(), l.FontSize, l.Bold),
+            UiButton b => (b.Label, b.FontSize, true),
+            _ => ("", 0f, false),
+        };
+        if (size <= 0f) return textScale;
+        return DrawnSize(text, size, bold, t.Element.Size, t.Element is UiButton ? ButtonMargin : 0f, textScale, measure) / size;
+    }
+
     /// <summary>The room a button's label keeps from its rim, as the window draws it.</summary>
     public const float ButtonMargin = 12f;
 
