@@ -98,14 +98,14 @@ public static class Hud
     }
 
     private static UiText Label(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, TextAlign align, Vector2 box)
-        => PanelKit.Text(world, parent, name, text, centre, size, colour, 0, align: align, box: box);
+        => PanelKit.Text(world, parent, name, text, centre, size, colour, 0, align: align, box: box with { Y = MathF.Max(box.Y, PanelKit.Box(box.X, size, PanelKit.Lines(text)).Y) });
 
     /// <summary>A dimmed full-screen panel with a card in the middle; returns the panel, the card through <paramref name="card"/>.</summary>
     private static SceneObject Panel(World world, SceneObject parent, string name, string title, float height, out SceneObject card)
     {
         var panel = PanelKit.Backdrop(world, parent, name, 150, 10);
         card = PanelKit.Card(world, panel, name + "Card", new Vector2(440, height), 10);
-        PanelKit.Text(world, card, name + "Title", title, new Vector2(0, -height / 2f + 80f), 54, Gold, 12, box: new Vector2(400, 70));
+        PanelKit.Text(world, card, name + "Title", title, new Vector2(0, -height / 2f + 80f), 54, Gold, 12, 400);
         return panel;
     }
 
