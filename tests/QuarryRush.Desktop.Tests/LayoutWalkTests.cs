@@ -90,7 +90,7 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
         game.Step();
     }
 
-    private static HeadlessGame Begin(string start, Vector2 window)
+    private static HeadlessGame Begin(string start, Vector2 window, int textSize = 100)
     {
         bool scene = GameScenes.Exists(start);
         var game = HeadlessGame.Start(scene ? start : start is "first run" or "no browser" ? GameScenes.MainMenu : GameScenes.Board,
@@ -98,6 +98,8 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
         try
         {
             game.World.Camera.ScreenSize = window;
+            game.World.Prefs.SetInt(QuarryRush.Game.Settings.TextSize.Key, textSize);
+            game.World.TextScale = textSize / 100f;
             game.Step();
             if (!scene) Moments[start](game);
             Settle(game);
@@ -134,7 +136,10 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
     {
         var problems = new SortedSet<string>(StringComparer.Ordinal);
         int states = 0;
-        foreach (var window in new[] { new Vector2(540, 960), new Vector2(270, 480) })
+        // The smallest window is walked at every text size: the letters grow, the window does not.
+        var runs = new List<(Vector2 Window, int TextSize)> { (new Vector2(540, 960), 100) };
+        foreach (int size in QuarryRush.Game.Settings.TextSize.Choices) runs.Add((new Vector2(270, 480), size));
+        foreach (var (window, textSize) in runs)
         {
             var seen = new HashSet<string>(StringComparer.Ordinal);
             var paths = new Queue<Act[]>();
@@ -142,7 +147,7 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
             while (paths.Count > 0)
             {
                 var path = paths.Dequeue();
-                using var game = Begin(start, window);
+                using var game = Begin(start, window, textSize);
                 string scene = game.ActiveScene;
                 bool ok = true;
                 foreach (var act in path)
@@ -157,9 +162,13 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
                 string signature = Signature(game);
                 if (!seen.Add(signature)) continue;
                 states++;
-                string where = $"{start} {window.X}x{window.Y}" + string.Concat(path.Select(a => " > " + a.Name));
+                string where = $"{start} {window.X}x{window.Y} {textSize} %" + string.Concat(path.Select(a => " > " + a.Name));
                 if (Environment.GetEnvironmentVariable("QUARRY_LAYOUT_TRACE") is { Length: > 0 } trace) File.AppendAllText(trace, where + "  ## " + signature + "\n");
                 foreach (var p in LayoutCheck.Problems(game.World, Metrics)) problems.Add($"{where}: {p}");
+                if (Environment.GetEnvironmentVariable("QUARRY_TEXT_REACH") is { Length: > 0 } reach && textSize > 100)
+                    foreach (var t in LayoutCheck.Texts(game.World, Metrics))
+                        if (t.Element is UiText or UiButton && LayoutCheck.Reach(t, game.World.TextScale, Metrics) is var r && r < game.World.TextScale - 0.005f)
+                            File.AppendAllText(reach, FormattableString.Invariant($"{textSize} {start} | {t.Name} \"{t.Text.Replace('\n', '/')}\" reaches {r * 100:0} %\n"));
                 // Money is written one way on every screen: its digits, then "$" (68350$).
                 foreach (var t in LayoutCheck.Texts(game.World, Metrics))
                     if (OtherMoney.IsMatch(t.Text)) problems.Add($"{where}: \"{t.Text}\" ({t.Name}) writes money otherwise than 68350$");

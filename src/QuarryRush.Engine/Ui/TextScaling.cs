@@ -20,6 +20,16 @@ public static class TextScaling
         return System.Math.Max(fontSize, System.Math.Min(fontSize * scale, fits));
     }
 
+    /// <summary>
+    /// <paramref name="size"/> narrowed so a text <paramref name="width"/> wide at that size fits
+    /// <paramref name="room"/>, never below <paramref name="laidOut"/>, the size it was laid out at.
+    /// </summary>
+    public static float FitWidth(float size, float width, float room, float laidOut)
+    {
+        if (width <= room || width <= 0f) return size;
+        return System.Math.Max(laidOut, size * room / width);
+    }
+
     /// <summary>The lines of a text.</summary>
     public static int Lines(ReadOnlySpan<char> text)
     {

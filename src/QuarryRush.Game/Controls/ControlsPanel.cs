@@ -6,6 +6,8 @@ using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Art;
 
+using QuarryRush.Game.Scenes;
+
 namespace QuarryRush.Game.Controls;
 
 /// <summary>
@@ -27,9 +29,8 @@ public sealed class ControlsPanel : Component
         set => SingleInstances.SetOfCurrent(value);
     }
 
-    private static readonly Rgba Gold = new(255, 214, 102);
-    private static readonly Rgba Cream = new(255, 244, 220);
-    private static readonly Rgba ButtonText = new(58, 32, 6);
+    private static readonly Rgba Gold = MenuKit.Gold;
+    private static readonly Rgba Cream = MenuKit.Cream;
     private const float RowPitch = 50f;
 
     private readonly UiButton?[,] keyCells = new UiButton?[ControlActions.All.Length, ControlActions.KeySlots];
@@ -58,12 +59,10 @@ public sealed class ControlsPanel : Component
         ControlsPanel panel = null!;
         world.Build(() =>
         {
-            var root = world.CreateObject("ControlsPanel");
-            root.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 120), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = PanelOrder });
+            var root = PanelKit.Backdrop(world, null, "ControlsPanel", 120, PanelOrder);
             panel = root.AddComponent<ControlsPanel>();
             instance = panel;
-            var card = world.CreateObject("ControlsCard", root);
-            card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(516, 900), Order = PanelOrder + 1 });
+            var card = PanelKit.Card(world, root, "ControlsCard", new Vector2(516, 900), PanelOrder);
             Text(world, card, "ControlsPageTitle", "Controls", new Vector2(0, -405), 40, Gold, 300);
             Text(world, card, "KeysHeading", "Keys", new Vector2(22, -360), 20, Gold, 200);
             Text(world, card, "PadHeading", "Pad", new Vector2(178, -360), 20, Gold, 110);
@@ -183,17 +182,11 @@ public sealed class ControlsPanel : Component
     }
 
     private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, float width, TextAlign align = TextAlign.Centre, int lines = 1)
-    {
-        var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Align = align, Centre = centre, Size = new Vector2(width, size * 1.35f * lines), Order = PanelOrder + 2 });
-    }
+        => PanelKit.Text(world, parent, name, text, centre, size, colour, PanelOrder + 2, align: align, box: PanelKit.Box(width, size, lines));
 
     private static UiButton Cell(World world, SceneObject parent, string name, Vector2 centre, Vector2 size, Action onClick) =>
         Button(world, parent, name, "", centre, size, 17, onClick);
 
     private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Vector2 size, float font, Action onClick)
-    {
-        var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = size, FontSize = font, OnClick = onClick, Order = PanelOrder + 2 });
-    }
+        => PanelKit.Button(world, parent, name, label, centre, size, font, onClick, PanelOrder + 2);
 }

@@ -24,12 +24,10 @@ public sealed class LeavePrompt : Component
 
     public static LeavePrompt Build(World world, SceneObject parent, zUIManager ui)
     {
-        var layer = world.CreateObject(ObjectName, parent);
-        layer.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 150), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = PanelOrder });
+        var layer = PanelKit.Backdrop(world, parent, ObjectName, 150, PanelOrder);
         var prompt = layer.AddComponent(new LeavePrompt { ui = ui });
-        var card = MenuKit.Card(world, layer, "LeaveCard", Vector2.Zero, new Vector2(420, 300));
-        card.GetComponent<UiPanel>()!.Order = PanelOrder + 1;
-        MenuKit.Title(world, card, "LeaveTitle", Title, new Vector2(0, -90), 38).Size = new Vector2(380, 48);
+        var card = PanelKit.Card(world, layer, "LeaveCard", new Vector2(420, 300), PanelOrder);
+        MenuKit.Title(world, card, "LeaveTitle", Title, new Vector2(0, -90), 38).Size = PanelKit.Box(380, 38);
         MenuKit.Label(world, card, "LeaveNote", Note, new Vector2(0, -30), 24, MenuKit.Cream, width: 380);
         MenuKit.Button(world, card, "LeaveYes", "Leave", new Vector2(-92, 70), ui.ClickMainMenu, new Vector2(164, 70), 30);
         var stay = MenuKit.Button(world, card, "LeaveStay", "Stay", new Vector2(92, 70), () => prompt.Close(), new Vector2(164, 70), 30);

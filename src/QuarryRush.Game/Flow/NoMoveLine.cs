@@ -34,7 +34,7 @@ public sealed class NoMoveLine : Component
         // Over the shaded entry rows, where the coming row already waits, so no block in play is hidden.
         strip.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(270, 874), Size = new Vector2(410, 54), Order = 4, BlocksPointer = false });
         var label = world.CreateObject("NoMoveText", strip);
-        label.AddComponent(new UiText { Text = Text, FontSize = 24, Bold = true, Color = new Rgba(255, 244, 220), Outline = new Rgba(40, 20, 0, 230), Centre = Vector2.Zero, Size = new Vector2(390, 36), Order = 5 });
+        label.AddComponent(new UiText { Text = Text, FontSize = 24, Bold = true, Color = Scenes.MenuKit.Cream, Outline = new Rgba(40, 20, 0, 230), Centre = Vector2.Zero, Size = new Vector2(390, 36), Order = 5 });
         strip.SetActive(false);
         line.strip = strip;
         return line;

@@ -19,12 +19,10 @@ public sealed class QuitPrompt : Component
 
     public static QuitPrompt Build(World world, SceneObject parent, zUIManager ui)
     {
-        var layer = world.CreateObject("QuitPrompt", parent);
-        layer.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 170), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = PanelOrder });
+        var layer = PanelKit.Backdrop(world, parent, "QuitPrompt", 170, PanelOrder);
         var prompt = layer.AddComponent<QuitPrompt>();
-        var card = MenuKit.Card(world, layer, "QuitCard", Vector2.Zero, new Vector2(420, 300));
-        card.GetComponent<UiPanel>()!.Order = PanelOrder + 1;
-        MenuKit.Title(world, card, "QuitTitle", "Leave the mine?", new Vector2(0, -90), 40).Size = new Vector2(400, 50);   // within its card
+        var card = PanelKit.Card(world, layer, "QuitCard", new Vector2(420, 300), PanelOrder);
+        MenuKit.Title(world, card, "QuitTitle", "Leave the mine?", new Vector2(0, -90), 40).Size = PanelKit.Box(400, 40);   // within its card
         MenuKit.Label(world, card, "QuitNote", "Your money and bitcoins are saved.", new Vector2(0, -30), 21, MenuKit.Cream, width: 380);
         MenuKit.Button(world, card, "QuitYes", "Quit", new Vector2(-92, 70), ui.ClickQuit, new Vector2(164, 70), 30);
         var stay = MenuKit.Button(world, card, "QuitStay", "Stay", new Vector2(92, 70), () => prompt.Close(), new Vector2(164, 70), 30);

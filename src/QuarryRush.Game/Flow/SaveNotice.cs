@@ -58,9 +58,9 @@ public sealed class SaveNotice : Component
         var panel = world.CreateObject("SaveNoticePanel", root);
         panel.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Color = new Rgba(255, 255, 255, 235), Centre = new Vector2(270, 900), Size = new Vector2(510, 92), Order = 30 });
         var headingObject = world.CreateObject("SaveNoticeHeading", panel);
-        notice.heading = headingObject.AddComponent(new UiText { Text = Heading, FontSize = 20, Bold = true, Color = new Rgba(255, 214, 102), Centre = new Vector2(0, -24), Size = new Vector2(490, 26), Order = 31 });
+        notice.heading = headingObject.AddComponent(new UiText { Text = Heading, FontSize = 20, Bold = true, Color = Scenes.MenuKit.Gold, Centre = new Vector2(0, -24), Size = new Vector2(490, 26), Order = 31 });
         var reasonObject = world.CreateObject("SaveNoticeReason", panel);
-        notice.reason = reasonObject.AddComponent(new UiText { FontSize = 14, Color = new Rgba(255, 244, 220), Centre = new Vector2(0, 12), Size = new Vector2(490, 50), Order = 31 });
+        notice.reason = reasonObject.AddComponent(new UiText { FontSize = 14, Color = Scenes.MenuKit.Cream, Centre = new Vector2(0, 12), Size = new Vector2(490, 50), Order = 31 });
         notice.panel = panel;
         panel.SetActive(false);
         return notice;

@@ -73,9 +73,8 @@ public sealed class HelpCard : Component
         ("The daily quarry", "On the main menu: the same rising rows for\nevery player all day long. Your best of each\nday is kept in your statistics."),
     ];
 
-    private static readonly Rgba Gold = new(255, 214, 102);
-    private static readonly Rgba Cream = new(255, 244, 220);
-    private static readonly Rgba ButtonText = new(58, 32, 6);
+    private static readonly Rgba Gold = MenuKit.Gold;
+    private static readonly Rgba Cream = MenuKit.Cream;
     private const float RowPitch = 36f;
 
     /// <summary>Whether the first visit to the main menu opens the card (the game does; test runs start as a player who has seen it).</summary>
@@ -96,13 +95,11 @@ public sealed class HelpCard : Component
         HelpCard card = null!;
         world.Build(() =>
         {
-            var root = world.CreateObject("HelpCard");
-            root.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 180), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = PanelOrder });
+            var root = PanelKit.Backdrop(world, null, "HelpCard", 180, PanelOrder);
             card = root.AddComponent(new HelpCard { showOnFirstRun = showOnFirstRun });
             // It wakes only when first shown, so it is registered here.
             instance = card;
-            var body = world.CreateObject("HelpBody", root);
-            body.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(516, 880), Order = PanelOrder + 1 });
+            var body = PanelKit.Card(world, root, "HelpBody", new Vector2(516, 880), PanelOrder);
 
             var first = MenuKit.Anchor(world, body, "HelpPage1", Vector2.Zero);
             Text(world, first, "HelpTitle", "How to play", new Vector2(0, -385), 44, Gold, TextAlign.Centre, 460, bold: true);
@@ -131,7 +128,8 @@ public sealed class HelpCard : Component
                 top += 22;
                 int lines = More[i].Text.Split('\n').Length;
                 float height = 23 * 1.35f * lines;
-                Text(world, second, "MoreText" + i, More[i].Text, new Vector2(0, top + height / 2f), 23, Cream, TextAlign.Centre, 460);
+                // The paragraphs stand line under line with their headings: each keeps to the height it was laid out in.
+                Text(world, second, "MoreText" + i, More[i].Text, new Vector2(0, top + height / 2f), 23, Cream, TextAlign.Centre, 460, box: new Vector2(460, height));
                 top += height + 30;
             }
             PageButton(world, second, BackButton, "Back", card.ShowFirstPage);
@@ -139,13 +137,9 @@ public sealed class HelpCard : Component
             card.secondPage = second;
             second.SetActive(false);
 
-            var close = world.CreateObject(CloseButton, body);
-            close.AddComponent(new UiButton
-            {
-                Label = "Close", Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText,
-                Centre = new Vector2(-118, 370), Size = new Vector2(210, 66), FontSize = 30, Order = PanelOrder + 2,
-                OnClick = MenuKit.WithClick(card.Close), Cancel = true, Default = true,
-            });
+            var close = PanelKit.Button(world, body, CloseButton, "Close", new Vector2(-118, 370), new Vector2(210, 66), 30, MenuKit.WithClick(card.Close), PanelOrder + 2);
+            close.Cancel = true;
+            close.Default = true;
             world.DontDestroyOnLoad(root);
             root.SetActive(false);
         });
@@ -188,13 +182,7 @@ public sealed class HelpCard : Component
 
     private static void PageButton(World world, SceneObject page, string name, string label, Action turn)
     {
-        var o = world.CreateObject(name, page);
-        o.AddComponent(new UiButton
-        {
-            Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText,
-            Centre = new Vector2(118, 370), Size = new Vector2(210, 66), FontSize = 30, Order = PanelOrder + 2,
-            OnClick = MenuKit.WithClick(turn),
-        });
+        PanelKit.Button(world, page, name, label, new Vector2(118, 370), new Vector2(210, 66), 30, MenuKit.WithClick(turn), PanelOrder + 2);
     }
 
     /// <summary>The main menu has opened: on a player's first visit the card comes up over it.</summary>
@@ -203,11 +191,6 @@ public sealed class HelpCard : Component
         if (showOnFirstRun && World.Prefs.GetInt(SeenKey) != 1) Open();
     }
 
-    private static void Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, TextAlign align, float width, bool bold = false)
-    {
-        var o = world.CreateObject(name, parent);
-        int lines = 1;
-        foreach (char c in text) if (c == '\n') lines++;
-        o.AddComponent(new UiText { Text = text, FontSize = size, Bold = bold, Color = colour, Align = align, Centre = centre, Size = new Vector2(width, size * 1.35f * lines), Order = PanelOrder + 2 });
-    }
+    private static void Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, TextAlign align, float width, bool bold = false, Vector2? box = null)
+        => PanelKit.Text(world, parent, name, text, centre, size, colour, PanelOrder + 2, width, align, bold, box);
 }

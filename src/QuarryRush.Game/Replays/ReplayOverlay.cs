@@ -20,9 +20,9 @@ public sealed class ReplayOverlay : Component
     // Shared by every world: a fixed table, never written.
     public static readonly int[] Speeds = [1, 2, 4];
     public const string SkippingText = "Running on to the game-over panel...";
-    private static readonly Rgba Gold = new(255, 214, 102);
-    private static readonly Rgba Cream = new(255, 244, 220);
-    private static readonly Rgba ButtonText = new(58, 32, 6);
+    private static readonly Rgba Gold = Scenes.MenuKit.Gold;
+    private static readonly Rgba Cream = Scenes.MenuKit.Cream;
+    private static readonly Rgba ButtonText = Scenes.MenuKit.ButtonText;
     private static readonly Rgba Dim = new(150, 130, 110);
     private const float BarWidth = 232f;
     private static readonly Vector2 BarLeft = new(-244, 14);

@@ -76,7 +76,7 @@ public static class BoardScene
         var hud = Hud.Build(world);
 
         var countDown = world.CreateObject("CountDown");
-        countDown.AddComponent(new Engine.Ui.UiText { Text = "3", FontSize = 190, Bold = true, Color = new Rgba(255, 80, 70), Outline = new Rgba(40, 0, 0, 220), Centre = new Vector2(270, 430), Size = new Vector2(300, 220), Order = 5 });
+        countDown.AddComponent(new Engine.Ui.UiText { Text = "3", FontSize = 190, Bold = true, Color = new Rgba(255, 80, 70), Outline = new Rgba(40, 0, 0, 220), Centre = new Vector2(270, 430), Size = new Vector2(300, 190), Order = 5 });   // as tall as its figure: it does not grow into the danger line below
         countDown.AddComponent(new Animator { DefaultState = "CountDown" }.AddState(Clips.CountDown()));
         countDown.AddComponent<CountdownDisplay>();
         var alarm = world.CreateObject("Alarm", countDown);

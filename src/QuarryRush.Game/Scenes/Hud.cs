@@ -23,9 +23,8 @@ public static class Hud
     public const string ResumeButton = "Resume";
 
     private static readonly Vector2 BarCentre = new(270, 62);
-    private static readonly Rgba Gold = new(255, 214, 102);
-    private static readonly Rgba Cream = new(255, 244, 220);
-    private static readonly Rgba ButtonText = new(58, 32, 6);
+    private static readonly Rgba Gold = MenuKit.Gold;
+    private static readonly Rgba Cream = MenuKit.Cream;
     private static readonly Rgba Cheer = new(150, 240, 120);
 
     /// <summary>Builds the overlay and its <see cref="zUIManager"/>; returns the overlay's root.</summary>
@@ -99,20 +98,14 @@ public static class Hud
     }
 
     private static UiText Label(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, TextAlign align, Vector2 box)
-    {
-        var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Align = align, Centre = centre, Size = box });
-    }
+        => PanelKit.Text(world, parent, name, text, centre, size, colour, 0, align: align, box: box with { Y = MathF.Max(box.Y, PanelKit.Box(box.X, size, PanelKit.Lines(text)).Y) });
 
     /// <summary>A dimmed full-screen panel with a card in the middle; returns the panel, the card through <paramref name="card"/>.</summary>
     private static SceneObject Panel(World world, SceneObject parent, string name, string title, float height, out SceneObject card)
     {
-        var panel = world.CreateObject(name, parent);
-        panel.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 150), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = 10 });
-        card = world.CreateObject(name + "Card", panel);
-        card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(440, height), Order = 11 });
-        var heading = world.CreateObject(name + "Title", card);
-        heading.AddComponent(new UiText { Text = title, FontSize = 54, Bold = true, Color = Gold, Centre = new Vector2(0, -height / 2f + 80f), Size = new Vector2(400, 70), Order = 12 });
+        var panel = PanelKit.Backdrop(world, parent, name, 150, 10);
+        card = PanelKit.Card(world, panel, name + "Card", new Vector2(440, height), 10);
+        PanelKit.Text(world, card, name + "Title", title, new Vector2(0, -height / 2f + 80f), 54, Gold, 12, 400);
         return panel;
     }
 
@@ -127,8 +120,5 @@ public static class Hud
     }
 
     private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick, Vector2? size = null, float fontSize = 32)
-    {
-        var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = size ?? new Vector2(260, 72), FontSize = fontSize, OnClick = MenuKit.WithClick(onClick), Order = 12 });
-    }
+        => PanelKit.Button(world, parent, name, label, centre, size ?? new Vector2(260, 72), fontSize, MenuKit.WithClick(onClick), 12);
 }

@@ -21,7 +21,8 @@ public static class MainMenuScene
 
         var title = MenuKit.Anchor(world, root, "Title", new Vector2(270, 130));
         title.AddComponent(new Animator { DefaultState = "TitleShine" }.AddState(MenuClips.TitleShine()));
-        MenuKit.Title(world, title, "TitleText", "QUARRY RUSH", Vector2.Zero, 72);
+        // The name grows to 125 % at most: above that it takes the strip a notice shows in over the menu.
+        MenuKit.Title(world, title, "TitleText", "QUARRY RUSH", Vector2.Zero, 72).Size = new Vector2(520, 90);
 
         // What the player owns, as the market shows it: saved money and bitcoins.
         var totals = MenuKit.Card(world, root, "Totals", new Vector2(270, 238), new Vector2(420, 84), GameArt.PanelStrip);

@@ -10,7 +10,7 @@ namespace QuarryRush.Game.Scenes;
 
 /// <summary>
 /// The look every menu screen shares with the board: the mine shaft behind, gold titles,
-/// gold-rimmed cards and the amber buttons.
+/// gold-rimmed cards and the amber buttons. Its colours are the one palette of every screen and panel.
 /// </summary>
 public static class MenuKit
 {
@@ -49,14 +49,14 @@ public static class MenuKit
         return o.AddComponent(new UiText
         {
             Text = text, FontSize = fontSize, Bold = true, Color = Gold, Outline = TitleOutline,
-            Centre = centre, Size = new Vector2(520, fontSize * 1.25f), Order = 2,
+            Centre = centre, Size = PanelKit.Box(520, fontSize), Order = 2,
         });
     }
 
     public static UiText Label(World world, SceneObject parent, string name, string text, Vector2 centre, float fontSize, Rgba colour, TextAlign align = TextAlign.Centre, float width = 440)
     {
         var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiText { Text = text, FontSize = fontSize, Bold = true, Color = colour, Align = align, Centre = centre, Size = new Vector2(width, fontSize * 1.4f), Order = 3 });
+        return o.AddComponent(new UiText { Text = text, FontSize = fontSize, Bold = true, Color = colour, Align = align, Centre = centre, Size = PanelKit.Box(width, fontSize), Order = 3 });
     }
 
     public static UiImage Image(World world, SceneObject parent, string name, Sprite sprite, Vector2 centre, Vector2 size, int order = 2)
@@ -77,13 +77,7 @@ public static class MenuKit
     /// <summary>An amber button with a click sound; its object's name is the name tests press it by.</summary>
     public static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Action onClick, Vector2? size = null, float fontSize = 32, int order = 4)
     {
-        var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiButton
-        {
-            Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText,
-            Centre = centre, Size = size ?? new Vector2(300, 76), FontSize = fontSize, Order = order,
-            OnClick = WithClick(onClick),
-        });
+        return PanelKit.Button(world, parent, name, label, centre, size ?? new Vector2(300, 76), fontSize, WithClick(onClick), order);
     }
 
     /// <summary>The handler with the button's tick in front.</summary>

@@ -21,8 +21,9 @@ public static class StartScreenScene
 
         var title = MenuKit.Anchor(world, root, "Title", new Vector2(270, 380));
         title.AddComponent(new Animator { DefaultState = "TitleShine" }.AddState(MenuClips.TitleShine()));
-        MenuKit.Title(world, title, "TitleTop", "QUARRY", new Vector2(0, -62), 112);
-        MenuKit.Title(world, title, "TitleBottom", "RUSH", new Vector2(0, 62), 128);
+        // The two words of the title stand letter to letter: they keep their size at any text size.
+        MenuKit.Title(world, title, "TitleTop", "QUARRY", new Vector2(0, -62), 112).Size = new Vector2(520, 112);
+        MenuKit.Title(world, title, "TitleBottom", "RUSH", new Vector2(0, 62), 128).Size = new Vector2(520, 128);
 
         var gems = MenuKit.Anchor(world, root, "Gems", new Vector2(270, 590));
         var kinds = GameArt.TileKinds;

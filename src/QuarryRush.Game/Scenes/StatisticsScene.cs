@@ -18,9 +18,9 @@ public static class StatisticsScene
     public const string Name = "Statistics";
     public const string MainMenu = "MainMenu";
 
-    private static readonly Rgba Gold = new(255, 214, 102);
-    private static readonly Rgba Cream = new(255, 244, 220);
-    private static readonly Rgba ButtonText = new(58, 32, 6);
+    private static readonly Rgba Gold = MenuKit.Gold;
+    private static readonly Rgba Cream = MenuKit.Cream;
+    private static readonly Rgba ButtonText = MenuKit.ButtonText;
     private const float RowPitch = 29f;
 
     public static void Build(World world)

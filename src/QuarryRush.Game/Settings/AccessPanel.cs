@@ -3,7 +3,7 @@ using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Ui;
-using QuarryRush.Game.Art;
+using QuarryRush.Game.Scenes;
 
 namespace QuarryRush.Game.Settings;
 
@@ -24,9 +24,8 @@ public sealed class AccessPanel : Component
         set => SingleInstances.SetOfCurrent(value);
     }
 
-    private static readonly Rgba Gold = new(255, 214, 102);
-    private static readonly Rgba Cream = new(255, 244, 220);
-    private static readonly Rgba ButtonText = new(58, 32, 6);
+    private static readonly Rgba Gold = MenuKit.Gold;
+    private static readonly Rgba Cream = MenuKit.Cream;
     private const float RowWidth = 400f;
 
     private UiButton? pace, textSize, palette;
@@ -39,19 +38,17 @@ public sealed class AccessPanel : Component
         AccessPanel panel = null!;
         world.Build(() =>
         {
-            var root = world.CreateObject("AccessPanel");
-            root.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 120), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = PanelOrder });
+            var root = PanelKit.Backdrop(world, null, "AccessPanel", 120, PanelOrder);
             panel = root.AddComponent<AccessPanel>();
             instance = panel;
-            var card = world.CreateObject("AccessCard", root);
-            card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(470, 640), Order = PanelOrder + 1 });
+            var card = PanelKit.Card(world, root, "AccessCard", new Vector2(470, 640), PanelOrder);
             Text(world, card, "AccessTitle", "Accessibility", new Vector2(0, -260), 46, Gold);
             panel.textSize = Button(world, card, "TextSize", "", new Vector2(0, -175), new Vector2(RowWidth, 64), panel.NextTextSize);
             panel.palette = Button(world, card, "Palette", "", new Vector2(0, -95), new Vector2(RowWidth, 64), panel.NextPalette);
-            Text(world, card, "PaletteHint", "Colours for protanopia, deuteranopia or\ntritanopia; every kind keeps its symbol", new Vector2(0, -38), 18, Cream.WithAlpha(0.75f), 2);
+            Text(world, card, "PaletteHint", "Colours for protanopia, deuteranopia or\ntritanopia; every kind keeps its symbol", new Vector2(0, -38), 18, Cream.WithAlpha(0.75f));
             Button(world, card, Controls.ControlsPanel.OpenButton, "Controls: keys and pad", new Vector2(0, 30), new Vector2(RowWidth, 64), () => Controls.ControlsPanel.instance.OrNull()?.Open());
             panel.pace = Button(world, card, "RelaxedPace", "", new Vector2(0, 110), new Vector2(RowWidth, 64), panel.NextPace);
-            Text(world, card, "PaceHint", "From the next game: rows rise and the countdown\nruns slower; those games count apart", new Vector2(0, 175), 18, Cream.WithAlpha(0.75f), 2);
+            Text(world, card, "PaceHint", "From the next game: rows rise and the countdown\nruns slower; those games count apart", new Vector2(0, 175), 18, Cream.WithAlpha(0.75f));
             Button(world, card, "Back", "Done", new Vector2(0, 262), new Vector2(240, 66), panel.Close).Cancel = true;
             world.DontDestroyOnLoad(root);
             root.SetActive(false);
@@ -102,15 +99,9 @@ public sealed class AccessPanel : Component
         if (pace is not null) pace.Label = "Relaxed pace: " + RelaxedPace.Label(RelaxedPace.Stored(World.Prefs));
     }
 
-    private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour, int lines = 1)
-    {
-        var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Align = TextAlign.Centre, Centre = centre, Size = new Vector2(420, size * 1.35f * lines), Order = PanelOrder + 2 });
-    }
+    private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour)
+        => PanelKit.Text(world, parent, name, text, centre, size, colour, PanelOrder + 2);
 
     private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Vector2 size, Action onClick)
-    {
-        var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = size, FontSize = 28, OnClick = onClick, Order = PanelOrder + 2 });
-    }
+        => PanelKit.Button(world, parent, name, label, centre, size, 28, onClick, PanelOrder + 2);
 }

@@ -4,7 +4,7 @@ using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Ui;
-using QuarryRush.Game.Art;
+using QuarryRush.Game.Scenes;
 
 namespace QuarryRush.Game.Settings;
 
@@ -29,9 +29,8 @@ public sealed class SettingsPanel : Component
 
     }
 
-    private static readonly Rgba Gold = new(255, 214, 102);
-    private static readonly Rgba Cream = new(255, 244, 220);
-    private static readonly Rgba ButtonText = new(58, 32, 6);
+    private static readonly Rgba Gold = MenuKit.Gold;
+    private static readonly Rgba Cream = MenuKit.Cream;
 
     /// <summary>Every row spans this much of the card, centred, so its margins to the rim are even.</summary>
     private const float RowWidth = 400f;
@@ -54,13 +53,11 @@ public sealed class SettingsPanel : Component
         SettingsPanel panel = null!;
         world.Build(() =>
         {
-            var root = world.CreateObject("SettingsPanel");
-            root.AddComponent(new UiPanel { Color = new Rgba(0, 0, 0, 170), Centre = new Vector2(270, 480), Size = new Vector2(540, 960), CornerRadius = 0, Order = PanelOrder });
+            var root = PanelKit.Backdrop(world, null, "SettingsPanel", 170, PanelOrder);
             panel = root.AddComponent(new SettingsPanel { settings = settings });
             // It wakes only when first shown, so it is registered here.
             instance = panel;
-            var card = world.CreateObject("SettingsCard", root);
-            card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = new Vector2(470, 640), Order = PanelOrder + 1 });
+            var card = PanelKit.Card(world, root, "SettingsCard", new Vector2(470, 640), PanelOrder);
             Text(world, card, "SettingsTitle", "Settings", new Vector2(0, -260), 50, Gold);
 
             Row(world, card, "Music", -175, out panel.musicValue,
@@ -120,10 +117,7 @@ public sealed class SettingsPanel : Component
 
     private static UiText Text(World world, SceneObject parent, string name, string text, Vector2 centre, float size, Rgba colour,
         TextAlign align = TextAlign.Centre, float width = 420)
-    {
-        var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiText { Text = text, FontSize = size, Bold = true, Color = colour, Align = align, Centre = centre, Size = new Vector2(width, 50), Order = PanelOrder + 2 });
-    }
+        => PanelKit.Text(world, parent, name, text, centre, size, colour, PanelOrder + 2, align: align, box: PanelKit.Box(width, size) with { Y = MathF.Max(50, PanelKit.Box(width, size).Y) });
 
     /// <summary>
     /// A volume row across <see cref="RowWidth"/>: its name from the left edge, the value ending
@@ -141,8 +135,5 @@ public sealed class SettingsPanel : Component
     }
 
     private static UiButton Button(World world, SceneObject parent, string name, string label, Vector2 centre, Vector2 size, Action onClick)
-    {
-        var o = world.CreateObject(name, parent);
-        return o.AddComponent(new UiButton { Label = label, Sprite = GameArt.Button, PressedSprite = GameArt.ButtonPressed, LabelColor = ButtonText, Centre = centre, Size = size, FontSize = 28, OnClick = onClick, Order = PanelOrder + 2 });
-    }
+        => PanelKit.Button(world, parent, name, label, centre, size, 28, onClick, PanelOrder + 2);
 }

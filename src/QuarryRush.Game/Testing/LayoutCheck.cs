@@ -89,7 +89,8 @@ public static class LayoutCheck
             var (centre, size, tint) = e.Resolve();
             if (tint.A == 0) continue;
             float scale = e.Size.Y != 0f ? MathF.Abs(size.Y / e.Size.Y) : 1f;
-            var box = TextBox(text, fontSize * scale, bold, align, RectangleF.Around(centre, size), measure);
+            float drawn = DrawnSize(text, fontSize * scale, bold, size, e is UiButton ? ButtonMargin : 0f, world.TextScale, measure);
+            var box = TextBox(text, drawn, bold, align, RectangleF.Around(centre, size), measure);
             var mid = new Vector2((box.Left + box.Right) / 2, (box.Top + box.Bottom) / 2);
             int order = e.EffectiveOrder;
             bool hidden = false;
@@ -151,6 +152,35 @@ public static class LayoutCheck
             }
         }
         return problems;
+    }
+
+    /// <summary>How much of the player's text size a shown text reaches: its drawn size over its laid-out size.</summary>
+    public static float Reach(ShownText t, float textScale, ITextMeasure measure)
+    {
+        var (text, size, bold) = t.Element switch
+        {
+            UiText l => (l.Chars.ToString(), l.FontSize, l.Bold),
+            UiButton b => (b.Label, b.FontSize, true),
+            _ => ("", 0f, false),
+        };
+        if (size <= 0f) return textScale;
+        return DrawnSize(text, size, bold, t.Element.Size, t.Element is UiButton ? ButtonMargin : 0f, textScale, measure) / size;
+    }
+
+    /// <summary>The room a button's label keeps from its rim, as the window draws it.</summary>
+    public const float ButtonMargin = 12f;
+
+    /// <summary>
+    /// The letter height a text is drawn at in an element of <paramref name="box"/>: the player's
+    /// <paramref name="textScale"/> as far as the box has room in height and width, never below its laid-out size.
+    /// </summary>
+    public static float DrawnSize(string text, float size, bool bold, Vector2 box, float margin, float textScale, ITextMeasure measure)
+    {
+        if (textScale <= 1f) return size;
+        float drawn = TextScaling.Size(size, textScale, MathF.Abs(box.Y) - margin, TextScaling.Lines(text));
+        float width = 0f;
+        foreach (var line in text.Split('\n')) width = MathF.Max(width, measure.LineWidth(line.TrimEnd('\r'), drawn, bold));
+        return TextScaling.FitWidth(drawn, width, MathF.Abs(box.X) - margin, size);
     }
 
     /// <summary>The rectangle a text's letters take when drawn in <paramref name="element"/>'s rectangle.</summary>

@@ -107,8 +107,7 @@ internal sealed class UiRenderer
         float size = TextScaling.Size(fontSize, playerScale, (box.Size.Y - margin) / textScale, TextScaling.Lines(chars)) * textScale;
         float width = text.Measure(chars, bold, size);
         float room = MathF.Abs(box.Size.X) - margin * textScale;
-        if (width > room && width > 0f) size = MathF.Max(fontSize * textScale, size * room / width);
-        return size;
+        return TextScaling.FitWidth(size, width, room, fontSize * textScale);
     }
 
     private void DrawButton(UiButton button, Box box, Rgba tint, float canvasScale, float textScale, float playerScale, InputState input, bool focused)
