@@ -68,6 +68,8 @@ public static class GameReplays
         session.Watch(replay);
         game.Step();
         var player = session.Player ?? throw new InvalidOperationException("The replay viewer did not start.");
+        // Nobody watches: the viewer's bar and buttons would cost about half as much again as the game itself.
+        game.World.FindObjectOfType<ReplayOverlay>()?.Object.SetActive(false);
         while (!player.Finished)
         {
             if (clock.Elapsed > budget) return new ReplayPlay(false, false, true, 0, 0, player.Step, null);
