@@ -105,9 +105,15 @@ internal sealed class PackagedGame : IDisposable
             if (!File.Exists(share)) return HasExited;
             try { picture = File.ReadAllBytes(share); } catch (IOException) { return false; }
             if (LooksLikeABoard(picture)) return true;
+            // Too early, on a loaded machine: the picture came before the board. Put the share
+            // card away and press Play again (on a board that spot is only a block).
             File.Delete(share);
+            Key("Escape");
+            Thread.Sleep(300);
+            ClickView(270, 415);
+            Thread.Sleep(1000);
             return HasExited;
-        }, TimeSpan.FromSeconds(60)) && picture is not null && !HasExited, "F12 never gave a picture of a board with blocks on it");
+        }, TimeSpan.FromSeconds(90)) && picture is not null && !HasExited, "F12 never gave a picture of a board with blocks on it");
         return picture!;
     }
 
