@@ -17,9 +17,9 @@ public sealed class FileReaderTests : IDisposable
     {
         if (OperatingSystem.IsWindows()) return;
         var path = temp.File("save.json");
-        SpecialFiles.Make(kind, path);
+        NotRegularFiles.Make(kind, path);
 
-        var refused = SpecialFiles.Within(TimeSpan.FromSeconds(20), () => Assert.Throws<NotARegularFileException>(() => FileReader.ReadAllBytes(path)));
+        var refused = NotRegularFiles.Within(TimeSpan.FromSeconds(20), () => Assert.Throws<NotARegularFileException>(() => FileReader.ReadAllBytes(path)));
 
         Assert.Equal(expected, refused.Kind);
         Assert.Contains(path, refused.Message);
@@ -54,7 +54,7 @@ public sealed class FileReaderTests : IDisposable
     {
         Assert.Throws<FileNotFoundException>(() => FileReader.ReadAllBytes(temp.File("none.json")));
         var link = temp.File("link.json");
-        SpecialFiles.Make("dangling link", link);
+        NotRegularFiles.Make("dangling link", link);
         Assert.Throws<FileNotFoundException>(() => FileReader.ReadAllBytes(link));
     }
 }

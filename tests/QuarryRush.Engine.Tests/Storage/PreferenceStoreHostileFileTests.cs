@@ -32,9 +32,9 @@ public sealed class PreferenceStoreHostileFileTests : IDisposable
             good.Save();
         }
         File.Delete(PrefsPath);
-        SpecialFiles.Make(kind, PrefsPath);
+        NotRegularFiles.Make(kind, PrefsPath);
 
-        using var store = SpecialFiles.Within(TimeSpan.FromSeconds(20), () => new PreferenceStore(PrefsPath, log, new FixedClock(Moment)));
+        using var store = NotRegularFiles.Within(TimeSpan.FromSeconds(20), () => new PreferenceStore(PrefsPath, log, new FixedClock(Moment)));
 
         Assert.Equal(1200, store.GetInt("Money"));
         Assert.NotNull(store.SaveProblem);

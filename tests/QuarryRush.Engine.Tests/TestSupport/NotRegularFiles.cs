@@ -3,7 +3,7 @@ using System.Diagnostics;
 namespace QuarryRush.Engine.Tests.TestSupport;
 
 /// <summary>Things that can stand where a saved file should be and are not regular files.</summary>
-internal static class SpecialFiles
+internal static class NotRegularFiles
 {
     /// <summary>Makes <paramref name="path"/> one of: "named pipe", "link to /dev/zero", "folder", "dangling link".</summary>
     public static void Make(string kind, string path)
