@@ -33,21 +33,7 @@ public class VerificationBenchmarks
 
     /// <summary>The reference: the same game played live by the bot, as the headless game plays any game.</summary>
     [Benchmark(Baseline = true)]
-    public Replay PlayTheDailyGame()
-    {
-        var day = new DateOnly(2027, 1, 1);
-        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 7, LocalNow = () => day.ToDateTime(new TimeOnly(12, 0)), EndPicture = false });
-        var session = GameSession.instance!;
-        session.PlayDaily();
-        game.Step();
-        var bot = new BotPlayer(1.5, 1);
-        while (session.LastReplay is null)
-        {
-            bot.Step(game.World);
-            game.Step();
-        }
-        return session.LastReplay;
-    }
+    public Replay PlayTheDailyGame() => DailyBotGame.Play(new DateOnly(2027, 1, 1), endPicture: false);
 
     [Benchmark]
     public bool VerifyOneDailyGame()

@@ -8,21 +8,7 @@ namespace QuarryRush.Load;
 /// <summary>Real daily games: the game's bot plays the day's quarry headless to its end, each at its own pace, so no two are alike.</summary>
 public static class DailyBotGames
 {
-    public static Replay Play(DateOnly day, double clickEvery, double firstClick = 1)
-    {
-        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 7, LocalNow = () => day.ToDateTime(new TimeOnly(12, 0)) });
-        var session = GameSession.instance!;
-        session.PlayDaily();
-        game.Step();
-        var bot = new BotPlayer(clickEvery, firstClick);
-        for (int frame = 0; session.LastReplay is null; frame++)
-        {
-            if (frame > 60 * 60 * 60) throw new InvalidOperationException("The bot's daily game never ended.");
-            bot.Step(game.World);
-            game.Step();
-        }
-        return session.LastReplay;
-    }
+    public static Replay Play(DateOnly day, double clickEvery, double firstClick = 1) => DailyBotGame.Play(day, clickEvery, firstClick);
 
     public static Replay With(Replay r, int? money = null, ulong? seed = null) => new()
     {

@@ -18,21 +18,8 @@ public static class DailyGames
 
     public static byte[] Encode(Replay replay) => GameReplays.Encode(replay);
 
-    public static Replay PlayReplay(DateOnly day, double clickEvery = 1.5, double firstClick = 1)
-    {
-        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { Seed = 7, LocalNow = () => day.ToDateTime(new TimeOnly(12, 0)) });
-        var session = GameSession.instance!;
-        session.PlayDaily();
-        game.Step();
-        var bot = new BotPlayer(clickEvery, firstClick);
-        for (int frame = 0; session.LastReplay is null; frame++)
-        {
-            if (frame > 60 * 60 * 30) throw new InvalidOperationException("The bot's daily game never ended.");
-            bot.Step(game.World);
-            game.Step();
-        }
-        return session.LastReplay;
-    }
+    public static Replay PlayReplay(DateOnly day, double clickEvery = 1.5, double firstClick = 1) =>
+        DailyBotGame.Play(day, clickEvery, firstClick, maxGameMinutes: 30);
 
     /// <summary>A copy of <paramref name="replay"/> with its file re-encoded (a valid file, so only playing it shows what changed).</summary>
     public static byte[] Edited(Replay replay, Func<Replay, Replay> change) => Encode(change(replay));
