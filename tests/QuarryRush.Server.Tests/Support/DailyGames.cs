@@ -29,5 +29,6 @@ public static class DailyGames
     {
         Seed = seed ?? r.Seed, PlayedAt = playedAt ?? r.PlayedAt, Daily = daily ?? r.Daily, Kinds = r.Kinds, Mode = r.Mode,
         Money = money ?? r.Money, Bitcoins = r.Bitcoins, EndStep = endStep ?? r.EndStep, Events = events ?? r.Events,
+        StartCheck = r.StartCheck, Pace = r.Pace,
     };
 }
