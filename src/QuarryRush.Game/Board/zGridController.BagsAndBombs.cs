@@ -162,10 +162,6 @@ public sealed partial class zGridController
         if (tile.alreadyDed || a < 0 || a >= width || y0 < 0 || y0 >= height || !ReferenceEquals(grid[a, y0], head)) return;
         tile.ExplodeBecauseOfBomb(_bar.OrNull()?.Position ?? Vector3.Zero);
         grid[a, y0] = null;
-        for (int r = y0 + 1; r < height; r++)
-        {
-            var above = PieceAt(a, r);
-            if (above is not null) BringDown(above);
-        }
+        LowerAbove(a, y0);
     }
 }

@@ -68,13 +68,7 @@ public sealed partial class zGridController
                 int x = tile.x, y = tile.y;
                 tile.ComsumeByClick();
                 grid[x, y] = null;
-                for (int r = y + 1; r < height; r++)
-                {
-                    var above = PieceAt(x, r);
-                    if (above is null) continue;
-                    SetMoved(above);
-                    BringDown(above);
-                }
+                LowerAbove(x, y);
             }
 
             foreach (var p in tempItem)

@@ -61,7 +61,7 @@ public sealed partial class zGridController
             if (!IsTile(piece)) continue;
             var t = TileOf(piece!);
             t.moved = true;
-            BringUp(piece!);
+            Settling.Lift(new Pieces(this), x, 0);
             t.SpawningMove();
         }
         StartRoutine("CorotineMoveUpLowestTile", CorotineMoveUpLowestTile());

@@ -1,11 +1,13 @@
 using System.Collections;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Routines;
+using QuarryRush.Game.Board.Model;
 
 namespace QuarryRush.Game.Board;
 
-// Settling: moves in the model (down, up, sideways toward the centre) and the settle routine.
-// Every move rewrites grid and the piece's x/y in one step; the glide on screen follows.
+// Settling: the board's model (Model/Settling) decides the moves (down, up, sideways toward the
+// centre); here each move rewrites grid and the piece's x/y in one step, and the settle routine
+// waits for the glides. The glide on screen follows from the moves.
 public sealed partial class zGridController
 {
     private void BringDown(SceneObject tempObject)
@@ -33,7 +35,6 @@ public sealed partial class zGridController
         if (tempObject.Tag == TileTag)
         {
             var t = TileOf(tempObject);
-            if (t.y + 1 >= height) return;
             grid[t.x, t.y + 1] = tempObject;
             grid[t.x, t.y] = null;
             t.y++;
@@ -41,15 +42,6 @@ public sealed partial class zGridController
         }
         else if (SpecialOf(tempObject) is { } p)
         {
-            if (p.y + 1 >= height)
-            {
-                Destroy(tempObject);
-                grid[p.x, p.y] = null;
-                // Pushed off the top, the piece no longer bars its column: without this the
-                // column could never take a drop again.
-                listColumnHaveItem.Remove(p.x);
-                return;
-            }
             grid[p.x, p.y + 1] = tempObject;
             grid[p.x, p.y] = null;
             p.moved = true;
@@ -57,23 +49,24 @@ public sealed partial class zGridController
         }
     }
 
+    private void PushOff(SceneObject tempObject)
+    {
+        if (SpecialOf(tempObject) is not { } p) return;
+        Destroy(tempObject);
+        grid[p.x, p.y] = null;
+        // Pushed off the top, the piece no longer bars its column: without this the
+        // column could never take a drop again.
+        listColumnHaveItem.Remove(p.x);
+    }
+
     public void PushAllTileUp()
     {
         if (endGamePush) return;
-        for (int x = width - 1; x >= 0; x--)
-        {
-            for (int y = height - 1; y >= 0; y--)
-            {
-                var piece = PieceAt(x, y);
-                if (piece is null) continue;
-                SetMoved(piece);
-                BringUp(piece);
-            }
-        }
+        Settling.PushUp(new Pieces(this));
         StartRoutine(CorotineToMoveTile(2));
     }
 
-    private bool CheckIfANullRow(int x) => !grid[x, 2].IsLive();
+    private bool CheckIfANullRow(int x) => Settling.ColumnEmpty(new Pieces(this), x);
 
     private void BringForward(SceneObject tempObject, int temp)
     {
@@ -97,63 +90,31 @@ public sealed partial class zGridController
         }
     }
 
-    public void BringForwardFuntionForLeft(int i)
-    {
-        if (i < 0 || !CheckIfANullRow(i)) return;
-        for (int j = i; j >= 0; j--)
-        {
-            for (int r = 2; r < height; r++)
-            {
-                var p = PieceAt(j, r);
-                if (p is null) continue;
-                BringForward(p, +1);
-                BringForwardFuntionForLeft(i);
-                SetMoved(p);
-            }
-        }
-    }
+    public void BringForwardFuntionForLeft(int i) => Settling.CloseFromLeft(new Pieces(this), i);
 
-    public void BringForwardFunctionForRight(int i)
-    {
-        if (i >= width || !CheckIfANullRow(i)) return;
-        for (int c = i; c < width; c++)
-        {
-            for (int r = 2; r < height; r++)
-            {
-                var p = PieceAt(c, r);
-                if (p is null) continue;
-                BringForward(p, -1);
-                BringForwardFunctionForRight(i);
-                SetMoved(p);
-            }
-        }
-    }
+    public void BringForwardFunctionForRight(int i) => Settling.CloseFromRight(new Pieces(this), i);
 
-    public void CheckNullAround()
-    {
-        FallTogetherOverGaps();
-        for (int i = 0; i <= width / 2; i++) BringForwardFuntionForLeft(i);
-        for (int i = width - 1; i >= width / 2 + 1; i--) BringForwardFunctionForRight(i);
-    }
+    /// <summary>Closes the empty columns toward the centre, a column over an emptied bottom cell falling together first.</summary>
+    public void CheckNullAround() => Settling.CloseColumns(new Pieces(this));
+
+    /// <summary>The cell (x, y) was emptied: the pieces above it fall one row.</summary>
+    private void LowerAbove(int x, int y) => Settling.LowerAbove(new Pieces(this), x, y);
 
     /// <summary>
-    /// A column can be left with its row-2 cell empty under pieces when a bag or bomb is taken
-    /// from beneath another piece. Closing columns would treat it as empty and move its
-    /// neighbours into cells that are still filled, so first such a column falls together
-    /// onto row 2. Nothing else falls: a piece only drops when a clear or a burst lowers it.
+    /// The board's grid as settling moves it: the model decides which piece moves where and in
+    /// what order, and each move here rewrites the grid and the piece's cell in one step.
     /// </summary>
-    private void FallTogetherOverGaps()
+    private readonly struct Pieces(zGridController board) : IBoardPieces
     {
-        for (int x = 0; x < width; x++)
-        {
-            if (!CheckIfANullRow(x)) continue;
-            for (int y = 3; y < height; y++)
-            {
-                var piece = PieceAt(x, y);
-                if (piece is null) continue;
-                for (int r = y; r > 2 && PieceAt(x, r - 1) is null; r--) BringDown(piece);
-            }
-        }
+        public int Width => board.width;
+        public int Height => board.height;
+        public bool Has(int x, int y) => board.PieceAt(x, y) is not null;
+        public bool IsTile(int x, int y) => zGridController.IsTile(board.grid[x, y]);
+        public void MoveDown(int x, int y) => board.BringDown(board.grid[x, y]!);
+        public void MoveUp(int x, int y) => board.BringUp(board.grid[x, y]!);
+        public void MoveSideways(int x, int y, int dx) => board.BringForward(board.grid[x, y]!, dx);
+        public void PushOff(int x, int y) => board.PushOff(board.grid[x, y]!);
+        public void Mark(int x, int y) => SetMoved(board.grid[x, y]!);
     }
 
     /// <summary>The settle routine: 1 after a tap (accepts taps again), 2 after a push up (ends the row cycle).</summary>

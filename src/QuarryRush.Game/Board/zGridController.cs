@@ -92,6 +92,8 @@ public sealed partial class zGridController : Component
             events.BagCollected += OnBagCollected;
             events.StrikeStarted += OnStrikeStarted;
             events.StrikeEnded += OnStrikeEnded;
+            events.OnGameEnd(GameEndStage.BoardStopped, this, _ => losed = true);
+            events.OnGameEnd(GameEndStage.BombsStopped, this, _ => StopSpawnBomb());
         }
         aniCountDown = _countDown?.GetComponent<Animator>();
     }

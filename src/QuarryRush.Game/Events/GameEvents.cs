@@ -48,4 +48,32 @@ public sealed class GameEvents
     public void Raise(StrikeEnded e) => StrikeEnded?.Invoke(e);
 
     public void Raise(BagCounted e) => BagCounted?.Invoke(e);
+
+    // The game's end: per step, its listeners in the order they began listening, each with the
+    // life of the object it lives with (an object used again is a new life, which listens anew).
+    private readonly List<(SceneObject Owner, long Life, Action<GameEnded> Listener)>[] endSteps =
+        Enumerable.Range(0, Enum.GetValues<GameEndStage>().Length).Select(_ => new List<(SceneObject, long, Action<GameEnded>)>()).ToArray();
+
+    /// <summary>
+    /// <paramref name="listener"/> does its part of the game's end at <paramref name="stage"/>, for as
+    /// long as <paramref name="owner"/> lives (a destroyed owner is dropped, it needs no unsubscribing).
+    /// A new part of the end is this one line where its component becomes live, e.g.
+    /// <c>GameEvents.Of(World).OnGameEnd(GameEndStage.ScoresReported, this, OnGameEnded);</c>
+    /// </summary>
+    public void OnGameEnd(GameEndStage stage, Component owner, Action<GameEnded> listener) =>
+        endSteps[(int)stage].Add((owner.Object, owner.Object.Life, listener));
+
+    /// <summary>Runs the game's end: every step in <see cref="GameEndStage"/> order that runs for <paramref name="e"/>, each step's listeners in turn.</summary>
+    public void Raise(GameEnded e)
+    {
+        for (int stage = 0; stage < endSteps.Length; stage++)
+        {
+            var listeners = endSteps[stage];
+            listeners.RemoveAll(l => !l.Owner.IsLive(l.Life));
+            if (!e.Runs((GameEndStage)stage)) continue;
+            // A listener may add another; the step runs those that listened when it began.
+            foreach (var (owner, life, listener) in listeners.ToArray())
+                if (owner.IsLive(life)) listener(e);
+        }
+    }
 }

@@ -43,6 +43,6 @@ internal static class EndCaption
     private static void Figure(World world, SceneObject root, string text, Vector3 at, float unit)
     {
         var o = world.CreateObject(root.Name + "Figure", root, at);
-        o.AddComponent(new WorldText { Text = text, Size = 34 * unit, Color = new Rgba(255, 214, 102), Bold = true, Align = TextAlign.Left, SortingOrder = 902 });
+        o.AddComponent(new WorldText { Text = text, Size = 34 * unit, Color = MenuKit.Gold, Bold = true, Align = TextAlign.Left, SortingOrder = 902 });
     }
 }

@@ -6,7 +6,6 @@ using QuarryRush.Game.Board;
 using QuarryRush.Game.Events;
 using QuarryRush.Game.Market;
 using QuarryRush.Game.Replays;
-using QuarryRush.Game.Services;
 
 namespace QuarryRush.Game.Flow;
 
@@ -34,8 +33,6 @@ public sealed partial class zGameManager : Component
     public Texture2D? CapturedScreenshot;
 
     private bool setEnded;
-    // The game's end has added its money and bitcoins to the saved totals.
-    private bool totalsWritten;
 
     /// <summary>Counts the games started by a restart; a board knows the one it was made for.</summary>
     public int Game { get; private set; }
@@ -80,31 +77,21 @@ public sealed partial class zGameManager : Component
         if (World.Singles.Get<RunSettings>()?.EndPicture ?? true) StartRoutine(CRCaptureEnd(board?.money ?? 0, numberOfMoneyBag));
         yield return Wait.Seconds(1f);
         board = zGridController.instance.OrNull();
-        if (board is not null) board.losed = true;
-        // A replay shows a game already counted: it adds to no total, score or statistic.
         var session = GameSession.instance.OrNull();
-        bool replaying = session is { Replaying: true };
-        if (!replaying && Database.instance.OrNull() is { } database)
-        {
-            database.GameEndSetDatabase();
-            totalsWritten = true;
-            // The totals are the player's wealth: on disk before the statistics, the replay and the
-            // scores that are made from the same game, so a kill now can cost those but never them.
-            World.Prefs.Save();
-        }
-        board?.StopSpawnBomb();
-        session?.GameEnded(board?.money ?? 0, numberOfMoneyBag);
-        zUIManager.instance.OrNull()?.ShowGameOver();
-        if (replaying) yield break;
         // A game at a relaxed pace is no match for the others: it goes to no leaderboard.
-        var leaderboard = LeaderBoardController.instance.OrNull();
-        if (leaderboard is not null && session?.Pace is null or Settings.RelaxedPace.Full)
-        {
-            leaderboard.ReportScore(0, board?.money ?? 0);
-            leaderboard.ReportScore(1, numberOfMoneyBag);
-        }
-        VideoAdsController.instance.OrNull()?.ShowVideoAds();
+        end = new GameEnded(board?.money ?? 0, numberOfMoneyBag, Replaying: session is { Replaying: true },
+            Ranked: session?.Pace is null or Settings.RelaxedPace.Full);
+        // Each subsystem does its part at its step (GameEndStage): the board stops, the totals are
+        // saved, the bombs stop, the session keeps the replay and statistics, the panel shows, the
+        // scores go out, then the advert.
+        (events ?? GameEvents.Of(World)).Raise(end);
     }
+
+    // The end of the game being played once it has begun, else null.
+    private GameEnded? end;
+
+    // The game's end has added its money and bitcoins to the saved totals.
+    private bool totalsWritten => end is { TotalsWritten: true };
 
     public void IncreaseNumberBag()
     {
@@ -139,7 +126,7 @@ public sealed partial class zGameManager : Component
         losed = false;
         win = false;
         setEnded = false;
-        totalsWritten = false;
+        end = null;
         numberOfMoneyBag = 0;
     }
 

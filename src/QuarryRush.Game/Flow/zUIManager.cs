@@ -46,6 +46,7 @@ public sealed class zUIManager : Component
         instance = this;
         events = GameEvents.Of(World);
         events.BagCounted += OnBagCounted;
+        events.OnGameEnd(GameEndStage.PanelShown, this, _ => ShowGameOver());
     }
 
     private GameEvents? events;

@@ -3,6 +3,7 @@ using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Platform;
 using QuarryRush.Engine.Storage;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Flow;
 
 namespace QuarryRush.Game.Market;
@@ -86,6 +87,16 @@ public sealed class Database : Component
         }
         instance = this;
         World.DontDestroyOnLoad(Object);
+        GameEvents.Of(World).OnGameEnd(GameEndStage.TotalsSaved, this, SaveTotals);
+    }
+
+    private void SaveTotals(GameEnded end)
+    {
+        GameEndSetDatabase();
+        end.NoteTotalsWritten();
+        // The totals are the player's wealth: on disk before the statistics, the replay and the
+        // scores that are made from the same game, so a kill now can cost those but never them.
+        World.Prefs.Save();
     }
 
     /// <summary>A market reset.</summary>

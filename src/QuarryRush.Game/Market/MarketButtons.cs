@@ -2,6 +2,7 @@ using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Math;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Art;
+using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Services;
 
 namespace QuarryRush.Game.Market;
@@ -14,10 +15,10 @@ namespace QuarryRush.Game.Market;
 public sealed class MarketButtons : Component
 {
     /// <summary>The label of a button that cannot be pressed now.</summary>
-    public static readonly Rgba OffLabel = new(178, 172, 166);
+    public static readonly Rgba OffLabel = MenuKit.ButtonTextOff;
 
     /// <summary>An icon on a button fades with it.</summary>
-    public static readonly Rgba OffIcon = new(150, 150, 150, 150);
+    public static readonly Rgba OffIcon = MenuKit.IconOff;
 
     public UiButton? _buy;
     public UiButton? _sell;
@@ -25,7 +26,7 @@ public sealed class MarketButtons : Component
     public UiImage? _videoIcon;
 
     /// <summary>The label colour of a button that can be pressed.</summary>
-    public Rgba _label = new(58, 32, 6);
+    public Rgba _label = MenuKit.ButtonText;
 
     protected override void Update()
     {

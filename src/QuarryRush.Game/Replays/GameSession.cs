@@ -2,6 +2,7 @@ using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Storage;
 using QuarryRush.Engine.Ui;
 using QuarryRush.Game.Board;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Stats;
@@ -90,6 +91,7 @@ public sealed class GameSession : Component
             session.Replays.SweepTempFiles(files);
         }
         instance = session;
+        GameEvents.Of(world).OnGameEnd(GameEndStage.SessionTold, session, end => session.GameEnded(end.Money, end.Bags));
         return session;
     }
 

@@ -18,6 +18,10 @@ public static class MenuKit
     public static readonly Rgba Cream = new(255, 244, 220);
     public static readonly Rgba ButtonText = new(58, 32, 6);
     public static readonly Rgba TitleOutline = new(52, 26, 4, 235);
+    /// <summary>The label of a button that cannot be pressed now, on its grey stone.</summary>
+    public static readonly Rgba ButtonTextOff = new(178, 172, 166);
+    /// <summary>An icon on a button that cannot be pressed: it fades with the button.</summary>
+    public static readonly Rgba IconOff = new(150, 150, 150, 150);
 
     /// <summary>The board's camera and the mine shaft filling the view, dimmed by <paramref name="shade"/> (0 to 255), and the mine around it.</summary>
     public static void Backdrop(World world, byte shade)

@@ -21,9 +21,9 @@ public static class TradeScene
 {
     public const string Name = "TradeScene";
 
-    private static readonly Rgba Gold = new(255, 214, 102);
-    private static readonly Rgba Cream = new(255, 244, 220);
-    private static readonly Rgba ButtonText = new(58, 32, 6);
+    private static readonly Rgba Gold = MenuKit.Gold;
+    private static readonly Rgba Cream = MenuKit.Cream;
+    private static readonly Rgba ButtonText = MenuKit.ButtonText;
 
     // Shared by every world: a template says only how to build; what it builds lives in one world.
     /// <summary>The cash register of a trade; it removes itself after 2 s.</summary>

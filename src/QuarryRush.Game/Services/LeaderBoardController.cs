@@ -1,5 +1,6 @@
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Services.GameServices;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Settings;
 
 namespace QuarryRush.Game.Services;
@@ -32,6 +33,14 @@ public sealed class LeaderBoardController : Component
         }
         instance = this;
         World.DontDestroyOnLoad(Object);
+        GameEvents.Of(World).OnGameEnd(GameEndStage.ScoresReported, this, ReportScores);
+    }
+
+    private void ReportScores(GameEnded end)
+    {
+        if (!end.Ranked) return;
+        ReportScore(0, end.Money);
+        ReportScore(1, end.Bags);
     }
 
     protected override void Start()

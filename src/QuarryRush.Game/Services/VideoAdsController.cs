@@ -2,6 +2,7 @@ using System.Collections;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Routines;
 using QuarryRush.Engine.Services.AdService;
+using QuarryRush.Game.Events;
 using QuarryRush.Game.Settings;
 
 namespace QuarryRush.Game.Services;
@@ -42,6 +43,7 @@ public sealed class VideoAdsController : Component
         {
             instance = this;
             World.DontDestroyOnLoad(Object);
+            GameEvents.Of(World).OnGameEnd(GameEndStage.Advert, this, _ => ShowVideoAds());
             if (Service.IsSupported) Service.Initialize(gameID, false);
         }
         StartRoutine(nameof(ShowBannerWhenReady), ShowBannerWhenReady());
