@@ -41,4 +41,78 @@ public sealed class SubmissionTests
         Assert.Single(kept);
         Assert.DoesNotContain("\"replay\":\"", File.ReadAllText(kept[0]));
     }
+
+    [Fact]
+    public async Task A_game_that_ends_while_the_server_is_down_waits_in_the_outbox_and_is_sent_when_it_returns()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        using var game = OnlineGames.Start(server.Address, Day);
+        var online = game.Online();
+        game.Answer(online.Join("Ada"));
+        game.PlayDaily(clickEvery: 3, onceTokened: () => server.StopAsync().GetAwaiter().GetResult());
+        var outcome = online.LastDailyOutcome!;
+
+        game.Until(() => outcome.Trouble is not null, "a failed send");
+        Assert.Equal(DailyOutcomeState.Sending, outcome.State);
+        Assert.StartsWith("Not sent yet: The server did not answer.", outcome.Text);
+        var file = Assert.Single(Directory.GetFiles(online.OutboxPath!, "*.json"));
+        Assert.Contains("\"replay\":\"", File.ReadAllText(file));
+        Assert.Contains(game.Log.Entries, e => e.Text.StartsWith("Online: POST /v1/daily/2026-01-01/submissions to " + server.Address + " failed"));
+
+        await server.StartAgainAsync();
+        game.Decided(outcome);
+        Assert.Equal(DailyOutcomeState.Ranked, outcome.State);
+        Assert.Equal(1, outcome.Rank);
+    }
+
+    [Fact]
+    public async Task A_game_whose_board_closed_before_it_could_be_sent_is_kept_and_shown_unranked()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        using var game = OnlineGames.Start(server.Address, Day);
+        var online = game.Online();
+        game.Answer(online.Join("Ada"));
+        game.PlayDaily(clickEvery: 3, onceTokened: () => server.StopAsync().GetAwaiter().GetResult());
+        var outcome = online.LastDailyOutcome!;
+        game.Until(() => outcome.Trouble is not null, "a failed send");
+
+        // The server comes back after the day's board has closed (its end at UTC-12, and the grace after it).
+        server.Clock.Set(DailyWindow.Closes(Day) + TimeSpan.FromHours(3));
+        await server.StartAgainAsync();
+        game.Decided(outcome);
+        Assert.Equal(DailyOutcomeState.Unranked, outcome.State);
+        Assert.Equal("board-closed", outcome.ReasonCode);
+        Assert.Equal("Unranked: " + OnlineService.ClosedReason, outcome.Text);
+        Assert.Empty(game.Answer(online.Top(Day)).Entries);
+        Assert.Single(Directory.GetFiles(online.OutboxPath!, "*.json"));
+    }
+
+    [Fact]
+    public async Task A_game_the_server_refuses_shows_the_servers_reason()
+    {
+        // A result handed in sooner after its token than its game lasted is refused (the real rule, with the server's clock standing still).
+        await using var server = await OnlineServer.StartAsync(Day, settings: new Dictionary<string, string?> { ["Server:PlayTimeFactor"] = "0.9" });
+        using var game = OnlineGames.Start(server.Address, Day);
+        game.Answer(game.Online().Join("Ada"));
+        game.PlayDaily(clickEvery: 3);
+        var outcome = game.Decided(game.Online().LastDailyOutcome!);
+        Assert.Equal(DailyOutcomeState.Refused, outcome.State);
+        Assert.Equal("too-soon", outcome.ReasonCode);
+        Assert.False(string.IsNullOrEmpty(outcome.Reason));
+        Assert.Equal("Refused by the server: " + outcome.Reason, outcome.Text);
+    }
+
+    [Fact]
+    public async Task A_game_begun_while_the_server_was_unreachable_plays_on_and_is_kept_unranked()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        using var game = OnlineGames.Start(server.Address, Day);
+        game.Answer(game.Online().Join("Ada"));
+        await server.StopAsync();
+        var replay = game.PlayDaily(clickEvery: 3);
+        var outcome = game.Online().LastDailyOutcome!;
+        game.Until(() => outcome.State == DailyOutcomeState.Unranked, "the game to be unranked");
+        Assert.Equal("no-token", outcome.ReasonCode);
+        Assert.Equal(replay.Money, outcome.Money);
+    }
 }
