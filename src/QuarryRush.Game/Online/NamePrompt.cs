@@ -30,10 +30,10 @@ public sealed class NamePrompt : Component
     public bool IsOpen => Object.ActiveSelf;
 
     /// <summary>What the card says about the name as typed (the rules it breaks), or "".</summary>
-    public string CheckText => check.Text;
+    public string CheckText => check.Text.Replace('\n', ' ');
 
     /// <summary>The server's answer (its refusal, or that it is joining), or "".</summary>
-    public string AnswerText => answer.Text;
+    public string AnswerText => answer.Text.Replace('\n', ' ');
 
     public UiTextField Field => this.field;
 
@@ -49,8 +49,8 @@ public sealed class NamePrompt : Component
             OnlineKit.Text(world, card, "NameRules", "2 to 20 characters: letters, digits,\npunctuation, symbols and single spaces.\nOther players see it beside your games.",
                 new Vector2(0, -135), 20, MenuKit.Cream, PanelOrder, lines: 3);
             prompt.field = OnlineKit.Field(world, card, FieldName, new Vector2(0, -40), new Vector2(400, 62), DisplayNames.MaxLength * 2, "Type your name", PanelOrder, 28);
-            prompt.check = OnlineKit.Text(world, card, "NameCheck", "", new Vector2(0, 35), 19, MenuKit.Gold, PanelOrder, lines: 2);
-            prompt.answer = OnlineKit.Text(world, card, "NameAnswer", "", new Vector2(0, 100), 19, MenuKit.Cream, PanelOrder, lines: 2);
+            prompt.check = OnlineKit.Text(world, card, "NameCheck", "", new Vector2(0, 40), 19, MenuKit.Gold, PanelOrder, lines: 2);
+            prompt.answer = OnlineKit.Text(world, card, "NameAnswer", "", new Vector2(0, 110), 19, MenuKit.Cream, PanelOrder, lines: 3);
             OnlineKit.Button(world, card, LaterButton, "Later", new Vector2(-105, 205), new Vector2(190, 66), prompt.Close, PanelOrder).Cancel = true;
             OnlineKit.Button(world, card, OkButton, "OK", new Vector2(105, 205), new Vector2(190, 66), prompt.Submit, PanelOrder).Default = true;
             world.DontDestroyOnLoad(root);
@@ -87,7 +87,8 @@ public sealed class NamePrompt : Component
     private bool Check()
     {
         var name = DisplayNames.Check(field.Text, out var problem);
-        check.Text = field.Text.Length == 0 ? "" : problem ?? "";
+        // The rules are on the card: the line says only what this name breaks.
+        check.Text = field.Text.Length == 0 || problem is null ? "" : OnlineKit.Note(FirstSentence(problem));
         return name is not null;
     }
 
@@ -96,7 +97,7 @@ public sealed class NamePrompt : Component
         if (request is { Pending: true }) return;
         if (!Check())
         {
-            if (field.Text.Length == 0) check.Text = "A name is needed. " + DisplayNames.Rules;
+            if (field.Text.Length == 0) check.Text = "A name is needed.";
             field.Focus();
             return;
         }
@@ -121,8 +122,14 @@ public sealed class NamePrompt : Component
             Close();
             return;
         }
-        answer.Text = r.Problem ?? OnlineService.NoAnswer;
+        answer.Text = OnlineKit.Note(r.Problem ?? OnlineService.NoAnswer);
         field.Focus();
+    }
+
+    private static string FirstSentence(string text)
+    {
+        int end = text.IndexOf(". ", StringComparison.Ordinal);
+        return end < 0 ? text : text[..(end + 1)];
     }
 
     /// <summary>The main menu shows; the card opens by itself once, for a player online and not yet joined.</summary>

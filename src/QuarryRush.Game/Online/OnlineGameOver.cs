@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Drawing;
 using QuarryRush.Engine.Ui;
@@ -88,28 +87,5 @@ public sealed class OnlineGameOver : Component
         _ => "Unranked: " + o.Reason,
     };
 
-    /// <summary>Breaks the text at spaces into lines that fit the card, three at most.</summary>
-    internal static string Wrap(string text)
-    {
-        var result = new StringBuilder(text.Length + 4);
-        int lineStart = 0, lines = 1;
-        foreach (var word in text.Split(' '))
-        {
-            int lineLength = result.Length - lineStart;
-            if (lineLength > 0 && lineLength + 1 + word.Length > LineLength)
-            {
-                if (lines == 3)
-                {
-                    result.Append('…');
-                    break;
-                }
-                result.Append('\n');
-                lineStart = result.Length;
-                lines++;
-            }
-            else if (lineLength > 0) result.Append(' ');
-            result.Append(word);
-        }
-        return result.ToString();
-    }
+    internal static string Wrap(string text) => OnlineKit.Wrap(text, LineLength);
 }

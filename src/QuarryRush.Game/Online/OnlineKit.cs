@@ -28,4 +28,32 @@ internal static class OnlineKit
         var field = box.Object.AddComponent(new UiTextField { MaxLength = maxLength, Placeholder = placeholder });
         return field;
     }
+
+    /// <summary>Breaks <paramref name="text"/> at spaces into lines of at most <paramref name="lineLength"/> characters, <paramref name="maxLines"/> at most.</summary>
+    public static string Wrap(string text, int lineLength, int maxLines = 3)
+    {
+        var result = new System.Text.StringBuilder(text.Length + 4);
+        int lineStart = 0, lines = 1;
+        foreach (var word in text.Split(' '))
+        {
+            int length = result.Length - lineStart;
+            if (length > 0 && length + 1 + word.Length > lineLength)
+            {
+                if (lines == maxLines)
+                {
+                    result.Append('…');
+                    break;
+                }
+                result.Append('\n');
+                lineStart = result.Length;
+                lines++;
+            }
+            else if (length > 0) result.Append(' ');
+            result.Append(word);
+        }
+        return result.ToString();
+    }
+
+    /// <summary>A note on a card: wrapped to the card's width at the notes' size.</summary>
+    public static string Note(string text) => Wrap(text, 44);
 }

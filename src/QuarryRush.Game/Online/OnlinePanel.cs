@@ -39,9 +39,10 @@ public sealed class OnlinePanel : Component
 
     public bool IsOpen => Object.ActiveSelf;
     public bool ConfirmShown => confirm.ActiveSelf;
-    public string AddressNote => addressNote.Text;
-    public string FriendNote => friendNote.Text;
-    public string DeleteNote => deleteNote.Text;
+    /// <summary>The notes as one line each (the card wraps them).</summary>
+    public string AddressNote => addressNote.Text.Replace('\n', ' ');
+    public string FriendNote => friendNote.Text.Replace('\n', ' ');
+    public string DeleteNote => deleteNote.Text.Replace('\n', ' ');
     public string NameText => nameText.Text;
     public string CodeText => codeText.Text;
     public UiTextField Address => address;
@@ -59,7 +60,7 @@ public sealed class OnlinePanel : Component
             var cream = MenuKit.Cream;
             OnlineKit.Text(world, card, "OnlineTitle", "Online", new Vector2(0, -380), 46, MenuKit.Gold, o);
             OnlineKit.Text(world, card, "AddressLabel", "Leaderboard server (empty: play offline)", new Vector2(0, -322), 20, cream, o);
-            panel.address = OnlineKit.Field(world, card, AddressField, new Vector2(-62, -270), new Vector2(300, 58), OnlineAddress.MaxLength, OnlineAddress.Example, o, 20);
+            panel.address = OnlineKit.Field(world, card, AddressField, new Vector2(-62, -270), new Vector2(300, 58), OnlineAddress.MaxLength, "none: offline", o, 20);
             OnlineKit.Button(world, card, SaveAddressButton, "Save", new Vector2(148, -270), new Vector2(104, 58), panel.SaveAddress, o);
             panel.addressNote = OnlineKit.Text(world, card, "AddressNote", "", new Vector2(0, -212), 18, cream.WithAlpha(0.85f), o, lines: 2);
 
@@ -140,7 +141,7 @@ public sealed class OnlinePanel : Component
         var problem = online.SetServerAddress(address.Text);
         if (problem is not null)
         {
-            addressNote.Text = problem;
+            addressNote.Text = OnlineKit.Note(problem);
             return;
         }
         address.Text = online.ServerAddress;
@@ -170,7 +171,7 @@ public sealed class OnlinePanel : Component
     {
         if (Online is not { } online || adding is { Pending: true }) return;
         adding = online.AddFriend(friend.Text);
-        friendNote.Text = adding.Pending ? "Adding…" : adding.Problem ?? "";
+        friendNote.Text = OnlineKit.Note(adding.Pending ? "Adding…" : adding.Problem ?? "");
     }
 
     private void AskDelete()
@@ -178,7 +179,7 @@ public sealed class OnlinePanel : Component
         var online = Online;
         if (online is not { Configured: true, Player: not null })
         {
-            deleteNote.Text = OnlineService.CannotDeleteOffline;
+            deleteNote.Text = OnlineKit.Note(OnlineService.CannotDeleteOffline);
             return;
         }
         confirm.SetActive(true);
@@ -189,7 +190,7 @@ public sealed class OnlinePanel : Component
         confirm.SetActive(false);
         if (Online is not { } online || deleting is { Pending: true }) return;
         deleting = online.DeleteOnlineData();
-        deleteNote.Text = deleting.Pending ? "Deleting…" : deleting.Problem ?? "";
+        deleteNote.Text = OnlineKit.Note(deleting.Pending ? "Deleting…" : deleting.Problem ?? "");
     }
 
     protected override void Update()
@@ -197,13 +198,13 @@ public sealed class OnlinePanel : Component
         if (adding is { Pending: false } a)
         {
             adding = null;
-            friendNote.Text = a.Done ? "Added: their games show on your friends board." : a.Problem ?? OnlineService.NoAnswer;
+            friendNote.Text = OnlineKit.Note(a.Done ? "Added: their games show on your friends board." : a.Problem ?? OnlineService.NoAnswer);
             if (a.Done) friend.Text = "";
         }
         if (deleting is { Pending: false } d)
         {
             deleting = null;
-            deleteNote.Text = d.Done ? OnlineService.Deleted : d.Problem ?? OnlineService.NoAnswer;
+            deleteNote.Text = OnlineKit.Note(d.Done ? OnlineService.Deleted : d.Problem ?? OnlineService.NoAnswer);
             Refresh();
         }
         if (!ReferenceEquals(Online?.Player, shownPlayer)) Refresh();
