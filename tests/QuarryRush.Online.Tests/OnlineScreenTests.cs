@@ -35,7 +35,7 @@ public sealed class OnlineScreenTests
         Assert.True(prompt.Field.Focused);
 
         Type(game, "A");
-        Assert.StartsWith("The name has 1 characters.", prompt.CheckText);   // said before any request
+        Assert.Equal("The name has 1 character.", prompt.CheckText);   // said before any request
         Assert.Equal(0, game.Online().InFlight);
         game.PressKey(Key.Enter);
         Assert.Null(game.Online().Player);

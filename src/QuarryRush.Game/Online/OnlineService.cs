@@ -153,6 +153,10 @@ public sealed partial class OnlineService : Component
             {
                 outcome = await work(client, server, token, request);
             }
+            catch (Exception) when (token.IsCancellationRequested)
+            {
+                return; // the world is ending: nobody is left to read the answer
+            }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
                 log.Error($"Online: a request failed inside the game: {e.GetType().Name}: {e.Message}");
