@@ -79,6 +79,7 @@ public static class Hud
         ServiceRow(world, overCard, ui, 198);
         Button(world, overCard, "SharePicture", "Share Picture", new Vector2(-96, 278), SharePicture, new Vector2(180, 60), 24);
         Replays.PlayRecordEntries.AddToGameOver(world, overCard, new Vector2(96, 278));
+        Online.OnlineGameOver.AddTo(world, overCard, ui);
         ui._gameOverPanel.SetActive(false);
         return root;
     }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace QuarryRush.Server.Players;
+namespace QuarryRush.Game.Online;
 
 /// <summary>
 /// The rules for a name shown on the boards: 2 to 20 characters once trimmed, letters, marks,
@@ -37,7 +37,7 @@ public static class DisplayNames
         var info = new StringInfo(name);
         if (info.LengthInTextElements < MinLength || info.LengthInTextElements > MaxLength)
         {
-            problem = $"The name has {info.LengthInTextElements} characters. " + Rules;
+            problem = (info.LengthInTextElements == 1 ? "The name has 1 character. " : $"The name has {info.LengthInTextElements} characters. ") + Rules;
             return null;
         }
         var runes = name.EnumerateRunes().ToArray();
