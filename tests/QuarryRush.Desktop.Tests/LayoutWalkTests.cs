@@ -98,6 +98,7 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
         try
         {
             game.World.Camera.ScreenSize = window;
+            game.World.TextMeasure = Metrics;
             game.World.Prefs.SetInt(QuarryRush.Game.Settings.TextSize.Key, textSize);
             game.World.TextScale = textSize / 100f;
             game.Step();
