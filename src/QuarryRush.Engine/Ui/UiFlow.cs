@@ -9,7 +9,7 @@ namespace QuarryRush.Engine.Ui;
 /// are one row). A text or button that needs more height for its lines at the player's size grows,
 /// and every row below moves down by what its row grew; the card grows with them, evenly about its
 /// centre, up to <see cref="MaxHeight"/>. Rows that still do not fit go on further pages: the first
-/// row (the title, with <see cref="KeepFirst"/>) and the rows of buttons at the foot (with
+/// rows (the title and any headings, with <see cref="KeepFirst"/>) and the rows of buttons at the foot (with
 /// <see cref="KeepLast"/>) stay on every page, and a heading is never left at a page's foot. The
 /// page buttons given (<see cref="PreviousPage"/>, <see cref="NextPage"/>, <see cref="PageLabel"/>,
 /// children of the card) show under the rows while there is more than one page. At 100 % nothing
@@ -26,8 +26,14 @@ public sealed class UiFlow : Component, ILateUpdate
     /// <summary>The first row (a title) stays on every page.</summary>
     public bool KeepFirst { get; set; }
 
+    /// <summary>How many rows at the top <see cref="KeepFirst"/> keeps: the title, and a table's headings under it.</summary>
+    public int KeptRows { get; set; } = 1;
+
     /// <summary>The card's foot stays on every page: its last row, and the rows of buttons over it.</summary>
     public bool KeepLast { get; set; }
+
+    /// <summary>How many rows over the foot's buttons <see cref="KeepLast"/> keeps too (a line saying what the buttons did).</summary>
+    public int KeptFootRows { get; set; }
 
     public UiButton? PreviousPage { get; set; }
     public UiButton? NextPage { get; set; }
@@ -50,6 +56,8 @@ public sealed class UiFlow : Component, ILateUpdate
     private readonly List<UiElement> subtree = new();
     private int shownPage = -1, shownPages = -1;
     private bool moved;
+    private int shownUnits = -1;
+    private UiElement? shownFirst;
 
     public void TurnPage(int by) => ShowPage(Page + by);
 
@@ -80,6 +88,10 @@ public sealed class UiFlow : Component, ILateUpdate
         var measure = World.TextMeasure;
         units.Clear();
         Collect(Object, Vector2.Zero, measure, scale);
+        // Other elements on the card now (a panel showing its other page): from the first page.
+        var firstUnit = units.Count > 0 ? units[0].Element : null;
+        if (units.Count != shownUnits || !ReferenceEquals(firstUnit, shownFirst)) Page = 0;
+        (shownUnits, shownFirst) = (units.Count, firstUnit);
         rows.Clear();
         units.Sort(static (a, b) => a.Top.CompareTo(b.Top));
         foreach (var u in units)
@@ -109,7 +121,7 @@ public sealed class UiFlow : Component, ILateUpdate
         card.FlowGrow = hf - h0;
         card.FlowShift = GrowUp ? new Vector2(0f, -(hf - h0) / 2f) : Vector2.Zero;
 
-        int first = KeepFirst && rows.Count > 2 ? 1 : 0;
+        int first = KeepFirst && rows.Count > 2 ? System.Math.Clamp(KeptRows, 0, rows.Count - 2) : 0;
         int last = rows.Count - 1;
         if (KeepLast && rows.Count - first > 1)
         {
@@ -117,6 +129,7 @@ public sealed class UiFlow : Component, ILateUpdate
             last = rows.Count - 2;
             while (last > first && HasButton(rows[last])) last--;
             if (HasButton(rows[last])) last = rows.Count - 2;
+            last = System.Math.Max(first, last - KeptFootRows);
         }
         Pages = 1;
         if (h0 + grown <= limit + 0.5f)
@@ -132,7 +145,14 @@ public sealed class UiFlow : Component, ILateUpdate
         else
         {
             // The rows between the kept ones, page by page, each keeping the gap it was placed with.
-            if (first > 0) Place(rows[0], lift, true);
+            float top = lift, kept = float.MinValue;
+            for (int k = 0; k < first; k++)
+            {
+                Place(rows[k], top, true);
+                // Rows that open a later page clear the kept rows' boxes, grown as they are.
+                kept = System.MathF.Max(kept, rows[k].BoxBottom + rows[k].Extra + top);
+                top += rows[k].Extra;
+            }
             float end;
             if (last < rows.Count - 1)
             {
@@ -146,9 +166,7 @@ public sealed class UiFlow : Component, ILateUpdate
             }
             else end = hf / 2f - (h0 / 2f - rows[last].Bottom);
             end -= PagerHeight;
-            float start = rows[first].Top + lift;
-            // Rows that open a later page clear the kept title's box, grown as it is.
-            float kept = first > 0 ? rows[0].BoxBottom + rows[0].Extra + lift : float.MinValue;
+            float start = rows[first].Top + top;
             int page = 0;
             float cursor = start;
             for (int i = first; i <= last; i++)

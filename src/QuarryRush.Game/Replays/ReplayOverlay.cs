@@ -59,8 +59,6 @@ public sealed class ReplayOverlay : Component
         overlay.strip = strip.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(0, 148 - 480), Size = new Vector2(528, 74), Order = 41 });
         overlay.title = Text(world, strip, "ReplayTitle", "REPLAY", new Vector2(-186, -18), 20, Gold, TextAlign.Left, new Vector2(120, 30));
         overlay.clock = Text(world, strip, "ReplayClock", "0:00 / 0:00", new Vector2(-70, -18), 18, Cream, TextAlign.Right, new Vector2(150, 28));
-        // The strip's one row holds the title, the clock, the speeds and Leave at any window: the clock grows as far as that row lets it.
-        overlay.clock.SizeByRoom = true;
         var track = overlay.track = world.CreateObject("ReplayTrack", strip);
         track.AddComponent(new UiImage { Sprite = GameArt.Pixel, PreserveAspect = false, Color = new Rgba(20, 14, 10, 230), Centre = BarLeft + new Vector2(BarWidth / 2, 0), Size = new Vector2(BarWidth + 6, 18), Order = 42 });
         var fillObject = world.CreateObject("ReplayProgress", strip);
