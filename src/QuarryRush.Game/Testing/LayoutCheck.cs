@@ -35,9 +35,10 @@ public readonly record struct RectangleF(float Left, float Top, float Right, flo
 }
 
 /// <summary>
-/// Reads the screen's texts from the UI model as the window draws them (each line placed by its
-/// alignment in its element, the block centred on it, lines 1.15 of a size apart) and finds
-/// texts that run into each other or out of their card. Texts under a modal layer drawn over
+/// Reads the screen's texts from the UI model as the window draws them (fitted to their boxes by
+/// <see cref="TextLayout"/>, each line placed by its alignment in its element, the block centred
+/// on it, lines 1.15 of a size apart) and finds texts that run into each other or out of their
+/// card, and texts drawn smaller than the player's text size asks. Texts under a modal layer drawn over
 /// them (a dimmed full-screen layer and the cards on it) are hidden and left out. Any screen or panel, also ones added later,
 /// is checked the same way.
 /// </summary>
