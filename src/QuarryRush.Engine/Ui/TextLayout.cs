@@ -22,6 +22,12 @@ public static class TextLayout
     /// <summary>Line pitch of several lines, in letter heights (as the host draws them).</summary>
     public const float LineAdvance = TextScaling.LineAdvance;
 
+    /// <summary>
+    /// Letters laid out this large (canvas pixels; a title, a big figure) are large print already:
+    /// they grow as far as their box allows, and a <see cref="UiFlow"/> makes no room for more.
+    /// </summary>
+    public const float LargePrint = 44f;
+
     /// <summary>The room a button's label keeps from its rim, on each axis (canvas pixels).</summary>
     public const float ButtonMargin = 12f;
 

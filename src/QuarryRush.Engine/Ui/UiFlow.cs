@@ -227,13 +227,13 @@ public sealed class UiFlow : Component, ILateUpdate
                     float letters = t.FontSize * (TextLayout.LineAdvance * (TextScaling.Lines(t.Chars) - 1) + 1f);
                     top = centre.Y - letters / 2f;
                     bottom = centre.Y + letters / 2f;
-                    extra = TextLayout.Needed(t.Chars, t.FontSize, t.Bold, System.MathF.Abs(t.Size.X), 0f, scale, measure) - height;
+                    if (t.FontSize < TextLayout.LargePrint) extra = TextLayout.Needed(t.Chars, t.FontSize, t.Bold, System.MathF.Abs(t.Size.X), 0f, scale, measure) - height;
                     break;
                 }
                 case UiButton b:
                     top = centre.Y - height / 2f;
                     bottom = centre.Y + height / 2f;
-                    if (b.Label.Length > 0) extra = TextLayout.Needed(b.Label, b.FontSize, true, System.MathF.Abs(b.Size.X), TextLayout.ButtonMargin, scale, measure) - height;
+                    if (b.Label.Length > 0 && b.FontSize < TextLayout.LargePrint) extra = TextLayout.Needed(b.Label, b.FontSize, true, System.MathF.Abs(b.Size.X), TextLayout.ButtonMargin, scale, measure) - height;
                     break;
                 default:
                     top = centre.Y - height / 2f;

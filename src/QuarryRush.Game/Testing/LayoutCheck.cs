@@ -163,7 +163,7 @@ public static class LayoutCheck
     }
 
     /// <summary>Letters laid out this large (a title, the danger countdown's figure) are large print already: they grow as far as their place allows.</summary>
-    public const float DisplaySize = 44f;
+    public const float DisplaySize = TextLayout.LargePrint;
 
     private static bool IsDisplay(UiElement e) => e switch { UiText t => t.FontSize >= DisplaySize, UiButton b => b.FontSize >= DisplaySize, _ => false };
 
