@@ -46,8 +46,8 @@ public static class PanelKit
 
     /// <summary>
     /// The panel's card, centred on its layer, one step above the layer's <paramref name="order"/>.
-    /// Its texts reflow for the player's text size: the card grows to the view's height, and
-    /// what still does not fit goes on pages, its title and its bottom row of buttons on each.
+    /// Its texts reflow for the player's text size: the card grows up to <see cref="TallestCard"/>,
+    /// and what still does not fit goes on pages, its title and the buttons at its foot on each.
     /// </summary>
     public static SceneObject Card(World world, SceneObject layer, string name, Vector2 size, int order)
     {
