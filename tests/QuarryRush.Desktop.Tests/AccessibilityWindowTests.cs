@@ -115,14 +115,20 @@ public sealed class AccessibilityWindowTests : IDisposable
             [
                 "wait:1", Shot("menu"), "press:MenuSettings", "wait:0.4", Shot("settings"),
                 "press:Accessibility", "wait:0.4", Shot("access"), "press:Controls", "wait:0.4", Shot("controls"),
-                "key:Escape", "key:Escape", "key:Escape", "press:Quit", "press:QuitYes",
+                "maybe:PageNext@0.3", "wait:0.4", Shot("controls-next"),
+                "key:Escape", "key:Escape", "key:Escape",
+                // The help card and the statistics, and at 150 % the pages their rows take.
+                "press:Help", "wait:0.4", Shot("help"), "maybe:PageNext@0.3", "wait:0.4", Shot("help-next"),
+                "press:HelpMore", "wait:0.4", Shot("help-more"), "maybe:PageNext@0.3", "wait:0.4", Shot("help-more-next"),
+                "key:Escape", "press:Statistics", "wait:0.6", Shot("statistics"), "maybe:PageNext@0.3", "wait:0.4", Shot("statistics-next"),
+                "press:Back", "wait:0.6", "press:Quit", "press:QuitYes",
             ];
             var result = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
                 ["--scene", "MainMenu", "--data", data, "--size", "270x480", "--stay", .. steps.SelectMany(s => new[] { "--step", s })], TimeSpan.FromSeconds(120));
             Assert.True(result.ExitCode == 0, $"The tour failed: {result.Describe()}");
             var log = await File.ReadAllTextAsync(Path.Combine(data, "quarry-rush.log"));
             Assert.DoesNotContain("game pad", log, StringComparison.OrdinalIgnoreCase);
-            return ["menu", "settings", "access", "controls"];
+            return ["menu", "settings", "access", "controls", "help", "help-more", "statistics"];
         }
         var screens = await Tour("100", "");
         await Tour("150", ", \"Settings.TextSize\": 150");
@@ -136,6 +142,24 @@ public sealed class AccessibilityWindowTests : IDisposable
             Assert.True(differing > small.Pixels.Length / 50, $"the {s} screen at 150 % looks as at 100 %");
             ReadmeScreenshots.Keep(Path.Combine(folder, $"{s}-150.png"));
         }
+        // What the larger letters push onto a second page.
+        foreach (var s in new[] { "controls-next", "help-next", "help-more-next", "statistics-next" })
+        {
+            var first = PngPicture.Decode(await File.ReadAllBytesAsync(Path.Combine(folder, $"{s[..^5]}-150.png")));
+            var next = PngPicture.Decode(await File.ReadAllBytesAsync(Path.Combine(folder, $"{s}-150.png")));
+            Assert.False(first.Pixels.AsSpan().SequenceEqual(next.Pixels), $"{s}: the page did not turn at 150 %");
+            ReadmeScreenshots.Keep(Path.Combine(folder, $"{s}-150.png"));
+        }
+
+        // A game's end: a daily quarry with a new best, so the card has every line it can show.
+        var end = Data("end", ", \"Settings.TextSize\": 150");
+        var over = Path.Combine(folder, "gameover-150.png");
+        var ended = await ChildProcess.RunDotnet(BuiltPrograms.Probe,
+            ["--scene", "Scene", "--data", end, "--size", "270x480", "--stage", "celebration", "--step", "await:Restart", "--step", "maybe:AdSkip@1",
+             "--step", "maybe:AdClose@1", "--step", "wait:1", "--step", "shot:" + over], TimeSpan.FromSeconds(120));
+        Assert.True(ended.ExitCode == 0, $"The game's end failed: {ended.Describe()}");
+        Assert.Equal((270, 480), (PngPicture.Decode(await File.ReadAllBytesAsync(over)).Width, PngPicture.Decode(await File.ReadAllBytesAsync(over)).Height));
+        ReadmeScreenshots.Keep(over);
     }
 
     [DisplayTheory]

@@ -13,8 +13,9 @@ namespace QuarryRush.Desktop.Tests;
 
 /// <summary>
 /// Walks every screen and every panel a button or key opens from it (two steps deep; one step
-/// at the smallest window and from the moments of a game), and checks that no two texts run into each other and
-/// that every text stays inside its card, measured with the window's own typefaces. Scenes and
+/// at the smallest window and from the moments of a game), and checks that no two texts run into each other,
+/// that every text stays inside its card and that every text takes the text size asked for (as far
+/// as the layout check allows exceptions), measured with the window's own typefaces. Scenes and
 /// panels added later are walked without a change here: every scene is a starting point, and
 /// every button shown is pressed.
 /// </summary>
@@ -98,6 +99,7 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
         try
         {
             game.World.Camera.ScreenSize = window;
+            game.World.TextMeasure = Metrics;
             game.World.Prefs.SetInt(QuarryRush.Game.Settings.TextSize.Key, textSize);
             game.World.TextScale = textSize / 100f;
             game.Step();

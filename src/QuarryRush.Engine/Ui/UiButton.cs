@@ -29,4 +29,6 @@ public sealed class UiButton : UiElement
 
     /// <summary>The pointer is over the button this frame (the host shows it lit).</summary>
     public bool Hovered { get; internal set; }
+
+    internal FitCache Fitted { get; } = new();
 }

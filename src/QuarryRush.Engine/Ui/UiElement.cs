@@ -21,6 +21,15 @@ public abstract class UiElement : Component
     /// <summary>The order drawing and clicks use: never below the parent element's, so children stay on top of their panel.</summary>
     public int EffectiveOrder => ParentElement() is { } parent ? System.Math.Max(Order, parent.EffectiveOrder) : Order;
 
+    /// <summary>Where the <see cref="UiFlow"/> round the element moved it from its <see cref="Centre"/>, to make room for grown texts.</summary>
+    public Vector2 FlowShift { get; internal set; }
+
+    /// <summary>How much taller the flow round the element made it, so its text holds its lines at the player's size.</summary>
+    public float FlowGrow { get; internal set; }
+
+    /// <summary>The element's size as laid out: <see cref="Size"/> and what its flow added.</summary>
+    public Vector2 LaidSize => new(Size.X, Size.Y + (Size.Y < 0 ? -FlowGrow : FlowGrow));
+
     /// <summary>Whether a click on the element is kept from reaching the play area.</summary>
     public bool BlocksPointer { get; set; }
 
@@ -33,14 +42,15 @@ public abstract class UiElement : Component
     {
         var v = Object.Visual.Resolved;
         var parentElement = ParentElement();
+        var centre = Centre + FlowShift + v.Offset;
         if (parentElement is null)
-            return (Centre + v.Offset, Size * v.Scale, v.Tint);
+            return (centre, LaidSize * v.Scale, v.Tint);
         var (pc, _, ptint) = parentElement.Resolve();
         var pScale = ParentScale();
-        return (pc + (Centre + v.Offset) * pScale, Size * v.Scale * pScale, v.Tint.Multiply(ptint));
+        return (pc + centre * pScale, LaidSize * v.Scale * pScale, v.Tint.Multiply(ptint));
     }
 
-    private UiElement? ParentElement()
+    internal UiElement? ParentElement()
     {
         for (var p = Object.Parent; p is not null; p = p.Parent)
         {

@@ -51,6 +51,13 @@ public sealed class UiNavigator
         FocusShown = button is not null;
     }
 
+    /// <summary>
+    /// Runs the navigation on this frame's keys at once, for a screen that takes the keys away
+    /// before the frame routes them (a replay feeding in the recorded game's own): the player's
+    /// Tab, arrows and Enter, or their pad buttons, still work its buttons.
+    /// </summary>
+    public void StepNow() => Step();
+
     internal void Step()
     {
         var input = world.Input;

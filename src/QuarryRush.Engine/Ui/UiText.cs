@@ -54,4 +54,12 @@ public sealed class UiText : UiElement
     public bool Bold { get; set; }
     public TextAlign Align { get; set; } = TextAlign.Centre;
     public Rgba? Outline { get; set; } = new Rgba(0, 0, 0, 170);
+
+    /// <summary>
+    /// Drawn as large as its box allows up to the player's text size, its place being fixed (an
+    /// advert slot, a strip's one row): the layout check does not hold it to reaching that size.
+    /// </summary>
+    public bool SizeByRoom { get; set; }
+
+    internal FitCache Fitted { get; } = new();
 }

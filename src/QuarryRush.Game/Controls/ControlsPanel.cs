@@ -63,6 +63,9 @@ public sealed class ControlsPanel : Component
             panel = root.AddComponent<ControlsPanel>();
             instance = panel;
             var card = PanelKit.Card(world, root, "ControlsCard", new Vector2(516, 900), PanelOrder);
+            // A second page of the list keeps the title and the Keys and Pad headings over its rows,
+            // and the line saying what a press did over the buttons.
+            if (card.GetComponent<UiFlow>() is { } flow) (flow.KeptRows, flow.KeptFootRows) = (2, 1);
             Text(world, card, "ControlsPageTitle", "Controls", new Vector2(0, -405), 40, Gold, 300);
             Text(world, card, "KeysHeading", "Keys", new Vector2(22, -360), 20, Gold, 200);
             Text(world, card, "PadHeading", "Pad", new Vector2(178, -360), 20, Gold, 110);

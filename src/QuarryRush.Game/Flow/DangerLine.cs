@@ -21,7 +21,7 @@ public sealed class DangerLine : Component
     public static DangerLine Build(World world)
     {
         var o = world.CreateObject("DangerLine");
-        var label = o.AddComponent(new UiText { Text = Text, FontSize = 34, Bold = true, Color = Scenes.MenuKit.Cream, Outline = new Rgba(40, 0, 0, 230), Centre = new Vector2(270, 565), Size = new Vector2(480, 50), Order = 5 });
+        var label = o.AddComponent(new UiText { Text = Text, FontSize = 34, Bold = true, Color = Scenes.MenuKit.Cream, Outline = new Rgba(40, 0, 0, 230), Centre = new Vector2(270, 565), Size = new Vector2(500, 52), Order = 5 });
         label.Enabled = false;
         var line = o.AddComponent<DangerLine>();
         line.label = label;

@@ -264,6 +264,8 @@ public sealed class GameSession : Component
         if (Player is { } player)
         {
             if (World.Input.WasPressed(Engine.Input.Key.Escape)) { LeaveReplay(); World.Input.ClearKeys(); return; }
+            // The viewer's own buttons (speeds, Leave) answer the player's keys and pad before the recorded game's keys replace them.
+            if (!player.Finished) World.Navigation.StepNow();
             player.BeforeStep(World, () => FocusPause.PauseIfPlaying());
             if (!player.Finished)
             {

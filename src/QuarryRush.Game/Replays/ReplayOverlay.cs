@@ -41,6 +41,7 @@ public sealed class ReplayOverlay : Component
     public static readonly Vector2 EndedCentre = new(0, 891 - 480);
     public static readonly Vector2 EndedSize = new(528, 78);
     private const int VerdictLine = 40;
+    private const string GameOverCard = "GameOverPanelCard";
 
     private GameSession? session;
     private int shownSpeed = -1;
@@ -56,13 +57,13 @@ public sealed class ReplayOverlay : Component
 
         var strip = world.CreateObject("ReplayStrip", root);
         overlay.strip = strip.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(0, 148 - 480), Size = new Vector2(528, 74), Order = 41 });
-        overlay.title = Text(world, strip, "ReplayTitle", "REPLAY", new Vector2(-186, -18), 20, Gold, TextAlign.Left, new Vector2(120, 26));
-        overlay.clock = Text(world, strip, "ReplayClock", "0:00 / 0:00", new Vector2(-70, -18), 18, Cream, TextAlign.Right, new Vector2(150, 26));
+        overlay.title = Text(world, strip, "ReplayTitle", "REPLAY", new Vector2(-186, -18), 20, Gold, TextAlign.Left, new Vector2(120, 30));
+        overlay.clock = Text(world, strip, "ReplayClock", "0:00 / 0:00", new Vector2(-70, -18), 18, Cream, TextAlign.Right, new Vector2(150, 28));
         var track = overlay.track = world.CreateObject("ReplayTrack", strip);
         track.AddComponent(new UiImage { Sprite = GameArt.Pixel, PreserveAspect = false, Color = new Rgba(20, 14, 10, 230), Centre = BarLeft + new Vector2(BarWidth / 2, 0), Size = new Vector2(BarWidth + 6, 18), Order = 42 });
         var fillObject = world.CreateObject("ReplayProgress", strip);
         overlay.fill = fillObject.AddComponent(new UiImage { Sprite = GameArt.Pixel, PreserveAspect = false, Color = Gold, Centre = BarLeft, Size = new Vector2(0, 12), Order = 43 });
-        overlay.verdict = Text(world, root, "ReplayVerdict", "", new Vector2(0, 212 - 480), 18, Cream, TextAlign.Centre, new Vector2(520, 26));
+        overlay.verdict = Text(world, root, "ReplayVerdict", "", new Vector2(0, 212 - 480), 18, Cream, TextAlign.Centre, new Vector2(520, 190));
 
         var buttons = new List<UiButton>();
         for (int i = 0; i < Speeds.Length; i++)
@@ -128,7 +129,7 @@ public sealed class ReplayOverlay : Component
         track?.SetActive(false);
         fill?.Object.SetActive(false);
         foreach (var b in speedButtons) b.Object.SetActive(false);
-        if (title is not null) { title.Centre = new Vector2(-186, -14); title.Size = new Vector2(120, 24); }
+        if (title is not null) { title.Centre = new Vector2(-186, -14); title.Size = new Vector2(120, 30); }
         if (clock is not null)
         {
             clock.Align = TextAlign.Left;
@@ -137,11 +138,15 @@ public sealed class ReplayOverlay : Component
             clock.Size = new Vector2(120, 22);
         }
         if (leave?.GetComponent<UiButton>() is { } button) button.Centre = new Vector2(208, 0);
+        // The game-over card grows no further than the strip's top for large text (it pages instead).
+        if (World.Find(GameOverCard)?.GetComponent<UiFlow>() is { } card) card.MaxHeight = 2 * (EndedCentre.Y - EndedSize.Y / 2) - 4;
         if (verdict is not null)
         {
             verdict.FontSize = 14;
             verdict.Centre = EndedCentre + new Vector2(10, 0);
             verdict.Size = new Vector2(290, 70);
+            // Between the title and Leave under the game-over panel there is no more room: the verdict is as large as the strip lets it be.
+            verdict.SizeByRoom = true;
         }
     }
 

@@ -69,12 +69,17 @@ public static class MenuKit
         return o.AddComponent(new UiImage { Sprite = sprite, Centre = centre, Size = size, Order = order });
     }
 
-    /// <summary>A gold-rimmed card; clicks on it that miss its buttons go nowhere.</summary>
+    /// <summary>
+    /// A gold-rimmed card; clicks on it that miss its buttons go nowhere. For a large text size its
+    /// texts reflow within it, and what does not fit goes on pages (it stands among other things
+    /// on its screen, so it does not grow).
+    /// </summary>
     /// <param name="sprite">The card's picture: <see cref="GameArt.PanelBack"/> unless given (a thin strip takes <see cref="GameArt.PanelStrip"/>).</param>
     public static SceneObject Card(World world, SceneObject parent, string name, Vector2 centre, Vector2 size, Sprite? sprite = null)
     {
         var o = world.CreateObject(name, parent);
         o.AddComponent(new UiPanel { Sprite = sprite ?? GameArt.PanelBack, Centre = centre, Size = size, Order = 1 });
+        PanelKit.Flow(world, o, size.Y, keepEnds: false, order: 4);
         return o;
     }
 

@@ -41,12 +41,37 @@ public static class PanelKit
         return layer;
     }
 
-    /// <summary>The panel's card, centred on its layer, one step above the layer's <paramref name="order"/>.</summary>
+    /// <summary>The most a modal card may grow to for large text: the view, less the advert banner's strip at its foot.</summary>
+    public const float TallestCard = 900f;
+
+    /// <summary>
+    /// The panel's card, centred on its layer, one step above the layer's <paramref name="order"/>.
+    /// Its texts reflow for the player's text size: the card grows up to <see cref="TallestCard"/>,
+    /// and what still does not fit goes on pages, its title and the buttons at its foot on each.
+    /// </summary>
     public static SceneObject Card(World world, SceneObject layer, string name, Vector2 size, int order)
     {
         var card = world.CreateObject(name, layer);
         card.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = Vector2.Zero, Size = size, Order = order + 1 });
+        Flow(world, card, Math.Max(size.Y, TallestCard), keepEnds: true, order + 2);
         return card;
+    }
+
+    public const string PreviousPageButton = "PagePrevious";
+    public const string NextPageButton = "PageNext";
+
+    /// <summary>
+    /// Makes <paramref name="card"/> reflow its texts for the player's text size, growing up to
+    /// <paramref name="tallest"/> and paging beyond it, with the page buttons under its rows.
+    /// </summary>
+    public static UiFlow Flow(World world, SceneObject card, float tallest, bool keepEnds, int order, bool growUp = false)
+    {
+        var flow = card.AddComponent(new UiFlow { MaxHeight = tallest, KeepFirst = keepEnds, KeepLast = keepEnds, GrowUp = growUp, PagerHeight = 70f });
+        flow.PreviousPage = Button(world, card, PreviousPageButton, "<", new Vector2(-110, 0), new Vector2(90, 60), 30, MenuKit.WithClick(() => flow.TurnPage(-1)), order);
+        flow.PageLabel = Text(world, card, "PageNumber", "1 / 1", Vector2.Zero, 22, MenuKit.Cream, order, width: 120);
+        flow.NextPage = Button(world, card, NextPageButton, ">", new Vector2(110, 0), new Vector2(90, 60), 30, MenuKit.WithClick(() => flow.TurnPage(1)), order);
+        flow.PreviousPage.Enabled = flow.PageLabel.Enabled = flow.NextPage.Enabled = false;
+        return flow;
     }
 
     /// <summary>A text in a box of its own; <paramref name="box"/> unset gives a box as wide as <paramref name="width"/> and as tall as its lines.</summary>

@@ -33,7 +33,7 @@ public static class StartScreenScene
             gem.Object.AddComponent(new Animator { DefaultState = "Bob" }.AddState(MenuClips.Bob(k * 0.18f)));
         }
 
-        MenuKit.Label(world, root, "Tagline", "Dig deep. Clear fast. Trade smart.", new Vector2(270, 690), 26, MenuKit.Cream.WithAlpha(0.85f));
+        MenuKit.Label(world, root, "Tagline", "Dig deep. Clear fast. Trade smart.", new Vector2(270, 690), 26, MenuKit.Cream.WithAlpha(0.85f), width: 510);
 
         // A thin bar fills while the card counts down to the home screen.
         MenuKit.Image(world, root, "LoadingTrack", GameArt.Pixel, new Vector2(270, 840), new Vector2(300, 10), order: 2).Color = new Rgba(0, 0, 0, 150);

@@ -35,6 +35,8 @@ public static class StatisticsScene
         float rows = StatisticsScreen.Labels.Length;
         var figures = world.CreateObject("Figures", root);
         figures.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = new Vector2(270, 318), Size = new Vector2(492, rows * RowPitch + 44) });
+        // At a large text size the figures take two pages rather than pushing the plot off the screen.
+        Scenes.PanelKit.Flow(world, figures, 0f, keepEnds: false, order: 3);
         var values = new UiText[StatisticsScreen.Labels.Length];
         for (int i = 0; i < values.Length; i++)
         {
@@ -48,7 +50,9 @@ public static class StatisticsScene
         var plot = world.CreateObject("MoneyPlot", root);
         plot.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = new Vector2(270, 712), Size = new Vector2(492, 236) });
         // The title on the left above the plot, the top of its scale on the right: neither on a bar.
-        Label(world, plot, "PlotTitle", "Money per game, last 50 games", new Vector2(0, -96), 20, Cream, TextAlign.Left, new Vector2(StatisticsScreen.PlotWidth + 8, 26));
+        // Its two lines at a large text size take the room up to the figures.
+        Scenes.PanelKit.Flow(world, plot, 236 + 40, keepEnds: false, order: 3, growUp: true);
+        Label(world, plot, "PlotTitle", "Money per game, last 50 games", new Vector2(-65, -96), 20, Cream, TextAlign.Left, new Vector2(StatisticsScreen.PlotWidth + 8 - 130, 26));
         var area = world.CreateObject("PlotArea", plot);
         area.AddComponent(new UiImage { Sprite = GameArt.Pixel, PreserveAspect = false, Color = new Rgba(20, 14, 10, 200), Centre = new Vector2(0, 14), Size = new Vector2(StatisticsScreen.PlotWidth + 8, StatisticsScreen.PlotHeight + 8) });
         var bars = new UiImage[Stats.PlayerStats.RecentCount];
@@ -59,10 +63,10 @@ public static class StatisticsScene
         }
         screen.bars = bars;
         screen.plotTop = Label(world, plot, "PlotTop", "0$", new Vector2(StatisticsScreen.PlotWidth / 2 + 4 - 60, -96), 16, Gold, TextAlign.Right, new Vector2(120, 26));
-        screen.plotEmpty = Label(world, area, "PlotEmpty", "", Vector2.Zero, 20, Cream, TextAlign.Centre, new Vector2(420, 28));
+        screen.plotEmpty = Label(world, area, "PlotEmpty", "", Vector2.Zero, 20, Cream, TextAlign.Centre, new Vector2(440, 32));
 
         screen.problem = Label(world, root, "Problem", "", new Vector2(270, 842), 16, new Rgba(255, 150, 120), TextAlign.Centre, new Vector2(520, 24));
-        screen.bestReplay = Button(world, root, "WatchBest", "Watch best game", new Vector2(152, 900), new Vector2(250, 68), 26, screen.WatchBest);
+        screen.bestReplay = Button(world, root, "WatchBest", "Watch best game", new Vector2(158, 900), new Vector2(262, 68), 26, screen.WatchBest);
         Button(world, root, "Back", "Back", new Vector2(400, 900), new Vector2(200, 68), 28, () => Back(world)).Cancel = true;
 
         ServiceObjects.Build(world);

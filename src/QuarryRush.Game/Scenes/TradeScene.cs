@@ -47,15 +47,15 @@ public static class TradeScene
         var board = world.CreateObject("PriceBoard", root);
         board.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = new Vector2(270, 250), Size = new Vector2(480, 230) });
         shop._priceTxt = Label(world, board, "PriceText", "Bitcoin price: 0", new Vector2(0, -50), 44, Gold, TextAlign.Centre, new Vector2(440, 60));
-        shop._timeToTradeTxt = Label(world, board, "TradeLeftText", "Trade left: 0", new Vector2(0, 20), 30, Cream, TextAlign.Centre, new Vector2(440, 44));
-        shop._countdownTxt = Label(world, board, "CountdownText", "Cd: 00:10:00", new Vector2(0, 70), 30, Cream, TextAlign.Centre, new Vector2(440, 44));
+        shop._timeToTradeTxt = Label(world, board, "TradeLeftText", "Trade left: 0", new Vector2(0, 20), 30, Cream, TextAlign.Centre, new Vector2(460, 46));
+        shop._countdownTxt = Label(world, board, "CountdownText", "Cd: 00:10:00", new Vector2(0, 70), 30, Cream, TextAlign.Centre, new Vector2(460, 46));
 
         var totals = world.CreateObject("Totals", root);
         totals.AddComponent(new UiPanel { Sprite = GameArt.PanelBack, Centre = new Vector2(270, 480), Size = new Vector2(480, 170) });
         Icon(world, totals, "MoneyIcon", GameArt.IconMoney, new Vector2(-170, -38));
-        shop._moneyTxt = Label(world, totals, "MoneyText", "Money: 0", new Vector2(50, -38), 34, Gold, TextAlign.Left, new Vector2(340, 50));
+        shop._moneyTxt = Label(world, totals, "MoneyText", "Money: 0", new Vector2(56, -38), 34, Gold, TextAlign.Left, new Vector2(352, 52));
         Icon(world, totals, "BitcoinIcon", GameArt.IconBitcoin, new Vector2(-170, 38));
-        shop._bitcoinTxt = Label(world, totals, "BitcoinText", "Bitcoin: 0", new Vector2(50, 38), 34, Gold, TextAlign.Left, new Vector2(340, 50));
+        shop._bitcoinTxt = Label(world, totals, "BitcoinText", "Bitcoin: 0", new Vector2(56, 38), 34, Gold, TextAlign.Left, new Vector2(352, 52));
 
         root.AddComponent(new TradeFlash { _priceTxt = shop._priceTxt, _moneyTxt = shop._moneyTxt, _bitcoinTxt = shop._bitcoinTxt, _timeToTradeTxt = shop._timeToTradeTxt });
 

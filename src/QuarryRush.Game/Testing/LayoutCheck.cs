@@ -5,13 +5,6 @@ using QuarryRush.Engine.Ui;
 
 namespace QuarryRush.Game.Testing;
 
-/// <summary>How wide a line of text is drawn: the window's typefaces, measured without a window.</summary>
-public interface ITextMeasure
-{
-    /// <summary>The width of one line at <paramref name="size"/> pixels a line.</summary>
-    float LineWidth(ReadOnlySpan<char> line, float size, bool bold);
-}
-
 /// <summary>A text as it is drawn on the canvas: the rectangle its letters take, and the card it belongs in.</summary>
 public readonly record struct ShownText(UiElement Element, string Text, RectangleF Box, RectangleF Card, string CardName, UiPanel? CardPanel, SceneObject? CardHolder = null)
 {
@@ -42,9 +35,10 @@ public readonly record struct RectangleF(float Left, float Top, float Right, flo
 }
 
 /// <summary>
-/// Reads the screen's texts from the UI model as the window draws them (each line placed by its
-/// alignment in its element, the block centred on it, lines 1.15 of a size apart) and finds
-/// texts that run into each other or out of their card. Texts under a modal layer drawn over
+/// Reads the screen's texts from the UI model as the window draws them (fitted to their boxes by
+/// <see cref="TextLayout"/>, each line placed by its alignment in its element, the block centred
+/// on it, lines 1.15 of a size apart) and finds texts that run into each other or out of their
+/// card, and texts drawn smaller than the player's text size asks. Texts under a modal layer drawn over
 /// them (a dimmed full-screen layer and the cards on it) are hidden and left out. Any screen or panel, also ones added later,
 /// is checked the same way.
 /// </summary>
@@ -88,9 +82,9 @@ public static class LayoutCheck
             if (string.IsNullOrWhiteSpace(text)) continue;
             var (centre, size, tint) = e.Resolve();
             if (tint.A == 0) continue;
-            float scale = e.Size.Y != 0f ? MathF.Abs(size.Y / e.Size.Y) : 1f;
-            float drawn = DrawnSize(text, fontSize * scale, bold, size, e is UiButton ? ButtonMargin : 0f, world.TextScale, measure);
-            var box = TextBox(text, drawn, bold, align, RectangleF.Around(centre, size), measure);
+            float scale = e.LaidSize.Y != 0f ? MathF.Abs(size.Y / e.LaidSize.Y) : 1f;
+            var fit = Fit(e, world.TextScale, measure);
+            var box = TextBox(fit.Wrapped ?? text, fit.Size * scale, bold, align, RectangleF.Around(centre, size), measure);
             var mid = new Vector2((box.Left + box.Right) / 2, (box.Top + box.Bottom) / 2);
             int order = e.EffectiveOrder;
             bool hidden = false;
@@ -103,7 +97,10 @@ public static class LayoutCheck
         return shown;
     }
 
-    /// <summary>Every overlap of two shown texts and every text out of its card, in words.</summary>
+    /// <summary>
+    /// Every overlap of two shown texts, every text out of its card, and every text drawn smaller
+    /// than the player's text size asks, in words.
+    /// </summary>
     public static List<string> Problems(World world, ITextMeasure measure)
     {
         var texts = Texts(world, measure);
@@ -120,6 +117,17 @@ public static class LayoutCheck
                 if (o.X > Slack && o.Y > Slack) problems.Add($"\"{a.Text}\" ({a.Name}, {a.Box}) overlaps \"{b.Text}\" ({b.Name}, {b.Box})");
             }
         }
+        // Every text takes the player's size, unless a word of it alone would be wider than its card at that size.
+        if (world.TextScale > 1f)
+            foreach (var t in texts)
+            {
+                float reach = Reach(t, world.TextScale, measure);
+                if (reach >= world.TextScale - 0.005f || t.Element is UiText { SizeByRoom: true } || IsDisplay(t.Element)) continue;
+                var (size, bold) = t.Element switch { UiText l => (l.FontSize, l.Bold), UiButton b => (b.FontSize, true), _ => (0f, false) };
+                float word = TextLayout.LongestWord(t.Text, bold, measure) * size * world.TextScale;
+                float room = t.Card.Width - (t.Element is UiButton ? TextLayout.ButtonMargin : 0f);
+                if (word <= room) problems.Add(FormattableString.Invariant($"\"{t.Text}\" ({t.Name}, {t.Box}) is drawn at {reach * 100:0} %, not {world.TextScale * 100:0} %"));
+            }
         // Nor may a text lie on a bar or a fill drawn on its card (a plot's bars, a progress bar).
         foreach (var e in world.Drawables.Ui)
         {
@@ -154,34 +162,25 @@ public static class LayoutCheck
         return problems;
     }
 
+    /// <summary>Letters laid out this large (a title, the danger countdown's figure) are large print already: they grow as far as their place allows.</summary>
+    public const float DisplaySize = TextLayout.LargePrint;
+
+    private static bool IsDisplay(UiElement e) => e switch { UiText t => t.FontSize >= DisplaySize, UiButton b => b.FontSize >= DisplaySize, _ => false };
+
     /// <summary>How much of the player's text size a shown text reaches: its drawn size over its laid-out size.</summary>
     public static float Reach(ShownText t, float textScale, ITextMeasure measure)
     {
-        var (text, size, bold) = t.Element switch
-        {
-            UiText l => (l.Chars.ToString(), l.FontSize, l.Bold),
-            UiButton b => (b.Label, b.FontSize, true),
-            _ => ("", 0f, false),
-        };
-        if (size <= 0f) return textScale;
-        return DrawnSize(text, size, bold, t.Element.Size, t.Element is UiButton ? ButtonMargin : 0f, textScale, measure) / size;
+        float size = t.Element switch { UiText l => l.FontSize, UiButton b => b.FontSize, _ => 0f };
+        return size <= 0f ? textScale : Fit(t.Element, textScale, measure).Size / size;
     }
 
-    /// <summary>The room a button's label keeps from its rim, as the window draws it.</summary>
-    public const float ButtonMargin = 12f;
-
-    /// <summary>
-    /// The letter height a text is drawn at in an element of <paramref name="box"/>: the player's
-    /// <paramref name="textScale"/> as far as the box has room in height and width, never below its laid-out size.
-    /// </summary>
-    public static float DrawnSize(string text, float size, bool bold, Vector2 box, float margin, float textScale, ITextMeasure measure)
+    /// <summary>How a text or a button's label is drawn, as the window fits it (<see cref="TextLayout"/>).</summary>
+    public static TextFit Fit(UiElement e, float textScale, ITextMeasure measure) => e switch
     {
-        if (textScale <= 1f) return size;
-        float drawn = TextScaling.Size(size, textScale, MathF.Abs(box.Y) - margin, TextScaling.Lines(text));
-        float width = 0f;
-        foreach (var line in text.Split('\n')) width = MathF.Max(width, measure.LineWidth(line.TrimEnd('\r'), drawn, bold));
-        return TextScaling.FitWidth(drawn, width, MathF.Abs(box.X) - margin, size);
-    }
+        UiText t => TextLayout.Fit(t.Chars, t.FontSize, t.Bold, t.LaidSize, 0f, textScale, measure),
+        UiButton b => TextLayout.Fit(b.Label, b.FontSize, true, b.LaidSize, TextLayout.ButtonMargin, textScale, measure),
+        _ => new TextFit(0f, null),
+    };
 
     /// <summary>The rectangle a text's letters take when drawn in <paramref name="element"/>'s rectangle.</summary>
     public static RectangleF TextBox(string text, float size, bool bold, TextAlign align, RectangleF element, ITextMeasure measure)

@@ -1,4 +1,4 @@
-using QuarryRush.Game.Testing;
+using QuarryRush.Engine.Ui;
 using Raylib_cs;
 
 namespace QuarryRush.Desktop.Rendering;

@@ -2,6 +2,7 @@ using System.Buffers;
 using System.Numerics;
 using System.Text;
 using QuarryRush.Engine.Drawing;
+using QuarryRush.Engine.Ui;
 using Raylib_cs;
 
 namespace QuarryRush.Desktop.Rendering;
@@ -10,7 +11,7 @@ namespace QuarryRush.Desktop.Rendering;
 /// Draws aligned, optionally outlined, multi-line text. Lines are cut and encoded into stack
 /// buffers, so drawing text every frame makes no garbage.
 /// </summary>
-internal sealed class TextDrawer
+internal sealed class TextDrawer : ITextMeasure
 {
     private const float LineAdvance = 1.15f;
     private const int StackLimit = 512;
@@ -74,6 +75,13 @@ internal sealed class TextDrawer
             start = end + 1;
         }
         return widest;
+    }
+
+    public float LineWidth(ReadOnlySpan<char> line, float size, bool bold)
+    {
+        if (line.IsEmpty) return 0f;
+        var font = fonts.Pick(bold);
+        return MeasureLine(font, line, size, Spacing(font, size));
     }
 
     private static unsafe float MeasureLine(Font font, ReadOnlySpan<char> line, float size, float spacing)

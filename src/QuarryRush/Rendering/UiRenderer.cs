@@ -33,6 +33,8 @@ internal sealed class UiRenderer
     public void Draw(World world)
     {
         var camera = world.Camera;
+        // Texts are wrapped and fitted by the widths they are drawn with.
+        if (!ReferenceEquals(world.TextMeasure, text)) world.TextMeasure = text;
         float canvasScale = camera.CanvasScale;
         foreach (var element in elements.Collect(world.Drawables.Ui))
         {
@@ -40,7 +42,7 @@ internal sealed class UiRenderer
             if (tint.A == 0) continue;
             var box = new Box(camera.CanvasToScreen(canvasCentre), canvasSize * canvasScale);
             // Animated scale of the element and its parents also scales its letters.
-            float textScale = canvasScale * (element.Size.Y != 0f ? MathF.Abs(canvasSize.Y / element.Size.Y) : 1f);
+            float textScale = canvasScale * (element.LaidSize.Y != 0f ? MathF.Abs(canvasSize.Y / element.LaidSize.Y) : 1f);
             switch (element)
             {
                 case UiPanel panel: DrawPanel(panel, box, tint, canvasScale); break;
@@ -90,25 +92,12 @@ internal sealed class UiRenderer
             _ => box.Centre.X,
         };
         var outline = label.Outline is { } o ? Colours.WithAlpha(o.ToRaylib(), tint.Af) : Color.Blank;
-        float size = Sized(label.Chars, label.Bold, label.FontSize, playerScale, box, textScale, 0f);
-        text.Draw(label.Chars, label.Bold, new Vector2(x, box.Centre.Y), size, label.Align, Colours.Tinted(label.Color, tint), outline);
+        var fit = TextLayout.Shown(label, playerScale, text);
+        text.Draw(fit.Lines(label.Chars), label.Bold, new Vector2(x, box.Centre.Y), fit.Size * textScale, label.Align, Colours.Tinted(label.Color, tint), outline);
     }
 
     private static bool IsFocused(World world, UiButton button) =>
         world.Navigation.FocusShown && ReferenceEquals(world.Navigation.Focused, button);
-
-    /// <summary>
-    /// The letter height on screen: the player's text size as far as the box has room, in height
-    /// and (measured) width, never below the size the text was laid out at.
-    /// </summary>
-    private float Sized(ReadOnlySpan<char> chars, bool bold, float fontSize, float playerScale, Box box, float textScale, float margin)
-    {
-        if (playerScale <= 1f || textScale <= 0f) return fontSize * textScale;
-        float size = TextScaling.Size(fontSize, playerScale, (box.Size.Y - margin) / textScale, TextScaling.Lines(chars)) * textScale;
-        float width = text.Measure(chars, bold, size);
-        float room = MathF.Abs(box.Size.X) - margin * textScale;
-        return TextScaling.FitWidth(size, width, room, fontSize * textScale);
-    }
 
     private void DrawButton(UiButton button, Box box, Rgba tint, float canvasScale, float textScale, float playerScale, InputState input, bool focused)
     {
@@ -126,8 +115,8 @@ internal sealed class UiRenderer
         else Rounded(box, ButtonCornerRadius * canvasScale, colour);
 
         // A label keeps clear of the button's rim.
-        float size = Sized(button.Label, true, button.FontSize, playerScale, box, textScale, 12f);
-        text.Draw(button.Label, bold: true, box.Centre, size, TextAlign.Centre,
+        var fit = TextLayout.Shown(button, playerScale, text);
+        text.Draw(fit.Lines(button.Label), bold: true, box.Centre, fit.Size * textScale, TextAlign.Centre,
             Colours.Tinted(button.LabelColor, tint), Color.Blank);
     }
 

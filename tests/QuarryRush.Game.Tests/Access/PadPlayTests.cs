@@ -156,6 +156,28 @@ public class PadPlayTests
         Assert.True(game.World.IsShutDown);
     }
 
+    /// <summary>The replay viewer by pad alone: the shoulders reach each speed and Leave while the recorded game runs, A presses them.</summary>
+    [Fact]
+    public void TheReplayViewersSpeedsAndLeaveArePressedByPad()
+    {
+        using var game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { LocalServices = true, Seed = 5 });
+        game.PlugInPad();
+        zGameManager.instance!.losed = true;
+        Assert.True(game.RunUntil(() => Front(game) == "game over", 3));
+        game.Run(0.5);
+        CloseAdverts(game);
+        game.PadPress(Game.Replays.PlayRecordEntries.WatchReplayButton);
+        Assert.True(game.RunUntil(() => Game.Replays.GameSession.instance!.Player is not null, 2));
+        foreach (int speed in new[] { 2, 4, 1 })
+        {
+            game.PadPress("ReplaySpeed" + speed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(speed, game.World.StepsPerTick);
+        }
+        // Leave from a game's end runs the rest of the replay at once to that end.
+        game.PadPress("ReplayLeave");
+        Assert.True(Game.Replays.GameSession.instance!.Skipping);
+    }
+
     [Fact]
     public void ARunningGameWhosePadGoesAwayPausesItselfAndAGameAlreadyPausedOrOverStaysSo()
     {

@@ -204,8 +204,9 @@ internal sealed class SoakSession
                 CheckTotals(number, game.Time - gameStartedAt, expected, game.World.Prefs, prefsPath);
             }
 
-            // Real time, so a game stuck on a pause counts too.
-            if (game.RealTime - realStartedAt > settings.MaxGameTime.TotalSeconds && current is not null)
+            // Real time, so a game stuck on a pause counts too; a game at a relaxed pace has as much longer.
+            int pace = GameSession.instance.OrNull()?.Pace ?? 100;
+            if (game.RealTime - realStartedAt > settings.MaxGameTime.TotalSeconds * 100 / System.Math.Max(1, pace) && current is not null)
             {
                 Fault(number, game.Time - gameStartedAt, "the game never ended");
                 zUIManager.instance.OrNull()?.Restart();

@@ -94,7 +94,7 @@ public sealed class BannerStrip : Component
                 o.AddComponent(new UiButton { Sprite = GameArt.BannerBack, Color = new Rgba(255, 255, 255, 235), Centre = centre, Size = Size, Order = LocalOverlay.Order - 10, OnClick = onTap });
             strip = o.AddComponent<BannerStrip>();
             var text = world.CreateObject("BannerLine", o);
-            strip.line = text.AddComponent(new UiText { Text = HouseAds.BannerLines[0], FontSize = 15, Bold = true, Color = OverlayUi.Gold, Centre = Vector2.Zero, Size = Size - new Vector2(16, 4), Order = LocalOverlay.Order - 9 });
+            strip.line = text.AddComponent(new UiText { Text = HouseAds.BannerLines[0], FontSize = 15, Bold = true, Color = OverlayUi.Gold, Centre = Vector2.Zero, Size = Size - new Vector2(16, 4), Order = LocalOverlay.Order - 9, SizeByRoom = true });   // an advert slot keeps its size: its line grows as far as the slot lets it
         });
         return strip;
     }

@@ -35,10 +35,10 @@ internal static class ScreenSpace
             if (tint.A == 0) continue;
             var size = new Vector2(MathF.Abs(s.X), MathF.Abs(s.Y));
             // A text takes the height of its letters at the player's text size, not its box's, which leaves them room to grow.
-            if (e is UiText text && text.Size.Y != 0f)
+            if (e is UiText text && text.LaidSize.Y != 0f)
             {
                 float letters = text.FontSize * MathF.Max(1f, world.TextScale) * (TextScaling.LineAdvance * (TextScaling.Lines(text.Text) - 1) + 1f);
-                size.Y = MathF.Min(size.Y, letters * size.Y / MathF.Abs(text.Size.Y));
+                size.Y = MathF.Min(size.Y, letters * size.Y / MathF.Abs(text.LaidSize.Y));
             }
             taken.Add((c, size));
         }
