@@ -38,6 +38,9 @@ public sealed class zUIManager : Component
     public UiText? _bestGameOverTxt;
     public UiText? _achievementGameOverTxt;
 
+    /// <summary>How a race against a ghost came out, on a daily game raced against one.</summary>
+    public UiText? _ghostGameOverTxt;
+
     private readonly List<string> achievementsThisGame = new();
 
     protected override void Awake()
@@ -141,6 +144,7 @@ public sealed class zUIManager : Component
         if (_dailyGameOverTxt is not null) _dailyGameOverTxt.Text = DailyText(session?.Daily);
         if (_timeGameOverTxt is not null) _timeGameOverTxt.Text = end?.TimeText() ?? "";
         if (_bestGameOverTxt is not null) _bestGameOverTxt.Text = end?.BestText() ?? "";
+        if (_ghostGameOverTxt is not null) _ghostGameOverTxt.Text = Ghosts.GhostRunner.Of(World)?.GameOver(board?.money ?? 0) ?? "";
         ShowAchievements();
         ArrangeGameOverLines();
         if (_gameOverPanel is not null)
@@ -159,10 +163,18 @@ public sealed class zUIManager : Component
         ArrangeGameOverLines();
     }
 
+    /// <summary>The race's line changed after the panel showed (its ghost was dropped).</summary>
+    public void ShowGhostLine(string line)
+    {
+        if (_ghostGameOverTxt is null) return;
+        _ghostGameOverTxt.Text = line;
+        ArrangeGameOverLines();
+    }
+
     /// <summary>The panel's lines that have something to say, stacked in the middle of the band between its title and its buttons.</summary>
     private void ArrangeGameOverLines()
     {
-        Span<float> heights = stackalloc float[6];
+        Span<float> heights = stackalloc float[7];
         var lines = GameOverLines();
         float total = -GameOverLineGap;
         for (int i = 0; i < lines.Length; i++)
@@ -179,7 +191,7 @@ public sealed class zUIManager : Component
         }
     }
 
-    private UiText?[] GameOverLines() => [_dailyGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _achievementGameOverTxt];
+    private UiText?[] GameOverLines() => [_dailyGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _ghostGameOverTxt, _achievementGameOverTxt];
 
     // The middle of the game-over card's room between its title and its first button (the card is laid out with the board screen).
     private const float GameOverBandCentre = -134f;

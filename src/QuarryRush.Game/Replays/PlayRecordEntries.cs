@@ -28,7 +28,7 @@ public static class PlayRecordEntries
     {
         var session = GameSession.instance.OrNull();
         MenuKit.Button(world, root, DailyButton, DailyLabel(session, world), new Vector2(160, y),
-            () => GameSession.instance.OrNull()?.PlayDaily(), new Vector2(210, 52), 24);
+            () => Ghosts.GhostRaces.StartDaily(world, () => GameSession.instance.OrNull()?.PlayDaily()), new Vector2(210, 52), 24);
         MenuKit.Button(world, root, StatisticsButton, "Statistics", new Vector2(380, y),
             () => world.Scenes.Load(StatisticsScene.Name), new Vector2(210, 52), 24);
     }

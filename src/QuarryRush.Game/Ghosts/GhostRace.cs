@@ -1,0 +1,172 @@
+using QuarryRush.Engine.Core;
+using QuarryRush.Game.Board;
+using QuarryRush.Game.Flow;
+using QuarryRush.Game.Replays;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Testing;
+
+namespace QuarryRush.Game.Ghosts;
+
+/// <summary>
+/// Another player's daily game played back beside the player's own, in a second world of this
+/// process that nobody sees: no drawing, the replay viewer's bar hidden, no end picture, exactly as
+/// the server plays replays to check them. It is stepped on the game thread, one step for every
+/// step of the player's game that runs, and the thread's current world is the player's again after
+/// each step, so the player's game never reads the ghost's single instances.
+/// A ghost that cannot be played as recorded is dropped, with <see cref="Problem"/> saying why.
+/// </summary>
+public sealed class GhostRace : IDisposable
+{
+    private HeadlessGame? game;
+    private GameSession? session;
+    private zGridController? board;
+
+    private GhostRace(GhostCandidate candidate) => Candidate = candidate;
+
+    public GhostCandidate Candidate { get; }
+
+    /// <summary>The ghost's game, once its file was read.</summary>
+    public Replay? Replay { get; private set; }
+
+    /// <summary>The ghost's money now: at the same step of its game as the player's is at, or its end's once it ended.</summary>
+    public int Money { get; private set; }
+
+    /// <summary>The ghost's money at its recorded end, as its replay says.</summary>
+    public int FinalMoney => Replay?.Money ?? 0;
+
+    /// <summary>Steps of the ghost's game run so far.</summary>
+    public int Steps { get; private set; }
+
+    /// <summary>The ghost's game reached its end as recorded: <see cref="Money"/> stays.</summary>
+    public bool Ended { get; private set; }
+
+    /// <summary>Why the ghost was dropped, in words for the player; null while it races or once it ended well.</summary>
+    public string? Problem { get; private set; }
+
+    public bool Dropped => Problem is not null;
+
+    /// <summary>True while the ghost's game still runs.</summary>
+    public bool Running => game is not null;
+
+    /// <summary>
+    /// Reads the ghost's replay and sets its world up on today's board, ready to run the first step
+    /// of its game. A file that cannot be read, a game not of <paramref name="today"/>'s quarry, or a
+    /// world that cannot be made gives a race already dropped. The calling thread's current world is
+    /// the same afterwards.
+    /// </summary>
+    public static GhostRace Start(GhostChoice choice, DateOnly today)
+    {
+        var race = new GhostRace(choice.Candidate);
+        Replay? replay;
+        string? problem;
+        try
+        {
+            replay = ReplayFormat.Read(choice.Replay, out problem);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The reader lets some damage through as an exception (steps that overflow, for one).
+            (replay, problem) = (null, "its inputs cannot be read");
+        }
+        if (replay is null)
+        {
+            race.Drop(GhostTexts.Unreadable(choice.Candidate, problem));
+            return race;
+        }
+        race.Replay = replay;
+        if (replay.Daily != today || replay.Seed != DailyQuarry.StartState(today))
+        {
+            race.Drop(GhostTexts.NotToday(choice.Candidate));
+            return race;
+        }
+        var caller = World.Current;
+        try
+        {
+            race.game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { LocalNow = () => replay.PlayedAt, EndPicture = false });
+            race.game.Audio.KeepHistory = false;
+            race.session = GameSession.instance ?? throw new InvalidOperationException("The ghost's world has no game session.");
+            race.session.Watch(replay);
+            race.game.Step();
+            if (race.session.Player is null) throw new InvalidOperationException("The ghost's replay did not start.");
+            // Nobody watches it: the viewer's bar and buttons would cost about half as much again as the game.
+            race.game.World.FindObjectOfType<ReplayOverlay>()?.Object.SetActive(false);
+            race.board = zGridController.instance;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            race.Fail(e);
+        }
+        finally
+        {
+            caller?.MakeCurrent();
+        }
+        return race;
+    }
+
+    /// <summary>Runs one step of the ghost's game (nothing once it ended or was dropped); the caller's world stays current.</summary>
+    public void Step()
+    {
+        if (game is not { } g || session?.Player is not { } player) return;
+        var caller = World.Current;
+        try
+        {
+            g.Step();
+            Steps++;
+            if (board is { IsDestroyed: false } b) Money = b.money;
+            if (player.Finished) Finish();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Fail(e);
+        }
+        finally
+        {
+            caller?.MakeCurrent();
+        }
+    }
+
+    private void Finish()
+    {
+        if (session!.Matched)
+        {
+            Ended = true;
+            Money = FinalMoney;
+            Close();
+        }
+        else
+        {
+            game?.World.Log.Debug($"Ghost dropped: {session.Verdict}");
+            Drop(GhostTexts.NotAsRecorded(Candidate));
+        }
+    }
+
+    private void Fail(Exception e)
+    {
+        Drop(GhostTexts.Broke(Candidate));
+        FailedWith = e;
+    }
+
+    /// <summary>What made the ghost's world fail, for the log.</summary>
+    public Exception? FailedWith { get; private set; }
+
+    private void Drop(string problem)
+    {
+        Problem = problem;
+        Close();
+    }
+
+    private void Close()
+    {
+        var g = game;
+        game = null;
+        session = null;
+        board = null;
+        if (g is null) return;
+        var caller = World.Current;
+        try { g.Dispose(); }
+        catch (Exception e) when (e is not OutOfMemoryException) { FailedWith ??= e; }
+        finally { caller?.MakeCurrent(); }
+    }
+
+    public void Dispose() => Close();
+}
