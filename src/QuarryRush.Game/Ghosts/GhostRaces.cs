@@ -12,7 +12,7 @@ public sealed class GhostRaces
     private readonly World world;
     private readonly List<IGhostSource> sources = new();
     private readonly List<(IGhostSource Source, GhostCandidate Candidate)> offered = new();
-    private bool ownAdded;
+    private bool ownAdded, onlineAdded;
 
     private GhostRaces(World world) => this.world = world;
 
@@ -30,7 +30,7 @@ public sealed class GhostRaces
     /// <summary>The race beside the board in play, or null.</summary>
     public GhostRace? Race { get; internal set; }
 
-    /// <summary>Adds a source of candidates (the online boards); the player's own best is always one.</summary>
+    /// <summary>Adds a source of candidates; the online boards (when the world has the service) and the player's own best always are.</summary>
     public void AddSource(IGhostSource source)
     {
         if (!sources.Contains(source)) sources.Add(source);
@@ -40,7 +40,12 @@ public sealed class GhostRaces
     {
         get
         {
-            if (!ownAdded && GameSession.instance.OrNull() is { } session)
+            if (!onlineAdded && Online.OnlineService.Of(world).OrNull() is { } online)
+            {
+                onlineAdded = true;
+                sources.Insert(0, new OnlineGhosts(online, () => world.Time.UnscaledTime));
+            }
+            if (!ownAdded && world.Singles.Get<GameSession>().OrNull() is { } session)
             {
                 ownAdded = true;
                 sources.Add(new OwnBestGhost(session));
