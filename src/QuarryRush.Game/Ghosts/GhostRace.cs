@@ -2,8 +2,6 @@ using QuarryRush.Engine.Core;
 using QuarryRush.Game.Board;
 using QuarryRush.Game.Flow;
 using QuarryRush.Game.Replays;
-using QuarryRush.Game.Scenes;
-using QuarryRush.Game.Testing;
 
 namespace QuarryRush.Game.Ghosts;
 
@@ -17,7 +15,8 @@ namespace QuarryRush.Game.Ghosts;
 /// </summary>
 public sealed class GhostRace : IDisposable
 {
-    private HeadlessGame? game;
+    private GhostWorlds worlds = null!;
+    private GhostWorld? world;
     private GameSession? session;
     private zGridController? board;
 
@@ -46,7 +45,7 @@ public sealed class GhostRace : IDisposable
     public bool Dropped => Problem is not null;
 
     /// <summary>True while the ghost's game still runs.</summary>
-    public bool Running => game is not null;
+    public bool Running => world is not null;
 
     /// <summary>
     /// Reads the ghost's replay and sets its world up on today's board, ready to run the first step
@@ -54,9 +53,9 @@ public sealed class GhostRace : IDisposable
     /// world that cannot be made gives a race already dropped. The calling thread's current world is
     /// the same afterwards.
     /// </summary>
-    public static GhostRace Start(GhostChoice choice, DateOnly today)
+    public static GhostRace Start(GhostChoice choice, DateOnly today, GhostWorlds worlds)
     {
-        var race = new GhostRace(choice.Candidate);
+        var race = new GhostRace(choice.Candidate) { worlds = worlds };
         Replay? replay;
         string? problem;
         try
@@ -79,26 +78,16 @@ public sealed class GhostRace : IDisposable
             race.Drop(GhostTexts.NotToday(choice.Candidate));
             return race;
         }
-        var caller = World.Current;
         try
         {
-            race.game = HeadlessGame.Start(GameScenes.Board, new HeadlessOptions { LocalNow = () => replay.PlayedAt, EndPicture = false });
-            race.game.Audio.KeepHistory = false;
-            race.session = GameSession.instance ?? throw new InvalidOperationException("The ghost's world has no game session.");
-            race.session.Watch(replay);
-            race.game.Step();
-            if (race.session.Player is null) throw new InvalidOperationException("The ghost's replay did not start.");
-            // Nobody watches it: the viewer's bar and buttons would cost about half as much again as the game.
-            race.game.World.FindObjectOfType<ReplayOverlay>()?.Object.SetActive(false);
-            race.board = zGridController.instance;
+            race.world = worlds.Take(replay.PlayedAt);
+            race.world.Watch(replay);
+            race.session = race.world.Session;
+            race.board = race.world.World.Singles.Get<zGridController>();
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             race.Fail(e);
-        }
-        finally
-        {
-            caller?.MakeCurrent();
         }
         return race;
     }
@@ -106,11 +95,10 @@ public sealed class GhostRace : IDisposable
     /// <summary>Runs one step of the ghost's game (nothing once it ended or was dropped); the caller's world stays current.</summary>
     public void Step()
     {
-        if (game is not { } g || session?.Player is not { } player) return;
-        var caller = World.Current;
+        if (world is not { } w || session?.Player is not { } player) return;
         try
         {
-            g.Step();
+            w.Step();
             Steps++;
             if (board is { IsDestroyed: false } b) Money = b.money;
             if (player.Finished) Finish();
@@ -118,10 +106,6 @@ public sealed class GhostRace : IDisposable
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Fail(e);
-        }
-        finally
-        {
-            caller?.MakeCurrent();
         }
     }
 
@@ -135,7 +119,7 @@ public sealed class GhostRace : IDisposable
         }
         else
         {
-            game?.World.Log.Debug($"Ghost dropped: {session.Verdict}");
+            world?.World.Log.Debug($"Ghost dropped: {session.Verdict}");
             Drop(GhostTexts.NotAsRecorded(Candidate));
         }
     }
@@ -155,17 +139,14 @@ public sealed class GhostRace : IDisposable
         Close();
     }
 
+    // A world whose game failed is not trusted again; one that ended or was left is kept for the next race.
     private void Close()
     {
-        var g = game;
-        game = null;
+        var w = world;
+        world = null;
         session = null;
         board = null;
-        if (g is null) return;
-        var caller = World.Current;
-        try { g.Dispose(); }
-        catch (Exception e) when (e is not OutOfMemoryException) { FailedWith ??= e; }
-        finally { caller?.MakeCurrent(); }
+        if (w is not null) worlds.Give(w, broken: FailedWith is not null);
     }
 
     public void Dispose() => Close();

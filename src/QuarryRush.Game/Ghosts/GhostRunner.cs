@@ -38,7 +38,7 @@ public sealed class GhostRunner : Component
         var races = GhostRaces.Of(world);
         var session = GameSession.instance.OrNull();
         if (races.Armed is not { } choice || session is not { Daily: { } day, Recorder: not null }) return null;
-        var race = GhostRace.Start(choice, day);
+        var race = GhostRace.Start(choice, day, GhostWorlds.Of(world));
         var runner = hud.AddComponent<GhostRunner>();
         runner.races = races;
         runner.Race = race;

@@ -93,6 +93,23 @@ public class GhostRaceTests
         Assert.Equal(0, zGridController.instance!.money);
     }
 
+    [Fact]
+    public void The_ghosts_world_kept_after_a_race_plays_the_next_one_as_recorded_too()
+    {
+        var choice = new GhostChoice(Ana, ReplayFormat.Write(BotGame.Value));
+        using var game = HeadlessGame.Start(GameScenes.MainMenu);
+        var worlds = GhostWorlds.Of(game.World);
+        for (int race = 0; race < 2; race++)
+        {
+            var ghost = GhostRace.Start(choice, Day, worlds);
+            while (ghost.Running) ghost.Step();
+            Assert.True(ghost.Ended, ghost.Problem);
+            Assert.Equal((BotGame.Value.Money, BotGame.Value.EndStep), (ghost.Money, ghost.Steps));
+            Assert.True(worlds.HasSpare);
+            Assert.Same(game.World, World.Current);
+        }
+    }
+
     public static TheoryData<string> BadGhosts => new() { "damaged file", "another day's quarry", "another result than recorded" };
 
     private static byte[] Bad(string how)
