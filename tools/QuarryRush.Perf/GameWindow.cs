@@ -61,7 +61,7 @@ public static class GameWindow
             if (args.Daily)
             {
                 Console.WriteLine(FormattableString.Invariant($"framebytes {script.PlayBytesPerFrame:0.0}"));
-                Console.WriteLine(FormattableString.Invariant($"ghoststeps {script.GhostSteps}"));
+                Console.WriteLine(FormattableString.Invariant($"ghoststeps {script.GhostSteps} {script.GhostSpent.TotalMilliseconds:0.0}"));
             }
             Console.WriteLine(FormattableString.Invariant($"drawbytes {script.PlayDrawBytesPerFrame:R}"));
             Console.WriteLine(FormattableString.Invariant($"startup {stats.FirstFrameSeconds ?? double.NaN:R}"));
@@ -90,6 +90,9 @@ public static class GameWindow
 
         /// <summary>Steps the ghost's game had run when the play's measurement ended (0 with no ghost).</summary>
         public int GhostSteps { get; private set; }
+
+        /// <summary>Time the ghost's steps took on the game's thread, all told.</summary>
+        public TimeSpan GhostSpent { get; private set; }
 
         /// <summary>Bytes the host's draw path allocated per frame while the play was measured.</summary>
         public double PlayDrawBytesPerFrame { get; private set; }
@@ -132,6 +135,7 @@ public static class GameWindow
                         {
                             var race = Game.Ghosts.GhostRunner.Of(world)?.Race;
                             GhostSteps = race?.Steps ?? 0;
+                            GhostSpent = race?.Spent ?? TimeSpan.Zero;
                             if (race?.Problem is { } problem) Console.Error.WriteLine($"game: the ghost was dropped: {problem}");
                             Finished = true;
                             return false;

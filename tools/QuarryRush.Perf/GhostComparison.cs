@@ -37,7 +37,10 @@ public static class GhostComparison
             Console.WriteLine(string.Format(inv, "{0,-24} {1,12:0.000} {2,9:0.0} {3,12}", "alone", a.Cores, a.FramesPerSecond, aloneBytes ?? "-"));
             Console.WriteLine(string.Format(inv, "{0,-24} {1,12:0.000} {2,9:0.0} {3,12}", "with a ghost", r.Cores, r.FramesPerSecond, racedBytes ?? "-"));
             Console.WriteLine();
-            Console.WriteLine($"the ghost's game ran {racedSteps ?? "?"} steps; its replay is {replay.EndStep} steps long");
+            if (racedSteps?.Split(' ') is [var steps, var ms]
+                && int.TryParse(steps, NumberStyles.None, inv, out int n) && double.TryParse(ms, NumberStyles.Float, inv, out double spent))
+                Console.WriteLine(string.Format(inv, "the ghost's game ran {0} steps (its replay is {1} long), taking {2:0.0} ms on the game's thread: {3:0.0} µs a step, {4:0.0000} cores at 60 steps a second",
+                    n, replay.EndStep, spent, spent * 1000 / Math.Max(1, n), spent / 1000 / Math.Max(1, n) * 60));
             double ratio = a.Cores > 0 ? r.Cores / a.Cores : double.NaN;
             Console.WriteLine(string.Format(inv, "window CPU ratio, with a ghost / alone: {0:0.00} (target at most {1:0.00}) {2}", ratio, Limit, ratio <= Limit ? "ok" : "OVER"));
             return 0;

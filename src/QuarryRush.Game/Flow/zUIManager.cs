@@ -171,21 +171,38 @@ public sealed class zUIManager : Component
         ArrangeGameOverLines();
     }
 
-    /// <summary>The panel's lines that have something to say, stacked in the middle of the band between its title and its buttons.</summary>
+    /// <summary>
+    /// The panel's lines that have something to say, stacked in the middle of the band between its
+    /// title and its buttons. When so many have something to say that their boxes, laid out for the
+    /// largest text size, are more than the band holds, the boxes are shortened alike: a large text
+    /// size then grows them a little less, and at 100 % only the spacing changes.
+    /// </summary>
     private void ArrangeGameOverLines()
     {
-        Span<float> heights = stackalloc float[7];
         var lines = GameOverLines();
-        float total = -GameOverLineGap;
+        if (laidOutHeights is null)
+        {
+            laidOutHeights = new float[lines.Length];
+            for (int i = 0; i < lines.Length; i++) laidOutHeights[i] = lines[i]?.Size.Y ?? 0f;
+        }
+        Span<float> heights = stackalloc float[7];
+        float total = -GameOverLineGap, boxes = 0f;
         for (int i = 0; i < lines.Length; i++)
         {
-            heights[i] = lines[i] is { } t && t.Text.Length > 0 ? t.Size.Y : 0f;
-            if (heights[i] > 0f) total += heights[i] + GameOverLineGap;
+            heights[i] = lines[i] is { } t && t.Text.Length > 0 ? laidOutHeights[i] : 0f;
+            if (heights[i] <= 0f) continue;
+            total += heights[i] + GameOverLineGap;
+            boxes += heights[i];
         }
+        float squeeze = total > GameOverBandHeight ? (GameOverBandHeight - (total - boxes)) / boxes : 1f;
+        total = (total - boxes) + boxes * squeeze;
         float y = GameOverBandCentre - total / 2f;
         for (int i = 0; i < lines.Length; i++)
         {
             if (heights[i] <= 0f || lines[i] is not { } t) continue;
+            // Never below the letters' own size: at 100 % a text is drawn at its size whatever its box.
+            heights[i] = System.Math.Max(heights[i] * squeeze, t.FontSize);
+            t.Size = t.Size with { Y = heights[i] };
             t.Centre = t.Centre with { Y = y + heights[i] / 2f };
             y += heights[i] + GameOverLineGap;
         }
@@ -197,6 +214,11 @@ public sealed class zUIManager : Component
     private const float GameOverBandCentre = -134f;
 
     private const float GameOverLineGap = 6f;
+
+    // The room between the card's title and its first button.
+    private const float GameOverBandHeight = 228f;
+
+    private float[]? laidOutHeights;
 
     private void ShowAchievements()
     {

@@ -23,9 +23,9 @@ public sealed class GhostBar : Component
     private static readonly Rgba EndedCream = MenuKit.Cream;
     private static readonly Rgba Track = new(20, 16, 28, 230);
 
-    private const float TrackWidth = 280f;
+    private const float TrackWidth = 264f;
     private const float TrackHeight = 8f;
-    private const float TrackY = 16f;
+    private const float TrackY = 14f;
 
     private GhostRace race = null!;
     private UiText name = null!;
@@ -46,12 +46,12 @@ public sealed class GhostBar : Component
     {
         bool paceShown = Board.zGridController.Pace != Settings.RelaxedPace.Full;
         var strip = world.CreateObject(ObjectName, hud);
-        strip.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(270, paceShown ? 232 : 188), Size = new Vector2(320, 58), BlocksPointer = false });
+        strip.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = new Vector2(270, paceShown ? 228 : 184), Size = new Vector2(300, 52), BlocksPointer = false });
         var bar = strip.AddComponent<GhostBar>();
         bar.race = race;
-        bar.name = Text(world, strip, "GhostName", GhostTexts.BarName(race.Candidate), new Vector2(-62, -9), TextAlign.Left, 160, MenuKit.Cream);
-        bar.ended = Text(world, strip, "GhostEnded", EndedText, new Vector2(46, -9), TextAlign.Centre, 64, EndedCream);
-        bar.money = Text(world, strip, "GhostMoney", "0$", new Vector2(104, -9), TextAlign.Right, 84, GhostBlue);
+        bar.name = Text(world, strip, "GhostName", GhostTexts.BarName(race.Candidate), new Vector2(-56, -9), TextAlign.Left, 150, MenuKit.Cream);
+        bar.ended = Text(world, strip, "GhostEnded", EndedText, new Vector2(44, -9), TextAlign.Centre, 60, EndedCream);
+        bar.money = Text(world, strip, "GhostMoney", "0$", new Vector2(96, -9), TextAlign.Right, 80, GhostBlue);
         bar.ended.Object.SetActive(false);
         var track = world.CreateObject("GhostTrack", strip);
         track.AddComponent(new UiPanel { Color = Track, Centre = new Vector2(0, TrackY), Size = new Vector2(TrackWidth + 4, TrackHeight + 4), CornerRadius = 4, BlocksPointer = false });

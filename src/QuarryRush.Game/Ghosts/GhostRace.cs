@@ -33,6 +33,11 @@ public sealed class GhostRace : IDisposable
     /// <summary>The ghost's money at its recorded end, as its replay says.</summary>
     public int FinalMoney => Replay?.Money ?? 0;
 
+    /// <summary>Time spent running the ghost's steps, on the game's thread: what the ghost costs the frame.</summary>
+    public TimeSpan Spent => System.Diagnostics.Stopwatch.GetElapsedTime(0, spentTicks);
+
+    private long spentTicks;
+
     /// <summary>Steps of the ghost's game run so far.</summary>
     public int Steps { get; private set; }
 
@@ -96,6 +101,7 @@ public sealed class GhostRace : IDisposable
     public void Step()
     {
         if (world is not { } w || session?.Player is not { } player) return;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             w.Step();
@@ -106,6 +112,10 @@ public sealed class GhostRace : IDisposable
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Fail(e);
+        }
+        finally
+        {
+            spentTicks += System.Diagnostics.Stopwatch.GetTimestamp() - started;
         }
     }
 
