@@ -183,6 +183,43 @@ public class GhostRaceTests
         Assert.Equal(line, GhostTexts.Result(own ? new GhostCandidate("You", ghost, OwnBestGhost.Role, Own: true) : Ana, player, ghost));
 
     [Fact]
+    public void A_returning_player_races_their_best_daily_game_kept_on_disk_picked_by_keys()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "quarry-rush-ghost-" + Guid.NewGuid().ToString("N"));
+        var options = new HeadlessOptions { Seed = 7, LocalNow = () => Day.ToDateTime(new TimeOnly(12, 0)), DataDirectory = folder };
+        try
+        {
+            int best;
+            using (var first = HeadlessGame.Start(GameScenes.Board, options))
+            {
+                GameSession.instance!.PlayDaily();
+                first.Step();
+                PlayToEnd(first);
+                best = GameSession.instance!.LastReplay!.Money;
+            }
+            using var game = HeadlessGame.Start(GameScenes.MainMenu, options);
+            game.Press(PlayRecordEntries.DailyButton);
+            Assert.Equal($"Race your best · {best}$", game.FindButton("Ghost0")!.Label);
+            // Esc is the picker's Back: the menu stays, and asks nothing about quitting.
+            game.PressKey(Key.Escape);
+            game.Step();
+            Assert.Null(GhostPicker.OpenIn(game.World));
+            Assert.Null(game.FindButton("QuitStay"));
+            Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
+            // Enter races the first ghost offered.
+            game.Press(PlayRecordEntries.DailyButton);
+            game.PressKey(Key.Enter);
+            game.Step();
+            Assert.Equal(GameScenes.Board, game.ActiveScene);
+            Assert.True(GhostRunner.Of(game.World)?.Race is { Running: true, Candidate.Own: true });
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void With_no_ghost_to_offer_the_daily_button_starts_the_game_at_once()
     {
         using var game = HeadlessGame.Start(GameScenes.MainMenu);
