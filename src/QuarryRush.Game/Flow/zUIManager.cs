@@ -41,6 +41,9 @@ public sealed class zUIManager : Component
     /// <summary>How a race against a ghost came out, on a daily game raced against one.</summary>
     public UiText? _ghostGameOverTxt;
 
+    /// <summary>What became of a daily game on the online board (sent, ranked, refused, unranked); empty offline.</summary>
+    public UiText? _onlineGameOverTxt;
+
     private readonly List<string> achievementsThisGame = new();
 
     protected override void Awake()
@@ -177,7 +180,7 @@ public sealed class zUIManager : Component
     /// largest text size, are more than the band holds, the boxes are shortened alike: a large text
     /// size then grows them a little less, and at 100 % only the spacing changes.
     /// </summary>
-    private void ArrangeGameOverLines()
+    internal void ArrangeGameOverLines()
     {
         var lines = GameOverLines();
         if (laidOutHeights is null)
@@ -185,7 +188,7 @@ public sealed class zUIManager : Component
             laidOutHeights = new float[lines.Length];
             for (int i = 0; i < lines.Length; i++) laidOutHeights[i] = lines[i]?.Size.Y ?? 0f;
         }
-        Span<float> heights = stackalloc float[7];
+        Span<float> heights = stackalloc float[8];
         float total = -GameOverLineGap, boxes = 0f;
         for (int i = 0; i < lines.Length; i++)
         {
@@ -208,15 +211,15 @@ public sealed class zUIManager : Component
         }
     }
 
-    private UiText?[] GameOverLines() => [_dailyGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _ghostGameOverTxt, _achievementGameOverTxt];
+    private UiText?[] GameOverLines() => [_dailyGameOverTxt, _onlineGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _ghostGameOverTxt, _achievementGameOverTxt];
 
     // The middle of the game-over card's room between its title and its first button (the card is laid out with the board screen).
-    private const float GameOverBandCentre = -134f;
+    private const float GameOverBandCentre = -139f;
 
     private const float GameOverLineGap = 6f;
 
     // The room between the card's title and its first button.
-    private const float GameOverBandHeight = 228f;
+    private const float GameOverBandHeight = 236f;
 
     private float[]? laidOutHeights;
 

@@ -105,7 +105,14 @@ public sealed partial class OnlineService : Component
     {
         while (completions.TryDequeue(out var apply)) apply();
         PumpOutbox();
+        if (!menuSeen && World.Scenes.ActiveScene == Scenes.GameScenes.MainMenu)
+        {
+            menuSeen = true;
+            NamePrompt.Of(World)?.MaybeAskOnce();
+        }
     }
+
+    private bool menuSeen;
 
     protected override void OnDestroy()
     {
