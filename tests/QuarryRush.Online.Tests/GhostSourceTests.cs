@@ -63,14 +63,17 @@ public sealed class GhostSourceTests
         Assert.True(race.Running, race.Problem);
     }
 
-    [Fact]
-    public void With_no_server_set_no_ghost_is_offered_and_nothing_is_asked()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Before_joining_or_with_no_server_set_no_ghost_is_offered_and_nothing_is_asked(bool serverSet)
     {
-        using var game = OnlineGames.Start(null, Day);
+        using var stub = LoopbackStub.Json("{}", status: 500);
+        using var game = OnlineGames.Start(serverSet ? stub.Address : null, Day);
         var races = GhostRaces.Of(game.World);
         races.Look();
-        game.Step();
+        game.Run(1);
         Assert.Empty(races.Offered());
-        Assert.Equal(0, game.Online().InFlight);
+        Assert.Equal(0, stub.Accepted);
     }
 }

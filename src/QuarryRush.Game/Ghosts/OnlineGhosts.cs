@@ -4,8 +4,8 @@ namespace QuarryRush.Game.Ghosts;
 
 /// <summary>
 /// Ghosts from the day's online boards: the day's best (the top entry), the entry just above the
-/// player's own (the row above theirs around them), and their friends' games. Asks nothing while no
-/// server is set. The boards are read again when the day changes, a read failed, or they are a few
+/// player's own (the row above theirs around them), and their friends' games. Asks nothing until
+/// the player has joined the boards of the server set. The boards are read again when the day changes, a read failed, or they are a few
 /// minutes old; the candidates follow the answers as they are applied on the frame loop.
 /// </summary>
 public sealed class OnlineGhosts(OnlineService online, Func<double> now) : IGhostSource
@@ -28,18 +28,18 @@ public sealed class OnlineGhosts(OnlineService online, Func<double> now) : IGhos
 
     public void Look(DateOnly today)
     {
-        if (!online.Configured)
+        // Only a player who has joined the boards is online: before that nothing is asked.
+        if (!online.Configured || online.Player is null)
         {
             (top, around, friends, day) = (null, null, null, null);
             stale = true;
             return;
         }
         bool failed = top is { Failed: true } || around is { Failed: true } || friends is { Failed: true };
-        if (day == today && !failed && now() - lookedAt < FreshSeconds && (online.Player is null || around is not null)) return;
+        if (day == today && !failed && now() - lookedAt < FreshSeconds) return;
         day = today;
         lookedAt = now();
-        top = online.Top(today, 1);
-        (around, friends) = online.Player is null ? (null, null) : (online.AroundMe(today), online.Friends(today));
+        (top, around, friends) = (online.Top(today, 1), online.AroundMe(today), online.Friends(today));
         stale = true;
     }
 
