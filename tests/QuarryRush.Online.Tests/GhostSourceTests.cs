@@ -1,6 +1,8 @@
 using System.Net.Http.Json;
 using System.Text.Json;
 using QuarryRush.Game.Ghosts;
+using QuarryRush.Game.Online;
+using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Replays;
 using QuarryRush.Game.Testing;
 using QuarryRush.Online.Tests.Support;
@@ -61,6 +63,42 @@ public sealed class GhostSourceTests
         Assert.Equal("Bea", race.Candidate.Name);
         game.Until(() => race.Money > 0 || !race.Running, "the ghost to earn money", 120);
         Assert.True(race.Running, race.Problem);
+    }
+
+    /// <summary>A player joins, plays the day's quarry by the bot at a pace of their own, and waits for it to be ranked.</summary>
+    private static HeadlessGame Ranked(OnlineServer server, string name, double clickEvery)
+    {
+        var game = OnlineGames.Start(server.Address, Day);
+        game.Answer(game.Online().Join(name));
+        game.PlayDaily(clickEvery);
+        Assert.Equal(DailyOutcomeState.Ranked, game.Decided(game.Online().LastDailyOutcome!).State);
+        return game;
+    }
+
+    [Fact]
+    public async Task The_entry_just_above_the_players_own_is_offered_after_the_days_best_and_raced()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        using (Ranked(server, "Cal", 1.0)) { }
+        using (Ranked(server, "Bea", 1.5)) { }
+        using var ada = Ranked(server, "Ada", 3);
+        var board = ada.Answer(ada.Online().Top(Day)).Entries;
+        Assert.True(board is [_, _, { Name: "Ada" }], "Ada's game must be the day's third for this test: " + string.Join(", ", board.Select(e => $"{e.Name} {e.Money}$")));
+
+        ada.World.Scenes.Load(GameScenes.MainMenu);
+        ada.Step();
+        var races = GhostRaces.Of(ada.World);
+        ada.Until(() => races.Offered().Count(o => !o.Candidate.Own) == 2, "the day's best and the entry above Ada's to be offered");
+        Assert.Equal([(board[0].Name, OnlineGhosts.DayBest), (board[1].Name, OnlineGhosts.JustAbove), ("You", OwnBestGhost.Role)],
+            races.Offered().Select(o => (o.Candidate.Name, o.Candidate.Role)));
+
+        ada.Press(PlayRecordEntries.DailyButton);
+        Assert.Equal($"Just above you · {board[1].Name} · {board[1].Money}$", ada.FindButton("Ghost1")!.Label);
+        ada.Press("Ghost1");
+        ada.Until(() => GhostRunner.Of(ada.World) is not null, "the race to start");
+        var race = GhostRunner.Of(ada.World)!.Race;
+        Assert.True(race.Running, race.Problem);
+        Assert.Equal(board[1].Name, race.Candidate.Name);
     }
 
     [Theory]
