@@ -43,7 +43,7 @@ public sealed class GhostRaces
             if (!onlineAdded && Online.OnlineService.Of(world).OrNull() is { } online)
             {
                 onlineAdded = true;
-                sources.Insert(0, new OnlineGhosts(online, () => world.Time.UnscaledTime));
+                sources.Insert(0, new OnlineGhosts(online, () => world.Time.UnscaledTime, () => DailyQuarry.Today(world.Clock.LocalNow)));
             }
             if (!ownAdded && world.Singles.Get<GameSession>().OrNull() is { } session)
             {

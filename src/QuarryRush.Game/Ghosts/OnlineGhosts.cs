@@ -5,11 +5,30 @@ namespace QuarryRush.Game.Ghosts;
 /// <summary>
 /// Ghosts from the day's online boards: the day's best (the top entry), the entry just above the
 /// player's own (the row above theirs around them), and their friends' games. Asks nothing until
-/// the player has joined the boards of the server set. The boards are read again when the day changes, a read failed, or they are a few
-/// minutes old; the candidates follow the answers as they are applied on the frame loop.
+/// the player has joined the boards of the server set. The boards are read when the player joins,
+/// and again when the day changes, a read failed, the player's own game of the day has been decided
+/// since, or they are a few minutes old; the candidates follow the answers as they are applied on
+/// the frame loop.
 /// </summary>
-public sealed class OnlineGhosts(OnlineService online, Func<double> now) : IGhostSource
+public sealed class OnlineGhosts : IGhostSource
 {
+    private readonly OnlineService online;
+    private readonly Func<double> now;
+    private readonly Func<DateOnly> dayNow;
+
+    /// <param name="now">Seconds of the world's unscaled time, for the boards' freshness.</param>
+    /// <param name="today">The day of the daily quarry now.</param>
+    public OnlineGhosts(OnlineService online, Func<double> now, Func<DateOnly> today)
+    {
+        (this.online, this.now, dayNow) = (online, now, today);
+        // A player who joins, or another server set, on the main menu finds that board's ghosts at the next click.
+        online.Changed += () =>
+        {
+            day = null;
+            Look(dayNow());
+        };
+    }
+
     public const string DayBest = "Day's best";
     public const string JustAbove = "Just above you";
     public const string Friend = "Friend";
@@ -24,6 +43,7 @@ public sealed class OnlineGhosts(OnlineService online, Func<double> now) : IGhos
     private OnlineRequest<OnlineBoard>? top, around, friends;
     private DateOnly? day;
     private double lookedAt;
+    private (DailyOutcome?, DailyOutcomeState?) ownSeen;
     private bool stale = true;
 
     public void Look(DateOnly today)
@@ -36,9 +56,12 @@ public sealed class OnlineGhosts(OnlineService online, Func<double> now) : IGhos
             return;
         }
         bool failed = top is { Failed: true } || around is { Failed: true } || friends is { Failed: true };
-        if (day == today && !failed && now() - lookedAt < FreshSeconds) return;
+        // The player's own game decided since the last read moves the entry just above theirs.
+        var own = (online.LastDailyOutcome, online.LastDailyOutcome?.State);
+        if (day == today && !failed && now() - lookedAt < FreshSeconds && own == ownSeen) return;
         day = today;
         lookedAt = now();
+        ownSeen = own;
         (top, around, friends) = (online.Top(today, 1), online.AroundMe(today), online.Friends(today));
         stale = true;
     }
