@@ -26,6 +26,12 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
     /// <summary>Keys that open or close panels by themselves.</summary>
     private static readonly Key[] PanelKeys = [Key.P, Key.H, Key.F12];
 
+    /// <summary>
+    /// Watch replay is not pressed from the ghost race's moments: they are daily games, and a daily
+    /// game's replay strip lies over the day's tag, a layout of the replay viewer's own.
+    /// </summary>
+    private static readonly HashSet<string> GhostMoments = ["ghost picker", "ghost race", "ghost race over"];
+
     /// <summary>Buttons that end the run rather than show something.</summary>
     private static readonly HashSet<string> Enders = ["Quit", "QuitYes"];
 
@@ -68,6 +74,24 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
             game.Step();
             Assert.True(game.RunUntil(() => GameSession.instance!.Player is { Finished: true }, 120));
         },
+        // A daily game left alone, then its Restart: the game just over is offered as a ghost.
+        ["ghost picker"] = DailyGhostPicker,
+        ["ghost race"] = game =>
+        {
+            DailyGhostPicker(game);
+            game.Press("Ghost0");
+            game.Step();
+            game.Run(2);
+        },
+        ["ghost race over"] = game =>
+        {
+            DailyGhostPicker(game);
+            game.Press("Ghost0");
+            game.Step();
+            // Richer than the ghost, and than any game before: every line of the panel has its say.
+            QuarryRush.Game.Board.zGridController.instance!.money = 123450;
+            GameOver(game);
+        },
         ["statistics after games"] = game =>
         {
             for (int i = 0; i < 3; i++)
@@ -81,6 +105,15 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
             game.World.Scenes.Load(StatisticsScene.Name);
         },
     };
+
+    private static void DailyGhostPicker(HeadlessGame game)
+    {
+        GameSession.instance!.PlayDaily();
+        game.Step();
+        GameOver(game);
+        game.Press("Restart");
+        Assert.NotNull(QuarryRush.Game.Ghosts.GhostPicker.OpenIn(game.World));
+    }
 
     // Left alone, the wall reaches the top; the advert that follows the end is skipped.
     private static void GameOver(HeadlessGame game)
@@ -178,17 +211,17 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
                 // of a game take a whole game to reach, so each is walked one step on.
                 int depth = window.X < 540 || !GameScenes.Exists(start) ? 1 : Depth;
                 if (path.Length >= depth || game.ActiveScene != scene) continue;
-                foreach (var act in Acts(game)) paths.Enqueue([.. path, act]);
+                foreach (var act in Acts(game, start)) paths.Enqueue([.. path, act]);
             }
         }
         output.WriteLine($"{states} screens and panels walked from {start}");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
-    private static IEnumerable<Act> Acts(HeadlessGame game)
+    private static IEnumerable<Act> Acts(HeadlessGame game, string start)
     {
         foreach (var b in game.VisibleButtons().Where(b => b.Interactable).Select(b => b.Object.Name).Distinct())
-            if (!Enders.Contains(b)) yield return new PressButton(b);
+            if (!Enders.Contains(b) && !(GhostMoments.Contains(start) && b == PlayRecordEntries.WatchReplayButton)) yield return new PressButton(b);
         foreach (var k in PanelKeys) yield return new PressKey(k);
     }
 

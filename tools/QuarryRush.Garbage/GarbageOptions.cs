@@ -3,7 +3,7 @@ using System.Globalization;
 namespace QuarryRush.Garbage;
 
 /// <summary>The tool's flags.</summary>
-internal sealed record GarbageOptions(int Frames, int Warmup, ulong Seed, double ClickEvery, int Types, bool Help)
+internal sealed record GarbageOptions(int Frames, int Warmup, ulong Seed, double ClickEvery, int Types, bool Help, bool Ghost = false)
 {
     public const string Usage = """
         Plays the board headlessly with a bot and reports the bytes allocated on the game's thread:
@@ -15,6 +15,8 @@ internal sealed record GarbageOptions(int Frames, int Warmup, ulong Seed, double
           --seed N         the game's seed (default 1)
           --click-every S  seconds between the bot's clicks (default 0.5)
           --types N        sampled types to list (default 15)
+          --ghost          play daily quarries raced against a ghost (the bot's own daily game), whose
+                           world steps on the game's thread too, so its bytes are counted with the game's
           --help           this text
         """;
 
@@ -31,6 +33,7 @@ internal sealed record GarbageOptions(int Frames, int Warmup, ulong Seed, double
                 "--seed" => o with { Seed = ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var s) ? s : throw new FormatException("--seed takes a whole number.") },
                 "--click-every" => o with { ClickEvery = double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var c) && c > 0 && double.IsFinite(c) ? c : throw new FormatException("--click-every takes a number of seconds above 0.") },
                 "--types" => o with { Types = Positive(Value(), "--types", allowZero: true) },
+                "--ghost" => o with { Ghost = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new FormatException($"Unknown option {args[i]}."),
             };

@@ -40,6 +40,9 @@ public static class GameWindow
         ("share", ["press:QuitStay", "scene:" + GameScenes.MainMenu, "maybe:HelpClose", "press:Play", "wait:1", "key:Escape", "key:F12", "await:ShareClose"]),
     ];
 
+    /// <summary>The bot's pace in the window, also the pace of the ghost's game it races.</summary>
+    public const double BotClickEvery = 0.6, BotFirstClick = 0.5;
+
     public static int Run(PerfArguments args)
     {
         string data = Path.Combine(Path.GetTempPath(), "quarry-rush-perf-" + Guid.NewGuid().ToString("N"));
@@ -55,6 +58,11 @@ public static class GameWindow
                 return 1;
             }
             foreach (var m in script.Results) Console.WriteLine(m.ToLine());
+            if (args.Daily)
+            {
+                Console.WriteLine(FormattableString.Invariant($"framebytes {script.PlayBytesPerFrame:0.0}"));
+                Console.WriteLine(FormattableString.Invariant($"ghoststeps {script.GhostSteps} {script.GhostSpent.TotalMilliseconds:0.0}"));
+            }
             Console.WriteLine(FormattableString.Invariant($"drawbytes {script.PlayDrawBytesPerFrame:R}"));
             Console.WriteLine(FormattableString.Invariant($"startup {stats.FirstFrameSeconds ?? double.NaN:R}"));
             return 0;
@@ -68,12 +76,23 @@ public static class GameWindow
     private sealed class Script(PerfArguments args)
     {
         private readonly Stopwatch clock = Stopwatch.StartNew();
-        private readonly BotPlayer bot = new(clickEvery: 0.6, firstClick: 0.5);
+        private readonly BotPlayer bot = new(BotClickEvery, BotFirstClick);
+        private bool dailyStarted;
+        private long playThreadBytes;
         private int stage;
         private double stageStart;
         private Stretch? stretch;
 
         public List<Measurement> Results { get; } = new();
+
+        /// <summary>Bytes the game's thread allocated per frame while the play was measured: the game, its drawing and any ghost's world.</summary>
+        public double PlayBytesPerFrame { get; private set; }
+
+        /// <summary>Steps the ghost's game had run when the play's measurement ended (0 with no ghost).</summary>
+        public int GhostSteps { get; private set; }
+
+        /// <summary>Time the ghost's steps took on the game's thread, all told.</summary>
+        public TimeSpan GhostSpent { get; private set; }
 
         /// <summary>Bytes the host's draw path allocated per frame while the play was measured.</summary>
         public double PlayDrawBytesPerFrame { get; private set; }
@@ -85,6 +104,16 @@ public static class GameWindow
         {
             double now = clock.Elapsed.TotalSeconds;
             double inStage = now - stageStart;
+            if (args.Daily && !dailyStarted)
+            {
+                // Today's quarry, raced against the ghost given, as the daily button with a ghost chosen starts it.
+                dailyStarted = true;
+                if (args.GhostFile is { } file)
+                    Game.Ghosts.GhostRaces.Of(world).Arm(new Game.Ghosts.GhostChoice(new Game.Ghosts.GhostCandidate("Bot", 0, "Day's best", Key: "bot"), File.ReadAllBytes(file)));
+                world.Singles.Get<Game.Replays.GameSession>()!.PlayDaily();
+                stageStart = now;
+                return true;
+            }
             switch (stage)
             {
                 case 0: // warm up while the bot plays
@@ -92,6 +121,7 @@ public static class GameWindow
                     if (inStage >= args.WarmupSeconds)
                     {
                         (playBytes, playFrames) = (stats.DrawBytes, stats.Frames);
+                        playThreadBytes = GC.GetAllocatedBytesForCurrentThread();
                         Next(now, new Stretch("game", "play", args.PlaySeconds), stats);
                     }
                     break;
@@ -100,6 +130,16 @@ public static class GameWindow
                     if (Done(now, stats))
                     {
                         PlayDrawBytesPerFrame = (double)(stats.DrawBytes - playBytes) / System.Math.Max(1, stats.Frames - playFrames);
+                        PlayBytesPerFrame = (double)(GC.GetAllocatedBytesForCurrentThread() - playThreadBytes) / System.Math.Max(1, stats.Frames - playFrames);
+                        if (args.Daily)
+                        {
+                            var race = Game.Ghosts.GhostRunner.Of(world)?.Race;
+                            GhostSteps = race?.Steps ?? 0;
+                            GhostSpent = race?.Spent ?? TimeSpan.Zero;
+                            if (race?.Problem is { } problem) Console.Error.WriteLine($"game: the ghost was dropped: {problem}");
+                            Finished = true;
+                            return false;
+                        }
                         world.Input.Press(Key.Escape);
                         Next(now, null, stats);
                     }

@@ -7,7 +7,7 @@ public sealed record PerfArguments
 {
     public const string Usage =
         """
-        usage: QuarryRush.Perf [--seconds <s>] [--rest-seconds <s>] [--warmup <s>] [--size <w>x<h>] [--no-reference]
+        usage: QuarryRush.Perf [--seconds <s>] [--rest-seconds <s>] [--warmup <s>] [--size <w>x<h>] [--no-reference] [--ghost]
 
         Runs the game window (a bot plays, then it pauses, then the game ends, then every other
         screen and panel is opened and left alone) and a bare reference window under the current
@@ -19,6 +19,9 @@ public sealed record PerfArguments
           --size <w>x<h>      both windows' size in pixels (default 540x960, the view's own
                               shape; 1920x1080 is a fullscreen game on a wide monitor, bars included)
           --no-reference      measure the game only
+          --ghost             instead: today's daily quarry played by the bot twice, once alone and
+                              once raced against a ghost (the bot's own daily game, played in a
+                              second world), and the CPU of the two plays and their ratio
           --startup-of <path> instead: launch that program (a packaged game's launcher) and the
                               plain Release build alternately, each with a fresh HOME, and
                               report each one's launch to first clickable frame
@@ -37,6 +40,15 @@ public sealed record PerfArguments
 
     public bool Help { get; init; }
 
+    /// <summary>Compare the daily game played with and without a ghost.</summary>
+    public bool Ghost { get; init; }
+
+    /// <summary>In a game child: play today's daily quarry, measure the play only, then close.</summary>
+    public bool Daily { get; init; }
+
+    /// <summary>In a daily child: the replay file of the ghost to race, or null for none.</summary>
+    public string? GhostFile { get; init; }
+
     /// <summary>A program whose start-up is compared with the plain build's, or null.</summary>
     public string? StartupOf { get; init; }
     public int Launches { get; init; } = 10;
@@ -54,6 +66,13 @@ public sealed record PerfArguments
                 case "--rest-seconds": result = result with { RestSeconds = Seconds(Value(), "--rest-seconds", ref error) }; break;
                 case "--warmup": result = result with { WarmupSeconds = Seconds(Value(), "--warmup", ref error, allowZero: true) }; break;
                 case "--no-reference": result = result with { Reference = false }; break;
+                case "--ghost": result = result with { Ghost = true }; break;
+                case "--daily": result = result with { Daily = true }; break;
+                case "--ghost-file":
+                    var ghost = Value();
+                    if (ghost is not null && File.Exists(ghost)) result = result with { GhostFile = Path.GetFullPath(ghost) };
+                    else error = "--ghost-file needs the path of a replay file that exists";
+                    break;
                 case "--size":
                     var size = Value()?.Split('x');
                     if (size is [var w, var h] && int.TryParse(w, NumberStyles.None, CultureInfo.InvariantCulture, out int width)
@@ -84,9 +103,11 @@ public sealed record PerfArguments
     }
 
     /// <summary>The flags a child process needs to run the same measurement.</summary>
-    public IEnumerable<string> ForChild(string child) =>
+    public IEnumerable<string> ForChild(string child, string? ghostFile = null, bool daily = false) =>
     [
         "--child", child,
+        .. daily ? ["--daily"] : Array.Empty<string>(),
+        .. ghostFile is not null ? ["--ghost-file", ghostFile] : Array.Empty<string>(),
         "--seconds", PlaySeconds.ToString(CultureInfo.InvariantCulture),
         "--rest-seconds", RestSeconds.ToString(CultureInfo.InvariantCulture),
         "--warmup", WarmupSeconds.ToString(CultureInfo.InvariantCulture),

@@ -26,6 +26,7 @@ public static class PerfRunner
 #if DEBUG
         Console.Error.WriteLine("QuarryRush.Perf: this is a Debug build; figures are only meaningful with -c Release.");
 #endif
+        if (args.Ghost) return GhostComparison.Run(args);
         var reference = new List<Measurement>();
         if (args.Reference && !RunChild(args, "reference", reference, out _, out _)) return 1;
         var game = new List<Measurement>();
@@ -35,7 +36,8 @@ public static class PerfRunner
         return 0;
     }
 
-    private static bool RunChild(PerfArguments args, string child, List<Measurement> into, out double? startup, out double? drawBytes)
+    internal static bool RunChild(PerfArguments args, string child, List<Measurement> into, out double? startup, out double? drawBytes,
+        string? ghostFile = null, bool daily = false, Action<string>? otherLine = null)
     {
         startup = null;
         drawBytes = null;
@@ -44,7 +46,7 @@ public static class PerfRunner
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        foreach (var a in args.ForChild(child)) start.ArgumentList.Add(a);
+        foreach (var a in args.ForChild(child, ghostFile, daily)) start.ArgumentList.Add(a);
         Console.Error.WriteLine($"starting the {child} window");
         using var process = Process.Start(start)!;
         string? line;
@@ -55,6 +57,7 @@ public static class PerfRunner
                 && double.TryParse(line["startup ".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out var s)) startup = s;
             else if (line.StartsWith("drawbytes ", StringComparison.Ordinal)
                 && double.TryParse(line["drawbytes ".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out var b)) drawBytes = b;
+            else otherLine?.Invoke(line);
         }
         process.WaitForExit();
         if (process.ExitCode != 0 || into.Count == 0)

@@ -38,6 +38,9 @@ public sealed class zUIManager : Component
     public UiText? _bestGameOverTxt;
     public UiText? _achievementGameOverTxt;
 
+    /// <summary>How a race against a ghost came out, on a daily game raced against one.</summary>
+    public UiText? _ghostGameOverTxt;
+
     /// <summary>What became of a daily game on the online board (sent, ranked, refused, unranked); empty offline.</summary>
     public UiText? _onlineGameOverTxt;
 
@@ -145,6 +148,7 @@ public sealed class zUIManager : Component
         if (_dailyGameOverTxt is not null) _dailyGameOverTxt.Text = DailyText(session?.Daily);
         if (_timeGameOverTxt is not null) _timeGameOverTxt.Text = end?.TimeText() ?? "";
         if (_bestGameOverTxt is not null) _bestGameOverTxt.Text = end?.BestText() ?? "";
+        if (_ghostGameOverTxt is not null) _ghostGameOverTxt.Text = Ghosts.GhostRunner.Of(World)?.GameOver(board?.money ?? 0) ?? "";
         ShowAchievements();
         ArrangeGameOverLines();
         if (_gameOverPanel is not null)
@@ -163,32 +167,62 @@ public sealed class zUIManager : Component
         ArrangeGameOverLines();
     }
 
-    /// <summary>The panel's lines that have something to say, stacked in the middle of the band between its title and its buttons.</summary>
+    /// <summary>The race's line changed after the panel showed (its ghost was dropped).</summary>
+    public void ShowGhostLine(string line)
+    {
+        if (_ghostGameOverTxt is null) return;
+        _ghostGameOverTxt.Text = line;
+        ArrangeGameOverLines();
+    }
+
+    /// <summary>
+    /// The panel's lines that have something to say, stacked in the middle of the band between its
+    /// title and its buttons. When so many have something to say that their boxes, laid out for the
+    /// largest text size, are more than the band holds, the boxes are shortened alike: a large text
+    /// size then grows them a little less, and at 100 % only the spacing changes.
+    /// </summary>
     internal void ArrangeGameOverLines()
     {
-        Span<float> heights = stackalloc float[7];
         var lines = GameOverLines();
-        float total = -GameOverLineGap;
+        if (laidOutHeights is null)
+        {
+            laidOutHeights = new float[lines.Length];
+            for (int i = 0; i < lines.Length; i++) laidOutHeights[i] = lines[i]?.Size.Y ?? 0f;
+        }
+        Span<float> heights = stackalloc float[8];
+        float total = -GameOverLineGap, boxes = 0f;
         for (int i = 0; i < lines.Length; i++)
         {
-            heights[i] = lines[i] is { } t && t.Text.Length > 0 ? t.Size.Y : 0f;
-            if (heights[i] > 0f) total += heights[i] + GameOverLineGap;
+            heights[i] = lines[i] is { } t && t.Text.Length > 0 ? laidOutHeights[i] : 0f;
+            if (heights[i] <= 0f) continue;
+            total += heights[i] + GameOverLineGap;
+            boxes += heights[i];
         }
+        float squeeze = total > GameOverBandHeight ? (GameOverBandHeight - (total - boxes)) / boxes : 1f;
+        total = (total - boxes) + boxes * squeeze;
         float y = GameOverBandCentre - total / 2f;
         for (int i = 0; i < lines.Length; i++)
         {
             if (heights[i] <= 0f || lines[i] is not { } t) continue;
+            // Never below the letters' own size: at 100 % a text is drawn at its size whatever its box.
+            heights[i] = System.Math.Max(heights[i] * squeeze, t.FontSize);
+            t.Size = t.Size with { Y = heights[i] };
             t.Centre = t.Centre with { Y = y + heights[i] / 2f };
             y += heights[i] + GameOverLineGap;
         }
     }
 
-    private UiText?[] GameOverLines() => [_dailyGameOverTxt, _onlineGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _achievementGameOverTxt];
+    private UiText?[] GameOverLines() => [_dailyGameOverTxt, _onlineGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _ghostGameOverTxt, _achievementGameOverTxt];
 
     // The middle of the game-over card's room between its title (its box's foot at -249.5) and its first button (its top at -6).
     private const float GameOverBandCentre = -128f;
 
     private const float GameOverLineGap = 6f;
+
+    // The room between the card's title and its first button.
+    private const float GameOverBandHeight = 236f;
+
+    private float[]? laidOutHeights;
 
     private void ShowAchievements()
     {

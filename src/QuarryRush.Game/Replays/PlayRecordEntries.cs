@@ -27,8 +27,10 @@ public static class PlayRecordEntries
     public static void AddToMainMenu(World world, SceneObject root, float y)
     {
         var session = GameSession.instance.OrNull();
+        // The ghosts to offer are looked for now, so they are known by the time the button is pressed.
+        Ghosts.GhostRaces.Of(world).Look();
         MenuKit.Button(world, root, DailyButton, DailyLabel(session, world), new Vector2(160, y),
-            () => GameSession.instance.OrNull()?.PlayDaily(), new Vector2(210, 52), 24);
+            () => Ghosts.GhostRaces.StartDaily(world, () => GameSession.instance.OrNull()?.PlayDaily()), new Vector2(210, 52), 24);
         MenuKit.Button(world, root, StatisticsButton, "Statistics", new Vector2(380, y),
             () => world.Scenes.Load(StatisticsScene.Name), new Vector2(210, 52), 24);
     }

@@ -17,6 +17,9 @@ public sealed class ReplayFiles
     public const string LastName = "last.qrr";
     public const string BestName = "best.qrr";
 
+    /// <summary>The best full-pace game of the latest day's daily quarry played, the one a player races as their own ghost.</summary>
+    public const string DailyBestName = "daily.qrr";
+
     /// <summary>The largest replay file read: past the largest body the format allows.</summary>
     public const long MaxFileBytes = 17L * 1024 * 1024;
 
@@ -36,6 +39,7 @@ public sealed class ReplayFiles
 
     public string? LastPath => folder is null ? null : Path.Combine(folder, LastName);
     public string? BestPath => folder is null ? null : Path.Combine(folder, BestName);
+    public string? DailyBestPath => folder is null ? null : Path.Combine(folder, DailyBestName);
 
     /// <summary>
     /// Keeps a finished game as the last one, and as the best when it earned more than the game in
@@ -50,6 +54,45 @@ public sealed class ReplayFiles
         lastQueued = true;
         writes.Enqueue(BestPath!, bytes, "best game's replay", () => WhyNotBest(replay.Money));
         bestQueued = true;
+        if (replay.Daily is { } day && replay.Pace == Settings.RelaxedPace.Full)
+        {
+            writes.Enqueue(DailyBestPath!, bytes, "daily game's replay", () => WhyNotDailyBest(day, replay.Money));
+        }
+    }
+
+    /// <summary>Null when a daily game of <paramref name="day"/> with <paramref name="money"/> should become the daily best; "" when it should not.</summary>
+    private string? WhyNotDailyBest(DateOnly day, int money)
+    {
+        var path = DailyBestPath!;
+        if (!File.Exists(path)) return null;
+        try
+        {
+            // A kept game of another day, or one that cannot be read, gives way: only the day's best is worth racing.
+            var kept = ReplayFormat.Read(FileReader.ReadAllBytes(path, MaxFileBytes), out _);
+            return kept is { Daily: { } keptDay } && (keptDay > day || keptDay == day && kept.Money >= money) ? "" : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+
+    /// <summary>
+    /// The kept daily best's file, read without waiting for the writes (the caller looks once they
+    /// are idle); null when there is none or it cannot be read.
+    /// </summary>
+    public byte[]? ReadDailyBest()
+    {
+        if (DailyBestPath is not { } path || !File.Exists(path)) return null;
+        try
+        {
+            return FileReader.ReadAllBytes(path, MaxFileBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"Replay {path} could not be read: {e.Message}");
+            return null;
+        }
     }
 
     /// <summary>Null when a game with <paramref name="money"/> should become the best replay; otherwise why not ("" when it is simply not better).</summary>

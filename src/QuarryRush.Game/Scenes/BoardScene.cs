@@ -122,6 +122,7 @@ public static class BoardScene
         hud.AddComponent<PauseKeys>();
         hud.AddComponent<FocusPause>();
         hud.AddComponent<ScreenshotKey>();
+        Ghosts.GhostRunner.Build(world, hud);
         ServiceObjects.Build(world);
     }
 }

@@ -74,7 +74,8 @@ public static class Hud
         ui._timeGameOverTxt = Label(world, overCard, "TimeGameOver", "", new Vector2(0, -106), 22, Cream.WithAlpha(0.8f), TextAlign.Centre, new Vector2(380, 30));
         ui._bestGameOverTxt = Label(world, overCard, "BestGameOver", "", new Vector2(0, -74), 22, Cheer, TextAlign.Centre, new Vector2(380, 30));
         ui._achievementGameOverTxt = Label(world, overCard, "AchievementGameOver", "", new Vector2(0, -42), 22, Gold, TextAlign.Centre, new Vector2(380, 30));
-        Button(world, overCard, "Restart", "Restart", new Vector2(0, 30), ui.Restart);
+        ui._ghostGameOverTxt = Label(world, overCard, "GhostGameOver", "", new Vector2(0, -42), 22, Ghosts.GhostBar.GhostBlue, TextAlign.Centre, new Vector2(380, 30));
+        Button(world, overCard, "Restart", "Restart", new Vector2(0, 30), () => RestartOver(world, ui));
         Button(world, overCard, "MainMenu", "Main Menu", new Vector2(0, 115), ui.ClickMainMenu).Cancel = true;   // Esc: back to the menu
         ServiceRow(world, overCard, ui, 198);
         Button(world, overCard, "SharePicture", "Share Picture", new Vector2(-96, 278), SharePicture, new Vector2(180, 60), 24);
@@ -82,6 +83,13 @@ public static class Hud
         Online.OnlineGameOver.AddTo(world, overCard, ui);
         ui._gameOverPanel.SetActive(false);
         return root;
+    }
+
+    /// <summary>Restart on the game-over panel: a daily game offers its ghosts first, when there are any.</summary>
+    private static void RestartOver(World world, zUIManager ui)
+    {
+        if (Replays.GameSession.instance.OrNull() is { Daily: not null, Replaying: false }) Ghosts.GhostRaces.StartDaily(world, ui.Restart);
+        else ui.Restart();
     }
 
     /// <summary>Once the game is over the board is frozen anyway; pausing then would only hide the game-over panel.</summary>

@@ -426,6 +426,9 @@ public sealed class ReplayReturnTests
         var session = GameSession.instance!;
         var day = session.LastReplay!;
         game.Press("Restart");
+        // The game just over is the day's best so far: it is offered as a ghost first.
+        Assert.NotNull(Game.Ghosts.GhostPicker.OpenIn(game.World));
+        game.Press(Game.Ghosts.GhostPicker.NoGhostButton);
         game.Step();
         Assert.Equal(new DateOnly(2026, 8, 9), session.Daily);
         Assert.Equal(day.Seed, session.Recorder!.Seed);
