@@ -162,18 +162,19 @@ public sealed class UiFlow : Component, ILateUpdate
                     footShift -= rows[k].Extra;
                     Place(rows[k], footShift, true);
                 }
-                end = rows[last].Bottom + footShift;
+                end = Foot(rows[last]) + footShift;
             }
-            else end = hf / 2f - (h0 / 2f - rows[last].Bottom);
+            else end = hf / 2f - (h0 / 2f - Foot(rows[last]));
             end -= PagerHeight;
-            float start = rows[first].Top + top;
+            float start = Head(rows[first]) + top;
             int page = 0;
             float cursor = start;
             for (int i = first; i <= last; i++)
             {
                 var r = rows[i];
-                float height = r.Bottom - r.Top + r.Extra;
-                float gap = cursor == start ? 0f : System.MathF.Max(0f, r.Top - rows[i - 1].Bottom);
+                // A grown text fills its box, which may reach past its letters as laid out: a page holds the boxes.
+                float height = Foot(r) - Head(r) + r.Extra;
+                float gap = cursor == start ? 0f : System.MathF.Max(0f, Head(r) - Foot(rows[i - 1]));
                 bool breaks = cursor > start && cursor + gap + height > end;
                 // A heading goes over with the row under it.
                 if (!breaks && cursor > start && r.Heading > 0f && i < last && rows[i + 1].Heading < r.Heading
@@ -183,11 +184,11 @@ public sealed class UiFlow : Component, ILateUpdate
                 {
                     page++;
                     cursor = start;
-                    gap = System.MathF.Max(0f, kept - (r.BoxTop - r.Top) - start);
+                    gap = System.MathF.Max(0f, kept - start);
                 }
                 rows[i] = r with { Page = page };
                 cursor += gap + height;
-                rows[i] = rows[i] with { Shift = cursor - height - r.Top };
+                rows[i] = rows[i] with { Shift = cursor - height - Head(r) };
             }
             Pages = page + 1;
             Page = System.Math.Clamp(Page, 0, Pages - 1);
@@ -217,6 +218,8 @@ public sealed class UiFlow : Component, ILateUpdate
                 continue;
             }
             if (!e.Enabled && !pagedOut.Contains(e)) continue;
+            // A text with nothing to say takes no room: left in, its box would join the rows around it into one.
+            if (e is UiText { Chars.IsEmpty: true } && c.Children.Count == 0) continue;
             var centre = at + e.Centre;
             float height = System.MathF.Abs(e.Size.Y), top, bottom, extra = 0f;
             switch (e)
@@ -255,6 +258,10 @@ public sealed class UiFlow : Component, ILateUpdate
             Show(u.Element, shown);
         }
     }
+
+    private static float Head(in Row r) => System.MathF.Min(r.Top, r.BoxTop);
+
+    private static float Foot(in Row r) => System.MathF.Max(r.Bottom, r.BoxBottom);
 
     private bool HasButton(in Row row)
     {

@@ -69,6 +69,22 @@ public class UiFlowTests
     }
 
     [Fact]
+    public void AnEmptyTextLyingAcrossTwoRowsDoesNotJoinThemIntoOne()
+    {
+        var card = Build(rows: 2, tallest: 900);
+        using var t = card.T;
+        // A line with nothing to say this time, its box left where it reaches into both paragraphs.
+        var empty = t.World.CreateObject("Empty", card.Panel.Object).AddComponent(new UiText
+        {
+            Text = "", FontSize = 20, Centre = (card.Rows[0].Centre + card.Rows[1].Centre) / 2, Size = new Vector2(200, 60),
+        });
+        t.World.TextScale = 1.5f;
+        t.Step();
+        Assert.True(Box(card.Rows[1]).Top >= Box(card.Rows[0]).Bottom - 0.01f, "the second paragraph runs into the first");
+        Assert.Equal(0f, empty.FlowGrow);
+    }
+
+    [Fact]
     public void RowsThatDoNotFitGoOnPagesWithTheTitleAndTheButtonsOnEach()
     {
         var card = Build(rows: 6, tallest: 0);   // a card that may not grow

@@ -9,7 +9,9 @@ namespace QuarryRush.Game.Services.Local;
 /// <summary>
 /// A short notice that fades after a moment ("Link copied"). It takes the first free place of a
 /// few (under the top of the screen, near its bottom, at its very top) where it covers no text,
-/// button or card of the screen shown, so it never sits on a title or a panel's rim.
+/// button or card of the screen shown, so it never sits on a title or a panel's rim. When a card
+/// fills the screen's height (a long game-over panel at a large text size) it squeezes into the
+/// strip over the card's top.
 /// </summary>
 public sealed class Notice : Component
 {
@@ -19,6 +21,9 @@ public sealed class Notice : Component
 
     /// <summary>Where the notice may go, best first.</summary>
     public static readonly float[] Places = [150, 880, 40, 480];
+
+    /// <summary>The last resort: a slimmer notice in the strip at the screen's very top.</summary>
+    public static readonly Vector2 TopStripCentre = new(270, 23), TopStripSize = new(340, 46);
 
     private float left = Seconds;
 
@@ -30,32 +35,34 @@ public sealed class Notice : Component
         var old = overlay.Root.FindChild(ObjectName);
         if (old is not null) world.Destroy(old);
         Notice notice = null!;
-        var centre = FreePlace(world, old);
+        var (centre, size) = FreePlace(world, old);
         world.Build(() =>
         {
             var o = world.CreateObject(ObjectName, overlay.Root);
-            o.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = centre, Size = Size, BlocksPointer = false, Order = LocalOverlay.Order + 20 });
+            o.AddComponent(new UiPanel { Sprite = GameArt.PanelStrip, Centre = centre, Size = size, BlocksPointer = false, Order = LocalOverlay.Order + 20 });
             notice = o.AddComponent(new Notice { Text = text });
             var label = world.CreateObject("ServiceNoticeText", o);
-            label.AddComponent(new UiText { Text = text, FontSize = 26, Bold = true, Color = OverlayUi.Gold, Centre = Vector2.Zero, Size = new Vector2(320, 44), Order = LocalOverlay.Order + 21 });
+            label.AddComponent(new UiText { Text = text, FontSize = 26, Bold = true, Color = OverlayUi.Gold, Centre = Vector2.Zero, Size = new Vector2(320, MathF.Min(44, size.Y - 2)), Order = LocalOverlay.Order + 21 });
         });
         return notice;
     }
 
-    /// <summary>The first of <see cref="Places"/> that covers nothing shown; the first when none is free.</summary>
-    public static Vector2 FreePlace(World world, SceneObject? leaving = null)
+    /// <summary>The first of <see cref="Places"/> that covers nothing shown, else the top strip if that is free, else the first place.</summary>
+    public static (Vector2 Centre, Vector2 Size) FreePlace(World world, SceneObject? leaving = null)
     {
         var shown = ScreenSpace.Occupied(world, leaving);
         foreach (float y in Places)
-        {
-            var centre = new Vector2(270, y);
-            var half = Size / 2;
-            bool free = true;
-            foreach (var (c, s) in shown)
-                if (MathF.Abs(c.X - centre.X) < half.X + s.X / 2 && MathF.Abs(c.Y - centre.Y) < half.Y + s.Y / 2) { free = false; break; }
-            if (free) return centre;
-        }
-        return new Vector2(270, Places[0]);
+            if (Free(shown, new Vector2(270, y), Size)) return (new Vector2(270, y), Size);
+        if (Free(shown, TopStripCentre, TopStripSize)) return (TopStripCentre, TopStripSize);
+        return (new Vector2(270, Places[0]), Size);
+    }
+
+    private static bool Free(List<(Vector2 Centre, Vector2 Size)> shown, Vector2 centre, Vector2 size)
+    {
+        var half = size / 2;
+        foreach (var (c, s) in shown)
+            if (MathF.Abs(c.X - centre.X) < half.X + s.X / 2 && MathF.Abs(c.Y - centre.Y) < half.Y + s.Y / 2) return false;
+        return true;
     }
 
     protected override void Update()
