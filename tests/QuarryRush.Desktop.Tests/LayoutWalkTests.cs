@@ -79,7 +79,25 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
             }
             game.World.Scenes.Load(StatisticsScene.Name);
         },
+        ["daily leaderboard with entries"] = game =>
+        {
+            game.World.Scenes.Load(DailyBoardScene.Name);
+            game.Step();
+            game.Step();
+            var screen = game.World.Find("DailyBoardScreen")!.GetComponent<QuarryRush.Game.Online.DailyBoardScreen>()!;
+            screen.ShowGiven(WidestBoard(), new QuarryRush.Game.Online.OnlineStanding("2026-01-01", 1234, 5678, 78.3, WidestBoard().Entries[5]));
+        },
     };
+
+    // The widest a line can be: the longest names of the widest letters, seven-figure money, two-figure bitcoins, four-figure ranks.
+    private static QuarryRush.Game.Online.OnlineBoard WidestBoard()
+    {
+        var entries = new List<QuarryRush.Game.Online.OnlineEntry>();
+        string[] names = ["WWWWWWWWWWWWWWWWWWWW", "MMMMMMMMMMMMMMMMMMMM", "mmmmmmmmmmmmmmmmmmmm", "Ab", "ÆØÅ ÉÈÊ ÀÂÄ ÔÖÜ", "@@@@%%%%&&&&@@@@%%%%"];
+        for (int i = 0; i < 11; i++)
+            entries.Add(new QuarryRush.Game.Online.OnlineEntry(1000 + i, names[i % names.Length], "ABCD2345", 9999950 - i, 99 - i, new string('a', 32), Me: i == 5));
+        return new QuarryRush.Game.Online.OnlineBoard("2026-01-01", false, entries);
+    }
 
     // Left alone, the wall reaches the top; the advert that follows the end is skipped.
     private static void GameOver(HeadlessGame game)
