@@ -55,4 +55,10 @@ public sealed class GameOptions
 
     /// <summary>The host's window (fullscreen); none in tests and tools.</summary>
     public Engine.Platform.IGameWindow? Window { get; init; }
+
+    /// <summary>A leaderboard server address to set at start, as the settings panel would; null keeps the stored one.</summary>
+    public string? ServerAddress { get; init; }
+
+    /// <summary>How patient the online layer is; null is the game's own timings.</summary>
+    public Online.OnlineTuning? Online { get; init; }
 }

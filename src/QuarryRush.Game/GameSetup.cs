@@ -98,6 +98,7 @@ public static class GameSetup
         Survivors.Build(world);
         world.Singles.Set(new RunSettings(options.EndPicture));
         GameSession.Install(world, savedIn, options.PreferenceFiles);
+        Online.OnlineService.Install(world, savedIn, options.Online, options.ServerAddress, options.PreferenceFiles);
         world.LoadSceneNow(options.FirstScene);
         MusicPlayer.Build(world);   // one for the whole run, whichever scene came first
         return world;

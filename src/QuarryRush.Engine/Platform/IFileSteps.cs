@@ -24,13 +24,23 @@ public interface IFileSteps
 public sealed class DiskFileSteps : IFileSteps
 {
     // Shared by every world: it holds no state.
-    public static readonly DiskFileSteps Instance = new();
+    public static readonly DiskFileSteps Instance = new(null);
 
-    private DiskFileSteps() { }
+    /// <summary>The same steps, but a new file is made readable and writable by its owner alone (0600 on Unix) from its first byte.</summary>
+    public static readonly DiskFileSteps OwnerOnly = new(UnixFileMode.UserRead | UnixFileMode.UserWrite);
+
+    private readonly UnixFileMode? createMode;
+
+    private DiskFileSteps(UnixFileMode? createMode) => this.createMode = createMode;
 
     public void CreateFolder(string path) => Directory.CreateDirectory(path);
 
-    public Stream CreateNew(string path) => new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+    public Stream CreateNew(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (createMode is { } mode && !OperatingSystem.IsWindows()) options.UnixCreateMode = mode;
+        return new FileStream(path, options);
+    }
 
     public void FlushToDisk(Stream stream)
     {

@@ -19,6 +19,8 @@ public sealed class DiskPreferenceFiles : IPreferenceFiles
 
     public void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes) => FileWriter.WriteAllBytesAtomic(path, bytes);
 
+    public void WriteAllBytesAtomicOwnerOnly(string path, ReadOnlySpan<byte> bytes) => FileWriter.WriteAllBytesAtomic(path, bytes, DiskFileSteps.OwnerOnly);
+
     public void Move(string source, string target) => File.Move(source, target, overwrite: false);
 
     public IEnumerable<string> EnumerateFiles(string folder, string searchPattern) => Directory.EnumerateFiles(folder, searchPattern);

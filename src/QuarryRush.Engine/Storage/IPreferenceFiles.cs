@@ -17,6 +17,9 @@ public interface IPreferenceFiles
     /// <summary>Replaces the file so a crash leaves the old or the whole new content (<see cref="Platform.FileWriter"/>).</summary>
     void WriteAllBytesAtomic(string path, ReadOnlySpan<byte> bytes);
 
+    /// <summary>The same write, the file readable by its owner alone (0600 on Unix) from its first byte: for secrets.</summary>
+    void WriteAllBytesAtomicOwnerOnly(string path, ReadOnlySpan<byte> bytes) => WriteAllBytesAtomic(path, bytes);
+
     /// <summary>Renames a file; never replaces an existing target.</summary>
     void Move(string source, string target);
 

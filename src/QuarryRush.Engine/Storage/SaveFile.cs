@@ -25,8 +25,9 @@ public sealed class SaveFile
     private readonly IPreferenceFiles files;
     private readonly IClock clock;
 
-    public SaveFile(string path, IPreferenceFiles files, IClock clock, bool keepsLastGood)
+    public SaveFile(string path, IPreferenceFiles files, IClock clock, bool keepsLastGood, bool ownerOnly = false)
     {
+        OwnerOnly = ownerOnly;
         ArgumentException.ThrowIfNullOrEmpty(path);
         this.files = files ?? throw new ArgumentNullException(nameof(files));
         this.clock = clock ?? throw new ArgumentNullException(nameof(clock));
@@ -35,6 +36,9 @@ public sealed class SaveFile
     }
 
     public string FilePath { get; }
+
+    /// <summary>Written readable by its owner alone (0600 on Unix), from the first byte on: a file that holds a secret.</summary>
+    public bool OwnerOnly { get; }
 
     /// <summary>The last good copy beside the file; null when this file keeps none.</summary>
     public string? LastGoodPath { get; }
@@ -135,12 +139,18 @@ public sealed class SaveFile
     };
 
     /// <summary>Replaces the file crash-safe; throws on failure, the old file intact.</summary>
-    public void Write(ReadOnlySpan<byte> bytes) => files.WriteAllBytesAtomic(FilePath, bytes);
+    public void Write(ReadOnlySpan<byte> bytes)
+    {
+        if (OwnerOnly) files.WriteAllBytesAtomicOwnerOnly(FilePath, bytes);
+        else files.WriteAllBytesAtomic(FilePath, bytes);
+    }
 
     /// <summary>Replaces the last good copy the same way. Written after the file, so a crash in between leaves the copy one save behind, never ahead.</summary>
     public void WriteLastGood(ReadOnlySpan<byte> bytes)
     {
-        if (LastGoodPath is { } copy) files.WriteAllBytesAtomic(copy, bytes);
+        if (LastGoodPath is not { } copy) return;
+        if (OwnerOnly) files.WriteAllBytesAtomicOwnerOnly(copy, bytes);
+        else files.WriteAllBytesAtomic(copy, bytes);
     }
 
     /// <summary>

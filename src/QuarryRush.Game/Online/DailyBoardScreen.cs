@@ -98,7 +98,17 @@ public sealed class DailyBoardScreen : Component
         Day = DailyQuarry.Today(World.Clock.LocalNow);
         memory = DailyBoardMemory.For(World, Day);
         Tab = memory.Tab;
+        // A server set (or cleared) in the settings over this screen shows at once.
+        subscribed = Service;
+        if (subscribed is not null) subscribed.Changed += Refresh;
         Refresh();
+    }
+
+    private OnlineService? subscribed;
+
+    protected override void OnDestroy()
+    {
+        if (subscribed is not null) subscribed.Changed -= Refresh;
     }
 
     /// <summary>Asks the server again for the standing and the shown tab's board.</summary>

@@ -7,7 +7,11 @@ namespace QuarryRush.Game.Online;
 public static class DailyBoardTexts
 {
     public const string Loading = "Loading today's board…";
-    public const string NoServer = "You are playing offline: no server is set.\nTo go online, open Settings and enter\nthe server's address.";
+    /// <summary>No server is set: what that means and how to go online, as the settings say it.</summary>
+    public static readonly string NoServer = Wrap(OnlineService.HowToGoOnline, MessageLine);
+
+    /// <summary>The longest line of the board's message, in characters.</summary>
+    public const int MessageLine = 36;
     public const string Empty = "No one has a verified game\non today's board yet.";
     public const string NotRanked = "You have no verified game on\ntoday's board yet: play the daily\nquarry online to get a rank.";
     public const string NoFriends = "None of your friends has a verified\ngame today. Add a friend's code\nto see them here.";
@@ -22,10 +26,10 @@ public static class DailyBoardTexts
 
     /// <summary>The server could not be reached: its address and what went wrong.</summary>
     public static string Unreachable(string address, string? problem) =>
-        Wrap((problem ?? "The server did not answer.") + (address.Length > 0 ? " (" + address + ")" : ""), 34);
+        Wrap((problem ?? OnlineService.NoAnswer) + (address.Length > 0 ? " (" + address + ")" : ""), MessageLine);
 
     /// <summary>The server answered with a refusal: its own reason, as it gave it.</summary>
-    public static string Refused(string? problem) => Wrap("The server refused: " + (problem ?? "no reason given."), 34);
+    public static string Refused(string? problem) => Wrap("The server refused: " + (problem ?? "it gave no reason."), MessageLine);
 
     public static string RankTitle(OnlineStanding s) =>
         "Your rank today: " + s.Rank.ToString(CultureInfo.InvariantCulture) + " of " + s.Total.ToString(CultureInfo.InvariantCulture);

@@ -60,7 +60,7 @@ public static class DailyBoardScene
         for (int i = 0; i < rows.Length; i++) rows[i] = Row(world, card, screen, i);
         screen.rows = rows;
 
-        screen.message = PanelKit.Text(world, card, "BoardMessage", "", new Vector2(0, -60), 22, MenuKit.Cream, 3, box: PanelKit.Box(470, 22, 5));
+        screen.message = PanelKit.Text(world, card, "BoardMessage", "", new Vector2(0, -60), 20, MenuKit.Cream, 3, box: PanelKit.Box(470, 20, 7));
         screen.retry = MenuKit.Button(world, card, DailyBoardScreen.RetryButton, "Try again", new Vector2(0, 110), screen.Refresh, new Vector2(220, 60), 26);
         screen.settings = MenuKit.Button(world, card, DailyBoardScreen.SettingsButton, "Settings", new Vector2(0, 110),
             () => Settings.SettingsPanel.instance.OrNull()?.Open(), new Vector2(220, 60), 26);

@@ -70,6 +70,8 @@ public sealed class HeadlessGame : IDisposable
             LocalServices = options.LocalServices,
             FirstRunHelp = options.FirstRunHelp,
             EndPicture = options.EndPicture,
+            ServerAddress = options.ServerAddress,
+            Online = options.Online,
         });
         // No GPU here: captures of the main camera are drawn on the CPU, at the size asked.
         world.CaptureMainCamera = (width, height) => SoftwareCapture.Capture(world, width, height);

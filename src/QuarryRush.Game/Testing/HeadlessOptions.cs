@@ -45,4 +45,10 @@ public sealed class HeadlessOptions
 
     /// <summary>The file system under the saved files (preferences, statistics, leaderboard, replay writes); null is the disk.</summary>
     public IPreferenceFiles? PreferenceFiles { get; init; }
+
+    /// <summary>The leaderboard server to play against, as if set in the settings; null keeps what the preferences hold (none in a fresh folder).</summary>
+    public string? ServerAddress { get; init; }
+
+    /// <summary>How patient the online layer is; null is the game's own timings.</summary>
+    public Online.OnlineTuning? Online { get; init; }
 }

@@ -1,3 +1,4 @@
+using QuarryRush.Game.Online;
 using QuarryRush.Server.Players;
 using QuarryRush.Server.Store;
 
@@ -14,6 +15,8 @@ public static class PlayerEndpoints
         v1.MapGet("/players/me", Me).WithName("GetMe").Produces<PlayerResponse>().Produces<ApiError>(StatusCodes.Status401Unauthorized);
         v1.MapDelete("/players/me", Delete).WithName("DeleteMe").WithSummary("Deletes the player with their name, entries and replays.")
             .Produces(StatusCodes.Status204NoContent).Produces<ApiError>(StatusCodes.Status401Unauthorized);
+        v1.MapPut("/players/me/name", Rename).WithName("RenameMe").WithSummary("Gives the player a new name, under the same rules as a new player's.")
+            .Produces<PlayerResponse>().Produces<ApiError>(StatusCodes.Status400BadRequest).Produces<ApiError>(StatusCodes.Status401Unauthorized);
         v1.MapPost("/players/me/friends", AddFriend).WithName("AddFriend").Produces(StatusCodes.Status204NoContent)
             .Produces<ApiError>(StatusCodes.Status404NotFound).Produces<ApiError>(StatusCodes.Status401Unauthorized);
     }
@@ -31,6 +34,18 @@ public static class PlayerEndpoints
 
     private static async Task<IResult> Me(HttpContext context, PlayerAuth auth) =>
         await auth.AuthenticateAsync(context) is { } p ? Results.Ok(new PlayerResponse(p.Id, p.NameHidden ? SqlStore.HiddenName : p.Name, p.FriendCode)) : ApiError.Unauthorized();
+
+    private static async Task<IResult> Rename(HttpContext context, PlayerAuth auth, ILeaderboardStore store, BoardCache cache)
+    {
+        if (await auth.AuthenticateAsync(context) is not { } p) return ApiError.Unauthorized();
+        var (body, error) = await BodyReader.ReadAsync<NewPlayerRequest>(context.Request, SmallBody, context.RequestAborted);
+        if (error is not null) return error;
+        var name = DisplayNames.Check(body!.Name, out var problem);
+        if (name is null) return ApiError.Result(StatusCodes.Status400BadRequest, "bad-name", problem!);
+        if (!await store.RenamePlayerAsync(p.Id, name, context.RequestAborted)) return ApiError.Unauthorized();
+        cache.Clear(); // the boards kept for a moment show the old name
+        return Results.Ok(new PlayerResponse(p.Id, p.NameHidden ? SqlStore.HiddenName : name, p.FriendCode));
+    }
 
     private static async Task<IResult> Delete(HttpContext context, PlayerAuth auth, ILeaderboardStore store, BoardCache cache)
     {

@@ -17,6 +17,9 @@ public interface ILeaderboardStore
     Task CreatePlayerAsync(PlayerRecord player, CancellationToken ct = default);
     Task<PlayerRecord?> GetPlayerAsync(string id, CancellationToken ct = default);
     Task<PlayerRecord?> GetPlayerByFriendCodeAsync(string code, CancellationToken ct = default);
+    /// <summary>Gives the player a new name (a hidden name stays hidden); false when there is no such player.</summary>
+    Task<bool> RenamePlayerAsync(string id, string name, CancellationToken ct = default);
+
     Task AddFriendAsync(string playerId, string friendId, CancellationToken ct = default);
 
     /// <summary>Removes the player with their friends, runs, submissions and entries.</summary>

@@ -72,6 +72,12 @@ public abstract class SqlStore : ILeaderboardStore
         return new PlayerRecord(r.GetString(0), (byte[])r.GetValue(1), r.GetString(2), r.GetString(3), Convert.ToInt64(r.GetValue(4)) != 0, Convert.ToInt64(r.GetValue(5)));
     }
 
+    public async Task<bool> RenamePlayerAsync(string id, string name, CancellationToken ct = default)
+    {
+        await using var c = await OpenAsync(ct);
+        return await Command(c, null, "UPDATE players SET name = @n WHERE id = @id", ("@n", name), ("@id", id)).ExecuteNonQueryAsync(ct) > 0;
+    }
+
     public async Task AddFriendAsync(string playerId, string friendId, CancellationToken ct = default)
     {
         await using var c = await OpenAsync(ct);

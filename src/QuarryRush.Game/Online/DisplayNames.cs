@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace QuarryRush.Server.Players;
+namespace QuarryRush.Game.Online;
 
 /// <summary>
 /// The rules for a name shown on the boards: 2 to 20 characters once trimmed, letters, marks,

@@ -1,8 +1,8 @@
 using System.Security.Cryptography;
 
-namespace QuarryRush.Server.Players;
+namespace QuarryRush.Game.Online;
 
-/// <summary>A short code a player reads out to a friend: eight letters and digits that cannot be mistaken for one another.</summary>
+/// <summary>A short code a player reads out to a friend: eight letters and digits that cannot be mistaken for one another. The server makes them; the game checks what a player types against the same rules.</summary>
 public static class FriendCodes
 {
     private const string Alphabet = "ABCDEFGHJKLMNPQRSTUVWXYZ23456789";

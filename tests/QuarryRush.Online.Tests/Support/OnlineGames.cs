@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using QuarryRush.Game.Online;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Testing;
+
+namespace QuarryRush.Online.Tests.Support;
+
+/// <summary>Headless games pointed at a server, and waits that end on what the game reports, bounded in real time.</summary>
+public static class OnlineGames
+{
+    /// <summary>Timings short enough that a test which meets a dead server ends in seconds.</summary>
+    public static OnlineTuning Quick { get; } = new()
+    {
+        RequestTimeout = TimeSpan.FromSeconds(5),
+        ConnectTimeout = TimeSpan.FromSeconds(2),
+        Attempts = 2,
+        RetryDelay = TimeSpan.FromMilliseconds(50),
+        OutboxDelay = TimeSpan.FromMilliseconds(100),
+        OutboxMaxDelay = TimeSpan.FromMilliseconds(500),
+        PollInterval = TimeSpan.FromMilliseconds(50),
+    };
+
+    public static HeadlessGame Start(string? server, DateOnly day, string? dataDirectory = null, string scene = GameScenes.MainMenu, OnlineTuning? tuning = null) =>
+        HeadlessGame.Start(scene, new HeadlessOptions
+        {
+            Seed = 7,
+            LocalNow = () => day.ToDateTime(new TimeOnly(12, 0)),
+            DataDirectory = dataDirectory,
+            ServerAddress = server,
+            Online = tuning ?? Quick,
+        });
+
+    public static OnlineService Online(this HeadlessGame game) => OnlineService.Of(game.World) ?? throw new InvalidOperationException("The world has no online service.");
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds; fails the test after <paramref name="seconds"/> of real time.</summary>
+    public static void Until(this HeadlessGame game, Func<bool> condition, string what, double seconds = 60)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < seconds, $"Still waiting after {seconds} s: {what}.");
+            game.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Waits for the request's answer to be applied on the frame loop.</summary>
+    public static OnlineRequest<T> Settled<T>(this HeadlessGame game, OnlineRequest<T> request, double seconds = 60)
+    {
+        game.Until(() => !request.Pending, "the request to be answered", seconds);
+        return request;
+    }
+
+    /// <summary>Waits for the request and asserts it succeeded.</summary>
+    public static T Answer<T>(this HeadlessGame game, OnlineRequest<T> request, double seconds = 60)
+    {
+        game.Settled(request, seconds);
+        Assert.True(request.Done, $"The request failed: {request.Problem} ({request.ReasonCode})");
+        return request.Result!;
+    }
+}
