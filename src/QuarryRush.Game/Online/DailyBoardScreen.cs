@@ -72,6 +72,11 @@ public sealed class DailyBoardScreen : Component
     /// <summary>True when the day's board no longer ranks games.</summary>
     public bool BoardClosed { get; private set; }
 
+    /// <summary>The rank strip's two lines and the note under the board, as shown.</summary>
+    public string RankLine => rankTitle?.Text ?? "";
+    public string RankDetailLine => rankDetail?.Text ?? "";
+    public string Note => note is { Object.ActiveSelf: true } n ? n.Text : "";
+
     internal UiButton[] tabs = [];
     internal DailyBoardRow[] rows = [];
     internal SceneObject? header;

@@ -1,0 +1,235 @@
+using QuarryRush.Engine.Input;
+using QuarryRush.Game.Online;
+using QuarryRush.Game.Replays;
+using QuarryRush.Game.Scenes;
+using QuarryRush.Game.Testing;
+using QuarryRush.Online.Tests.Support;
+
+namespace QuarryRush.Online.Tests;
+
+/// <summary>The daily leaderboard screen in a headless game against the real server: boards, states, watching.</summary>
+public sealed class DailyBoardScreenTests
+{
+    private static readonly DateOnly Day = new(2026, 1, 1);
+
+    private static DailyBoardScreen Open(HeadlessGame game)
+    {
+        game.Step();
+        game.Press(PlayRecordEntries.LeaderboardButton);
+        game.Step();
+        Assert.Equal(DailyBoardScene.Name, game.ActiveScene);
+        game.Step();
+        return Screen(game);
+    }
+
+    private static DailyBoardScreen Screen(HeadlessGame game) =>
+        game.World.FindObjectOfType<DailyBoardScreen>() ?? throw new InvalidOperationException("The board screen is not up.");
+
+    private static string[] Names(DailyBoardScreen screen) =>
+        screen.Rows.Where(r => r.Entry is not null && r.Object.ActiveSelf).Select(r => r.Entry!.Name).ToArray();
+
+    private static void Shown(HeadlessGame game, DailyBoardScreen screen, DailyBoardState state = DailyBoardState.Shown) =>
+        game.Until(() => screen.State == state, $"the {screen.Tab} board to be {state} (it is {screen.State}: {screen.Message})");
+
+    [Fact]
+    public async Task The_top_board_lists_the_days_verified_games_best_first()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        var games = new[] { ("Ada", 3.0), ("Bea", 2.0), ("Cy", 4.0) };
+        var ranked = new List<RankedGames.Ranked>();
+        foreach (var (name, pace) in games) ranked.Add(await RankedGames.SubmitAsync(server, Day, name, RankedGames.BotGame(Day, pace)));
+        using var game = OnlineGames.Start(server.Address, Day);
+        var screen = Open(game);
+        Assert.Equal(DailyBoardTab.Top, screen.Tab);
+        Shown(game, screen);
+
+        var best = ranked.OrderByDescending(r => r.Money).ThenBy(r => r.EndStep).ToArray();
+        Assert.Equal(best.Select(r => r.Name), Names(screen));
+        var rows = screen.Rows.Take(3).ToArray();
+        for (int i = 0; i < rows.Length; i++)
+        {
+            Assert.Equal((i + 1).ToString(), rows[i].Rank.Text);
+            Assert.Equal(best[i].Money + "$", rows[i].Money.Text);
+            Assert.Equal(best[i].Bitcoins.ToString(), rows[i].Bitcoins.Text);
+            Assert.True(rows[i].Watch.Interactable);
+            Assert.False(rows[i].Mine);
+        }
+        // A player who has not joined has no rank, and is told how to get one.
+        Assert.Equal(DailyBoardTexts.NoRankTitle, screen.RankLine);
+    }
+
+    [Fact]
+    public async Task Watching_a_ranked_game_plays_it_to_its_recorded_end_and_leaving_comes_back_to_the_board()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        var ada = await RankedGames.SubmitAsync(server, Day, "Ada", RankedGames.BotGame(Day, 3.0));
+        using var game = OnlineGames.Start(server.Address, Day);
+        var screen = Open(game);
+        Shown(game, screen);
+
+        game.Press(DailyBoardScreen.WatchButton(0));
+        Assert.Equal(ada.SubmissionId, screen.Watching!.SubmissionId);
+        var session = GameSession.instance!;
+        game.Until(() => session.Replaying, $"the replay to start ({screen.WatchProblem})");
+        Assert.Equal(GameScenes.Board, game.ActiveScene);
+        game.Press("ReplaySpeed4");
+        Assert.Equal(4, game.World.StepsPerTick);
+        game.Until(() => session.Player is { Finished: true }, "the replay to end", 120);
+        Assert.True(session.Matched, session.Verdict);
+        Assert.Equal(ada.EndStep, session.Player!.Step);
+        Assert.Equal(ada.Money, session.Player.Replay.Money);
+        Assert.Equal(ada.Money, QuarryRush.Game.Board.zGridController.instance!.money);
+
+        game.Press("ReplayLeave");
+        game.Step();
+        Assert.Equal(DailyBoardScene.Name, game.ActiveScene);
+        game.Step();
+        // Back on the board at once: the one shown before the replay stays up while a fresh one loads.
+        Assert.Equal(["Ada"], Names(Screen(game)));
+    }
+
+    [Fact]
+    public async Task The_friends_tab_shows_the_games_of_the_players_friends()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        await RankedGames.SubmitAsync(server, Day, "Ada", RankedGames.BotGame(Day, 3.0));
+        var bea = await RankedGames.SubmitAsync(server, Day, "Bea", RankedGames.BotGame(Day, 2.0));
+        using var game = OnlineGames.Start(server.Address, Day);
+        var online = game.Online();
+        game.Answer(online.Join("Me"));
+        Assert.True(game.Answer(online.AddFriend(bea.FriendCode)));
+
+        var screen = Open(game);
+        Shown(game, screen);
+        Assert.Equal(2, Names(screen).Length);
+        game.Press(DailyBoardScreen.TabButtons[(int)DailyBoardTab.Friends]);
+        Assert.Equal(DailyBoardTab.Friends, screen.Tab);
+        Shown(game, screen);
+        Assert.Equal(["Bea"], Names(screen));
+
+        // Around me, before a ranked game of their own: how to get a rank.
+        game.Press(DailyBoardScreen.TabButtons[(int)DailyBoardTab.AroundMe]);
+        Shown(game, screen, DailyBoardState.Empty);
+        Assert.Equal(DailyBoardTexts.NotRanked, screen.Message);
+        Assert.True(screen.StandingKnown);
+        Assert.Null(screen.Standing);
+    }
+
+    [Fact]
+    public async Task An_empty_board_says_no_one_has_a_verified_game_yet()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        using var game = OnlineGames.Start(server.Address, Day);
+        var screen = Open(game);
+        Assert.Equal(DailyBoardState.Loading, screen.State);
+        Assert.Equal(DailyBoardTexts.Loading, screen.Message);
+        Shown(game, screen, DailyBoardState.Empty);
+        Assert.Equal(DailyBoardTexts.Empty, screen.Message);
+        Assert.Empty(Names(screen));
+        // Before joining, the boards of one's own say how to join.
+        game.Press(DailyBoardScreen.TabButtons[(int)DailyBoardTab.Friends]);
+        Assert.Equal(DailyBoardState.NotJoined, screen.State);
+    }
+
+    [Fact]
+    public async Task A_closed_board_still_shows_its_games_and_says_it_is_closed()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        await RankedGames.SubmitAsync(server, Day, "Ada", RankedGames.BotGame(Day, 3.0));
+        server.Clock.Advance(TimeSpan.FromDays(3));
+        using var game = OnlineGames.Start(server.Address, Day);
+        var screen = Open(game);
+        Shown(game, screen);
+        Assert.Equal(["Ada"], Names(screen));
+        Assert.True(screen.BoardClosed);
+        Assert.Equal(DailyBoardTexts.Closed, screen.Note);
+    }
+
+    [Fact]
+    public async Task A_server_that_is_down_is_said_and_try_again_loads_the_board_once_it_is_back()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        await RankedGames.SubmitAsync(server, Day, "Ada", RankedGames.BotGame(Day, 3.0));
+        await server.StopAsync();
+        using var game = OnlineGames.Start(server.Address, Day);
+        var screen = Open(game);
+        Shown(game, screen, DailyBoardState.Unreachable);
+        Assert.Contains(OnlineService.NoAnswer, screen.Message);
+        Assert.Contains(server.Address, screen.Message.Replace("\n", " "));
+        Assert.NotNull(game.FindButton(DailyBoardScreen.RetryButton));
+
+        await server.StartAgainAsync();
+        game.Press(DailyBoardScreen.RetryButton);
+        Shown(game, screen);
+        Assert.Equal(["Ada"], Names(screen));
+        Assert.Null(game.FindButton(DailyBoardScreen.RetryButton));
+    }
+
+    [Fact]
+    public async Task A_refusal_is_shown_with_the_servers_reason()
+    {
+        // One request a minute from this address: the first board read takes it.
+        await using var server = await OnlineServer.StartAsync(Day, settings: new Dictionary<string, string?> { ["Server:AddressRequestsPerMinute"] = "1" });
+        using var game = OnlineGames.Start(server.Address, Day);
+        var screen = Open(game);
+        Shown(game, screen, DailyBoardState.Empty);
+        game.Press(DailyBoardScreen.TabButtons[(int)DailyBoardTab.Top]);
+        Shown(game, screen, DailyBoardState.Refused);
+        Assert.StartsWith("The server refused: Too many requests", screen.Message.Replace("\n", " "));
+    }
+
+    [Fact]
+    public async Task The_tabs_and_Watch_are_reached_by_keys_and_by_pad()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        await RankedGames.SubmitAsync(server, Day, "Ada", RankedGames.BotGame(Day, 3.0));
+        using var game = OnlineGames.Start(server.Address, Day);
+        var online = game.Online();
+        game.Answer(online.Join("Me"));
+        var screen = Open(game);
+        Shown(game, screen);
+        var nav = game.World.Navigation;
+
+        // Keys: the first arrow shows the focus on the first tab; Right moves along the strip, Enter picks.
+        game.PressKey(Key.Right);
+        Assert.Equal(DailyBoardScreen.TabButtons[0], nav.Focused!.Object.Name);
+        game.PressKey(Key.Right);
+        game.PressKey(Key.Enter);
+        Assert.Equal(DailyBoardTab.AroundMe, screen.Tab);
+        Shown(game, screen, DailyBoardState.Empty);
+        game.PressKey(Key.Right);
+        game.PressKey(Key.Enter);
+        Assert.Equal(DailyBoardTab.Friends, screen.Tab);
+        // Tab steps the focus on, as on every screen, and leaves the tab as it is.
+        game.PressKey(Key.Tab);
+        Assert.NotEqual(DailyBoardScreen.TabButtons[2], nav.Focused!.Object.Name);
+        Assert.Equal(DailyBoardTab.Friends, screen.Tab);
+
+        // Pad: the shoulders switch the tabs, round the strip.
+        game.PlugInPad();
+        game.PadTap(PadButton.LeftShoulder);
+        Assert.Equal(DailyBoardTab.AroundMe, screen.Tab);
+        Assert.Equal(DailyBoardScreen.TabButtons[1], nav.Focused!.Object.Name);
+        game.PadTap(PadButton.RightShoulder);
+        game.PadTap(PadButton.RightShoulder);
+        Assert.Equal(DailyBoardTab.Top, screen.Tab);
+        Assert.Equal(DailyBoardScreen.TabButtons[0], nav.Focused!.Object.Name);
+        Shown(game, screen);
+        // Down from the tabs reaches the first line's Watch, and A watches it.
+        game.PadTap(PadButton.DPadRight);
+        game.PadTap(PadButton.DPadRight);
+        game.PadTap(PadButton.DPadDown);
+        Assert.Equal(DailyBoardScreen.WatchButton(0), nav.Focused!.Object.Name);
+        game.PadTap(PadButton.A);
+        var session = GameSession.instance!;
+        game.Until(() => session.Replaying, $"the replay to start ({screen.WatchProblem})");
+
+        // B leaves the replay (the viewer's Esc) back to the board, and B again goes to the main menu.
+        game.PadTap(PadButton.B);
+        game.Step();
+        Assert.Equal(DailyBoardScene.Name, game.ActiveScene);
+        game.PadTap(PadButton.B);
+        game.Step();
+        Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
+    }
+}
