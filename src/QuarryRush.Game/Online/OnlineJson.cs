@@ -17,7 +17,7 @@ internal sealed record WireCode(string Code);
 internal sealed record WireSubmit(string Token, string Replay);
 
 /// <summary>The online layer's JSON, generated at build time, so a trimmed build reads it as a plain one does.</summary>
-[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, NumberHandling = JsonNumberHandling.Strict, MaxDepth = 8)]
+[JsonSourceGenerationOptions(JsonSerializerDefaults.Web, NumberHandling = JsonNumberHandling.Strict, MaxDepth = 8, UseStringEnumConverter = true)]
 [JsonSerializable(typeof(WirePlayer))]
 [JsonSerializable(typeof(WireBoard))]
 [JsonSerializable(typeof(WireStanding))]
@@ -28,4 +28,5 @@ internal sealed record WireSubmit(string Token, string Replay);
 [JsonSerializable(typeof(WireCode))]
 [JsonSerializable(typeof(WireSubmit))]
 [JsonSerializable(typeof(OnlineIdentity.Saved))]
+[JsonSerializable(typeof(OutboxEntry))]
 internal sealed partial class OnlineJson : JsonSerializerContext;

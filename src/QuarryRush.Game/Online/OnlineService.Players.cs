@@ -86,6 +86,8 @@ public sealed partial class OnlineService
     public OnlineRequest<bool> DeleteOnlineData()
     {
         if (!Configured || player is null) return OnlineRequest<bool>.FailedNow(CannotDeleteOffline, offline: true, code: "offline");
+        string playerId = player.Id;
+        var ids = OutboxIdsOf(playerId);
         return Start<bool>(async (h, server, ct, _) =>
         {
             if (identity.For(server) is not { } saved) return Outcome<bool>.Fail(NotJoined, offline: false, code: "not-joined");
@@ -96,7 +98,7 @@ public sealed partial class OnlineService
             try
             {
                 identity.Delete();
-                DropOutboxOf(saved.Id);
+                DropOutboxOf(ids);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -105,6 +107,10 @@ public sealed partial class OnlineService
             }
             Log.Debug($"Online: player {saved.Id} deleted from {server} and from this computer.");
             return Outcome<bool>.Success(true);
-        }, _ => Refresh());
+        }, o =>
+        {
+            if (o.Ok) ForgetOutboxOf(playerId);
+            Refresh();
+        });
     }
 }

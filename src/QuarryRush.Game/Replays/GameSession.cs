@@ -239,6 +239,7 @@ public sealed class GameSession : Component
             pendingDaily = null;
             if (Daily is { } day) world.Random.Restore(DailyQuarry.StartState(day));
             Recorder = new ReplayRecorder(world.Random.State, Daily, world.Time.Time, recorded);
+            if (Daily is { } played) Online.OnlineService.Of(world)?.DailyGameStarting(played);
         }
         world.BeforeInput = BeforeStep;
         world.ButtonClicked = OnButton;
@@ -373,7 +374,11 @@ public sealed class GameSession : Component
             Tally.LightningStrikes, Tally.DangersSurvived, Tally.BombsSetOff, recorder.Daily, relaxed));
         SaveStats();
         LastReplay = replay;
-        if (replay.Events.Count <= ReplayFormat.MaxEvents) Replays.Keep(replay);
+        if (replay.Events.Count <= ReplayFormat.MaxEvents)
+        {
+            Replays.Keep(replay);
+            if (replay.Daily is not null) Online.OnlineService.Of(World)?.DailyGameEnded(replay);
+        }
         else Log.Warning($"This game's {replay.Events.Count} inputs are more than a replay file holds; its replay is not kept.");
         Writes.ReportFailures();
     }

@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Microsoft.Extensions.Options;
+using QuarryRush.Game.Online;
 using QuarryRush.Server.Hosting;
 using QuarryRush.Server.Runs;
 using QuarryRush.Server.Store;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Extensions.Options;
+using QuarryRush.Game.Online;
 using QuarryRush.Game.Replays;
 using QuarryRush.Server.Hosting;
 using QuarryRush.Server.Runs;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using QuarryRush.Game.Online;
+using QuarryRush.Game.Replays;
 using QuarryRush.Game.Scenes;
 using QuarryRush.Game.Testing;
 
@@ -57,5 +58,37 @@ public static class OnlineGames
         game.Settled(request, seconds);
         Assert.True(request.Done, $"The request failed: {request.Problem} ({request.ReasonCode})");
         return request.Result!;
+    }
+
+    /// <summary>
+    /// Plays today's quarry with the bot to its end. <paramref name="onceTokened"/> runs once the
+    /// game has its run token, before the first click (a test takes the server down there).
+    /// </summary>
+    public static Replay PlayDaily(this HeadlessGame game, double clickEvery = 1.5, Action? onceTokened = null)
+    {
+        var session = game.World.Singles.Get<GameSession>()!;
+        var before = session.LastReplay;
+        session.PlayDaily();
+        game.Step();
+        if (onceTokened is not null)
+        {
+            game.Until(() => game.Online().HasRunToken, "the daily game's run token");
+            onceTokened();
+        }
+        var bot = new BotPlayer(clickEvery);
+        for (int frame = 0; ReferenceEquals(session.LastReplay, before); frame++)
+        {
+            Assert.True(frame < 60 * 60 * 30, "The bot's daily game never ended.");
+            bot.Step(game.World);
+            game.Step();
+        }
+        return session.LastReplay!;
+    }
+
+    /// <summary>Waits until the game's outcome is decided (ranked, refused or unranked).</summary>
+    public static DailyOutcome Decided(this HeadlessGame game, DailyOutcome outcome, double seconds = 90)
+    {
+        game.Until(() => outcome.State is DailyOutcomeState.Ranked or DailyOutcomeState.Refused or DailyOutcomeState.Unranked, $"the game to be decided (now: {outcome.Text})", seconds);
+        return outcome;
     }
 }

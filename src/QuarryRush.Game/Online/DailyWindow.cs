@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace QuarryRush.Server.Runs;
+namespace QuarryRush.Game.Online;
 
 /// <summary>
 /// A day's quarry is played while its date is a local date somewhere on Earth: from its start at
