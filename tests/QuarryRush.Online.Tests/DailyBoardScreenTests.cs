@@ -59,6 +59,40 @@ public sealed class DailyBoardScreenTests
     }
 
     [Fact]
+    public async Task The_players_own_game_is_marked_with_their_rank_and_percentile_on_top_and_around_them()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        await RankedGames.SubmitAsync(server, Day, "Ada", RankedGames.BotGame(Day, 2.0));
+        await RankedGames.SubmitAsync(server, Day, "Cy", RankedGames.BotGame(Day, 4.0));
+        using var game = OnlineGames.Start(server.Address, Day);
+        var online = game.Online();
+        game.Answer(online.Join("Me"));
+        game.PlayDaily(clickEvery: 3);
+        var outcome = game.Decided(online.LastDailyOutcome!);
+        Assert.Equal(DailyOutcomeState.Ranked, outcome.State);
+
+        // From the daily game's game-over panel, as its button goes there.
+        OnlineScreens.OpenDailyBoard(game.World);
+        game.Step();
+        game.Step();
+        var screen = Screen(game);
+        Shown(game, screen);
+        game.Until(() => screen.Standing is not null, "the player's standing");
+        var mine = Assert.Single(screen.Rows, r => r.Mine);
+        Assert.Equal("Me" + DailyBoardTexts.YouMark, mine.Name.Text);
+        Assert.Equal(outcome.Rank!.Value.ToString(), mine.Rank.Text);
+        Assert.Equal(DailyBoardRow.OwnBack, mine.Back.Color);
+        Assert.Equal($"Your rank today: {outcome.Rank} of 3", screen.RankLine);
+        double percentile = 100.0 * (3 - outcome.Rank!.Value) / 2;
+        Assert.Equal($"Ahead of {percentile:0.#} % of the day's players", screen.RankDetailLine);
+
+        game.Press(DailyBoardScreen.TabButtons[(int)DailyBoardTab.AroundMe]);
+        Shown(game, screen);
+        game.Until(() => screen.Board!.Entries.Count == 3, "the board around the player");
+        Assert.Equal("Me" + DailyBoardTexts.YouMark, Assert.Single(screen.Rows, r => r.Mine).Name.Text);
+    }
+
+    [Fact]
     public async Task Watching_a_ranked_game_plays_it_to_its_recorded_end_and_leaving_comes_back_to_the_board()
     {
         await using var server = await OnlineServer.StartAsync(Day);
