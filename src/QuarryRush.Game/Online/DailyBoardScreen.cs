@@ -320,7 +320,7 @@ public sealed class DailyBoardScreen : Component
     private void ShowTabs()
     {
         for (int i = 0; i < tabs.Length; i++)
-            tabs[i].Color = i == (int)Tab ? Engine.Math.Rgba.White : new Engine.Math.Rgba(150, 130, 110);
+            tabs[i].Color = i == (int)Tab ? Engine.Math.Rgba.White : new Engine.Math.Rgba(190, 170, 150);
     }
 
     private void ShowStanding(OnlineStanding? standing, bool known)
