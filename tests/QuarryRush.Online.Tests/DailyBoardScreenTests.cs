@@ -267,3 +267,74 @@ public sealed class DailyBoardScreenTests
         Assert.Equal(GameScenes.MainMenu, game.ActiveScene);
     }
 }
+
+/// <summary>A replay that comes slowly: its progress shows under the board while it downloads.</summary>
+public sealed class ReplayDownloadTests
+{
+    private static readonly DateOnly Day = new(2026, 1, 1);
+
+    [Fact]
+    public void A_replay_download_shows_its_progress_under_the_board()
+    {
+        // A server that sends half of a replay's bytes and then nothing more.
+        using var half = new HalfAnswer(total: 100_000, sent: 50_000);
+        using var game = OnlineGames.Start(half.Address, Day, tuning: new OnlineTuning { RequestTimeout = TimeSpan.FromSeconds(30), Attempts = 1 });
+        game.Step();
+        game.Press(PlayRecordEntries.LeaderboardButton);
+        game.Step();
+        game.Step();
+        var screen = game.World.FindObjectOfType<DailyBoardScreen>()!;
+        var entry = new OnlineEntry(1, "Ada", "ABCD2345", 4200, 1, new string('a', 32), Me: false);
+        screen.ShowGiven(new OnlineBoard("2026-01-01", true, [entry]), null);
+        game.Step();
+
+        game.Press(DailyBoardScreen.WatchButton(0));
+        Assert.Same(entry, screen.Watching);
+        game.Until(() => screen.Download is { Progress: >= 0.5f }, "half the replay to arrive");
+        game.Step();
+        Assert.Equal(DailyBoardTexts.Downloading + " 50 %", screen.DownloadLine);
+        Assert.Equal("", screen.Note);
+        Assert.Equal(DailyBoardScene.Name, game.ActiveScene);
+    }
+
+    private sealed class HalfAnswer : IDisposable
+    {
+        private readonly System.Net.Sockets.TcpListener listener = new(System.Net.IPAddress.Loopback, 0);
+        private readonly List<System.Net.Sockets.TcpClient> held = new();
+
+        public HalfAnswer(int total, int sent)
+        {
+            listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (true)
+                {
+                    System.Net.Sockets.TcpClient client;
+                    try { client = await listener.AcceptTcpClientAsync(); }
+                    catch (Exception) { return; }
+                    lock (held) held.Add(client);
+                    try
+                    {
+                        var stream = client.GetStream();
+                        var head = new byte[4096];
+                        // The request's head is all there is to read; what it asks does not matter.
+                        _ = await stream.ReadAsync(head);
+                        var answer = System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: application/octet-stream\r\nContent-Length: {total}\r\n\r\n");
+                        await stream.WriteAsync(answer);
+                        await stream.WriteAsync(new byte[sent]);
+                        await stream.FlushAsync();
+                    }
+                    catch (Exception) { }
+                }
+            });
+        }
+
+        public string Address => $"http://127.0.0.1:{((System.Net.IPEndPoint)listener.LocalEndpoint).Port}";
+
+        public void Dispose()
+        {
+            listener.Stop();
+            lock (held) foreach (var c in held) c.Dispose();
+        }
+    }
+}

@@ -77,6 +77,9 @@ public sealed class DailyBoardScreen : Component
     public string RankDetailLine => rankDetail?.Text ?? "";
     public string Note => note is { Object.ActiveSelf: true } n ? n.Text : "";
 
+    /// <summary>The download's line over its bar while a replay downloads, else empty.</summary>
+    public string DownloadLine => progressText is { Object.ActiveSelf: true } p ? p.Text : "";
+
     internal UiButton[] tabs = [];
     internal DailyBoardRow[] rows = [];
     internal SceneObject? header;
