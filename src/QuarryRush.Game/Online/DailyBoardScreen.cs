@@ -227,6 +227,11 @@ public sealed class DailyBoardScreen : Component
                 memory.StandingKnown = true;
                 ShowStanding(standing.Result, known: true);
             }
+            else if (!memory.StandingKnown && rankDetail is not null)
+            {
+                // The rank last known stays; with none, the strip says why there is none.
+                rankDetail.Text = standing.Problem ?? OnlineService.NoAnswer;
+            }
         }
         if (Download is { } download) PollDownload(download);
     }
