@@ -8,6 +8,9 @@ namespace QuarryRush.Game.Online;
 public sealed class DailyBoardMemory
 {
     public DateOnly Day;
+
+    /// <summary>The server the boards came from: another one starts afresh.</summary>
+    public string Server = "";
     public DailyBoardTab Tab;
     public readonly OnlineBoard?[] Boards = new OnlineBoard?[3];
     public OnlineStanding? Standing;
@@ -23,5 +26,15 @@ public sealed class DailyBoardMemory
             world.Singles.Set(memory);
         }
         return memory;
+    }
+
+    /// <summary>Forgets what came from another server than <paramref name="server"/>.</summary>
+    public void From(string server)
+    {
+        if (server == Server) return;
+        Server = server;
+        Array.Clear(Boards);
+        Standing = null;
+        StandingKnown = false;
     }
 }

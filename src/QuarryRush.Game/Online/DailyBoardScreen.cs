@@ -132,6 +132,7 @@ public sealed class DailyBoardScreen : Component
             ShowOfflineStanding();
             return;
         }
+        memory.From(service.ServerAddress);
         if (memory.StandingKnown) ShowStanding(memory.Standing, known: true);
         else ShowStanding(null, known: false);
         standingRequest = service.Player is null ? null : service.Standing(Day);

@@ -15,7 +15,7 @@ public static class DailyBoardTexts
     public const string Empty = "No one has a verified game\non today's board yet.";
     public const string NotRanked = "You have no verified game on\ntoday's board yet: play the daily\nquarry online to get a rank.";
     public const string NoFriends = "None of your friends has a verified\ngame today. Add a friend's code\nto see them here.";
-    public const string NotJoined = "You have not joined the board yet:\na daily quarry played online\njoins it.";
+    public static readonly string NotJoined = Wrap(OnlineService.NotJoined, MessageLine) + "\nThe Top tab shows the day's best.";
     public const string Closed = "Today's board is closed: no more games are ranked on it.";
     public const string Downloading = "Downloading the replay…";
 
