@@ -71,6 +71,17 @@ public sealed partial class OnlineService
     /// <summary>The daily game being played has its run token, so its result can count.</summary>
     public bool HasRunToken => run?.Token is not null;
 
+    /// <summary>Games whose outbox file is written (a kill from now on loses nothing).</summary>
+    public int WrittenToOutbox
+    {
+        get
+        {
+            int n = 0;
+            foreach (var q in outbox) if (q.Written) n++;
+            return n;
+        }
+    }
+
     /// <summary>Where the outbox folder is; null when there is no usable data folder.</summary>
     public string? OutboxPath => folder.FolderPath;
 
@@ -206,7 +217,7 @@ public sealed partial class OnlineService
     /// <summary>Every frame: starts the next step of each outbox game that is due. Allocates nothing while none is.</summary>
     private void PumpOutbox()
     {
-        if (!Configured || outbox.Count == 0) return;
+        if (!Configured || outbox.Count == 0 || tuning.HoldSends) return;
         double now = realTime.Elapsed.TotalSeconds;
         for (int i = 0; i < outbox.Count; i++)
         {

@@ -22,6 +22,9 @@ public sealed class OnlineTuning
     /// <summary>How often a handed-in game's outcome is asked for while the server verifies it.</summary>
     public TimeSpan PollInterval { get; init; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>Games go into the outbox and stay there unsent: the moment between a game's end and its send, held open for a test that kills the process in it.</summary>
+    public bool HoldSends { get; init; }
+
     /// <summary>Null is the real network; a test may put its own handler under the client.</summary>
     public HttpMessageHandler? Handler { get; init; }
 }
