@@ -184,11 +184,14 @@ public sealed class DailyBoardScreenTests
     {
         await using var server = await OnlineServer.StartAsync(Day);
         await RankedGames.SubmitAsync(server, Day, "Ada", RankedGames.BotGame(Day, 3.0));
-        await server.StopAsync();
         using var game = OnlineGames.Start(server.Address, Day);
+        game.Answer(game.Online().Join("Me"));
+        await server.StopAsync();
         var screen = Open(game);
         Shown(game, screen, DailyBoardState.Unreachable);
         Assert.Contains(OnlineService.NoAnswer, screen.Message);
+        // The rank strip says why there is no rank, rather than waiting on.
+        game.Until(() => screen.RankDetailLine == OnlineService.NoAnswer, $"the rank strip to say the server did not answer (it says {screen.RankDetailLine})");
         Assert.Contains(server.Address, screen.Message.Replace("\n", " "));
         Assert.NotNull(game.FindButton(DailyBoardScreen.RetryButton));
 
@@ -197,6 +200,26 @@ public sealed class DailyBoardScreenTests
         Shown(game, screen);
         Assert.Equal(["Ada"], Names(screen));
         Assert.Null(game.FindButton(DailyBoardScreen.RetryButton));
+    }
+
+    [Fact]
+    public async Task A_board_from_another_server_is_not_shown_once_the_address_changes()
+    {
+        await using var first = await OnlineServer.StartAsync(Day);
+        await RankedGames.SubmitAsync(first, Day, "Ada", RankedGames.BotGame(Day, 3.0));
+        await using var second = await OnlineServer.StartAsync(Day);
+        using var game = OnlineGames.Start(first.Address, Day);
+        var screen = Open(game);
+        Shown(game, screen);
+        Assert.Equal(["Ada"], Names(screen));
+        game.Press("Back");
+        game.Step();
+
+        Assert.Null(game.Online().SetServerAddress(second.Address));
+        screen = Open(game);
+        Assert.Equal(DailyBoardState.Loading, screen.State);
+        Assert.Empty(Names(screen));
+        Shown(game, screen, DailyBoardState.Empty);
     }
 
     [Fact]
