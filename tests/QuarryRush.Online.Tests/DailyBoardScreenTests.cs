@@ -281,10 +281,13 @@ public sealed class DailyBoardScreenTests
         var session = GameSession.instance!;
         game.Until(() => session.Replaying, $"the replay to start ({screen.WatchProblem})");
 
-        // B leaves the replay (the viewer's Esc) back to the board, and B again goes to the main menu.
+        // B leaves the replay (the viewer's Esc) back to the board, on its tab, where the first press puts the focus.
         game.PadTap(PadButton.B);
         game.Step();
         Assert.Equal(DailyBoardScene.Name, game.ActiveScene);
+        Assert.Equal(DailyBoardTab.Top, Screen(game).Tab);
+        game.PadTap(PadButton.DPadDown);
+        Assert.Equal(DailyBoardScreen.TabButtons[0], nav.Focused!.Object.Name);
         game.PadTap(PadButton.B);
         game.Step();
         Assert.Equal(GameScenes.MainMenu, game.ActiveScene);

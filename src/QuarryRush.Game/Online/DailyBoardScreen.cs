@@ -329,7 +329,11 @@ public sealed class DailyBoardScreen : Component
     private void ShowTabs()
     {
         for (int i = 0; i < tabs.Length; i++)
+        {
             tabs[i].Color = i == (int)Tab ? Engine.Math.Rgba.White : new Engine.Math.Rgba(190, 170, 150);
+            // The first key a player presses puts the focus on the tab shown.
+            tabs[i].Default = i == (int)Tab;
+        }
     }
 
     private void ShowStanding(OnlineStanding? standing, bool known)
