@@ -99,6 +99,8 @@ public static class GameSetup
         world.Singles.Set(new RunSettings(options.EndPicture));
         GameSession.Install(world, savedIn, options.PreferenceFiles);
         Online.OnlineService.Install(world, savedIn, options.Online, options.ServerAddress, options.PreferenceFiles);
+        Online.OnlinePanel.Build(world);
+        Online.NamePrompt.Build(world);
         world.LoadSceneNow(options.FirstScene);
         MusicPlayer.Build(world);   // one for the whole run, whichever scene came first
         return world;

@@ -36,6 +36,11 @@ public sealed class SubmissionTests
         Assert.Equal(["Bea", "Ada"], top.Entries.Select(e => e.Name));
         Assert.Equal([beaGame.Money, adaGame.Money], top.Entries.Select(e => e.Money));
 
+        // The ranked game's replay downloads as the game wrote it.
+        var download = ada.Online().EntryReplay(top.Entries[1].SubmissionId);
+        Assert.Equal(QuarryRush.Game.Replays.ReplayFormat.Write(adaGame), ada.Answer(download));
+        Assert.Equal(1f, download.Progress);
+
         // Sent and decided: the outbox keeps only the outcome, for the daily screen.
         var kept = Directory.GetFiles(ada.Online().OutboxPath!, "*.json");
         Assert.Single(kept);

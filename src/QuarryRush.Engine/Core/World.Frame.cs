@@ -123,8 +123,23 @@ public sealed partial class World
             if (ui[i] is UiButton b) b.Hovered = false;
         var top = UiUnder(Camera.ScreenToCanvas(Input.PointerScreen));
         if (top is UiButton hovered) hovered.Hovered = hovered.Interactable;
+        TypeIntoField(top);
         RoutePointer(top);
         Navigation.Step();
+    }
+
+    /// <summary>The focused text field takes the frame's keys first; a click anywhere but on it gives the keyboard back.</summary>
+    private void TypeIntoField(UiElement? top)
+    {
+        if (Input.TextFocus is not { } field) return;
+        if (field.IsDestroyed || !field.Object.ActiveInHierarchy || (Input.PointerPressed && !ReferenceEquals(top?.Object, field.Object)))
+        {
+            if (!field.IsDestroyed) field.Blur();
+            Input.TextFocus = null;
+            return;
+        }
+        try { field.TakeKeys(Input, Platform.Clipboard); }
+        catch (Exception e) { ReportError("Text field failed", e); }
     }
 
     private void RoutePointer(UiElement? top)

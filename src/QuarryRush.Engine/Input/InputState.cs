@@ -16,6 +16,35 @@ public sealed partial class InputState
     /// <summary>A shift key is held (Shift+Tab steps back).</summary>
     public bool ShiftHeld { get; set; }
 
+    /// <summary>A control key is held (Ctrl+V pastes into a text field).</summary>
+    public bool ControlHeld { get; set; }
+
+    private readonly System.Text.StringBuilder typed = new(16);
+
+    /// <summary>The characters typed this frame, as the keyboard layout made them (the host reads them from its window).</summary>
+    public System.Text.StringBuilder Typed => typed;
+
+    /// <summary>Adds one typed character (a Unicode code point); control characters and broken ones are dropped.</summary>
+    public void Type(int codePoint)
+    {
+        if (!System.Text.Rune.IsValid(codePoint) || codePoint < 0x20 || codePoint is >= 0x7f and < 0xa0) return;
+        var rune = new System.Text.Rune(codePoint);
+        Span<char> chars = stackalloc char[2];
+        typed.Append(chars[..rune.EncodeToUtf16(chars)]);
+    }
+
+    /// <summary>Types every character of <paramref name="text"/> (tests, scripted input).</summary>
+    public void Type(string text)
+    {
+        foreach (var rune in text.EnumerateRunes()) Type(rune.Value);
+    }
+
+    /// <summary>
+    /// The text field that takes the keyboard: while set, the frame's keys and typed characters go
+    /// to it and to nothing else (no game key, no button navigation) but Tab, which moves on.
+    /// </summary>
+    public Ui.UiTextField? TextFocus { get; set; }
+
     /// <summary>The pointer is over the window (the host clears it when the pointer leaves).</summary>
     public bool PointerInWindow { get; set; } = true;
 
@@ -53,5 +82,6 @@ public sealed partial class InputState
         AimedButton = null;
         AimedAtPlayArea = false;
         pressed.Clear();
+        typed.Clear();
     }
 }

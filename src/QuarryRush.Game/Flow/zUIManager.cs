@@ -38,6 +38,9 @@ public sealed class zUIManager : Component
     public UiText? _bestGameOverTxt;
     public UiText? _achievementGameOverTxt;
 
+    /// <summary>What became of a daily game on the online board (sent, ranked, refused, unranked); empty offline.</summary>
+    public UiText? _onlineGameOverTxt;
+
     private readonly List<string> achievementsThisGame = new();
 
     protected override void Awake()
@@ -160,9 +163,9 @@ public sealed class zUIManager : Component
     }
 
     /// <summary>The panel's lines that have something to say, stacked in the middle of the band between its title and its buttons.</summary>
-    private void ArrangeGameOverLines()
+    internal void ArrangeGameOverLines()
     {
-        Span<float> heights = stackalloc float[6];
+        Span<float> heights = stackalloc float[7];
         var lines = GameOverLines();
         float total = -GameOverLineGap;
         for (int i = 0; i < lines.Length; i++)
@@ -179,10 +182,10 @@ public sealed class zUIManager : Component
         }
     }
 
-    private UiText?[] GameOverLines() => [_dailyGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _achievementGameOverTxt];
+    private UiText?[] GameOverLines() => [_dailyGameOverTxt, _onlineGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _achievementGameOverTxt];
 
     // The middle of the game-over card's room between its title and its first button (the card is laid out with the board screen).
-    private const float GameOverBandCentre = -134f;
+    private const float GameOverBandCentre = -139f;
 
     private const float GameOverLineGap = 6f;
 

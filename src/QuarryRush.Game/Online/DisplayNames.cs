@@ -37,7 +37,7 @@ public static class DisplayNames
         var info = new StringInfo(name);
         if (info.LengthInTextElements < MinLength || info.LengthInTextElements > MaxLength)
         {
-            problem = $"The name has {info.LengthInTextElements} characters. " + Rules;
+            problem = (info.LengthInTextElements == 1 ? "The name has 1 character. " : $"The name has {info.LengthInTextElements} characters. ") + Rules;
             return null;
         }
         var runes = name.EnumerateRunes().ToArray();

@@ -49,7 +49,8 @@ public sealed partial class OnlineService
     {
         if (!OnlineAnswers.IsId(submissionId)) return OnlineRequest<byte[]>.FailedNow("That entry has no replay.", offline: false, code: "not-found");
         string path = $"/v1/entries/{submissionId}/replay";
-        return Start<byte[]>(async (h, server, ct, request) =>
+        OnlineRequest<byte[]> download = null!;
+        download = Start<byte[]>(async (h, server, ct, request) =>
         {
             float shown = 0;
             var a = await h.SendAsync(server, HttpMethod.Get, path, null, null, OnlineAnswers.MaxReplayBytes, ct, progress: share =>
@@ -62,6 +63,10 @@ public sealed partial class OnlineService
             if (!a.Ok) return Failure<byte[]>(a);
             if (a.Body is not { Length: > 0 } bytes) return Malformed<byte[]>("GET " + path, server, "the replay is empty");
             return Outcome<byte[]>.Success(bytes);
-        }, o => { });
+        }, o =>
+        {
+            if (o.Ok) download.Progress = 1;
+        });
+        return download;
     }
 }

@@ -49,6 +49,9 @@ public sealed partial class OnlineService
     /// <summary>The daily game that ended last in this run; null before one has (or with no server set).</summary>
     public DailyOutcome? LastDailyOutcome { get; private set; }
 
+    /// <summary>The replay of the game <see cref="LastDailyOutcome"/> is of, so the game-over panel knows it is its own game's.</summary>
+    public Replay? LastDailyReplay { get; private set; }
+
     /// <summary>The newest kept game of <paramref name="day"/>, or null.</summary>
     public DailyOutcome? OutcomeOf(DateOnly day)
     {
@@ -166,6 +169,7 @@ public sealed partial class OnlineService
         outbox.Add(q);
         outcomes.Insert(0, q.Outcome);
         LastDailyOutcome = q.Outcome;
+        LastDailyReplay = replay;
         if (ask is { Pending: true }) ask.EndedGame = q;
         q.Busy = true;
         var log = Log;

@@ -105,7 +105,14 @@ public sealed partial class OnlineService : Component
     {
         while (completions.TryDequeue(out var apply)) apply();
         PumpOutbox();
+        if (!menuSeen && World.Scenes.ActiveScene == Scenes.GameScenes.MainMenu)
+        {
+            menuSeen = true;
+            NamePrompt.Of(World)?.MaybeAskOnce();
+        }
     }
+
+    private bool menuSeen;
 
     protected override void OnDestroy()
     {
@@ -145,6 +152,10 @@ public sealed partial class OnlineService : Component
             try
             {
                 outcome = await work(client, server, token, request);
+            }
+            catch (Exception) when (token.IsCancellationRequested)
+            {
+                return; // the world is ending: nobody is left to read the answer
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {

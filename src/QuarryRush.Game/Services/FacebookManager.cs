@@ -49,6 +49,10 @@ public sealed class FacebookManager : Component
     /// <summary>Only the share: logging in is its own action, and the desktop's network needs none to share.</summary>
     private void Share(string title)
     {
-        Network.ShareLink(new Uri(GameSettings.StorePageAddress), title, Description, null, null);
+        Network.ShareLink(new Uri(GameSettings.StorePageAddress), title, ShareDescription(Online.OnlineService.Of(World)?.Player), null, null);
     }
+
+    /// <summary>The shared description; online, it carries the player's friend code, so a friend can add them.</summary>
+    public static string ShareDescription(Online.OnlinePlayer? player) =>
+        player is null ? Description : Description + " Add me on the daily boards: my friend code is " + player.FriendCode + ".";
 }

@@ -9,8 +9,8 @@ using QuarryRush.Game.Scenes;
 namespace QuarryRush.Game.Settings;
 
 /// <summary>
-/// The settings panel over any screen: the two volumes with their − and + buttons, and the three
-/// switches. It lives with the settings for the whole run, shown by <see cref="Open"/>; Done or
+/// The settings panel over any screen: the two volumes with their − and + buttons, the three
+/// switches, and the way to the online settings. It lives with the settings for the whole run, shown by <see cref="Open"/>; Done or
 /// Esc closes it. The rows are buttons, so the keyboard reaches every one.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -57,22 +57,23 @@ public sealed class SettingsPanel : Component
             panel = root.AddComponent(new SettingsPanel { settings = settings });
             // It wakes only when first shown, so it is registered here.
             instance = panel;
-            var card = PanelKit.Card(world, root, "SettingsCard", new Vector2(470, 640), PanelOrder);
-            Text(world, card, "SettingsTitle", "Settings", new Vector2(0, -260), 50, Gold);
+            var card = PanelKit.Card(world, root, "SettingsCard", new Vector2(470, 800), PanelOrder);
+            Text(world, card, "SettingsTitle", "Settings", new Vector2(0, -330), 50, Gold);
 
-            Row(world, card, "Music", -175, out panel.musicValue,
+            Row(world, card, "Music", -215, out panel.musicValue,
                 () => settings.SetMusicVolume(settings.musicVolume - PlayerSettings.VolumeStep),
                 () => settings.SetMusicVolume(settings.musicVolume + PlayerSettings.VolumeStep));
-            Row(world, card, "Effects", -100, out panel.effectsValue,
+            Row(world, card, "Effects", -140, out panel.effectsValue,
                 () => settings.SetEffectsVolume(settings.effectsVolume - PlayerSettings.VolumeStep),
                 () => settings.SetEffectsVolume(settings.effectsVolume + PlayerSettings.VolumeStep));
 
-            panel.motion = Button(world, card, "ReducedMotion", "", new Vector2(0, -15), new Vector2(RowWidth, 64), () => settings.SetReducedMotion(!settings.reducedMotion));
-            panel.contrast = Button(world, card, "HighContrast", "", new Vector2(0, 65), new Vector2(RowWidth, 64), () => settings.SetHighContrast(!settings.highContrast));
-            panel.fullscreen = Button(world, card, "Fullscreen", "", new Vector2(0, 145), new Vector2(RowWidth, 64), () => settings.SetFullscreen(!settings.fullscreen));
-            Controls.ControlHint.On(Text(world, card, "SettingsHint", "M mutes everything, F11 switches fullscreen", new Vector2(0, 205), 19, Cream.WithAlpha(0.75f)), Controls.ControlTexts.Settings);
-            Button(world, card, "Back", "Done", new Vector2(-105, 262), new Vector2(190, 66), panel.Close).Cancel = true;
-            Button(world, card, AccessPanel.OpenButton, "Accessibility", new Vector2(105, 262), new Vector2(200, 66), () => AccessPanel.instance.OrNull()?.Open()).FontSize = 25;
+            panel.motion = Button(world, card, "ReducedMotion", "", new Vector2(0, -55), new Vector2(RowWidth, 64), () => settings.SetReducedMotion(!settings.reducedMotion));
+            panel.contrast = Button(world, card, "HighContrast", "", new Vector2(0, 25), new Vector2(RowWidth, 64), () => settings.SetHighContrast(!settings.highContrast));
+            panel.fullscreen = Button(world, card, "Fullscreen", "", new Vector2(0, 105), new Vector2(RowWidth, 64), () => settings.SetFullscreen(!settings.fullscreen));
+            Controls.ControlHint.On(Text(world, card, "SettingsHint", "M mutes everything, F11 switches fullscreen", new Vector2(0, 165), 19, Cream.WithAlpha(0.75f)), Controls.ControlTexts.Settings);
+            Button(world, card, Online.OnlinePanel.OpenButton, "Online: daily boards", new Vector2(0, 232), new Vector2(RowWidth, 64), () => Online.OnlinePanel.Of(world)?.Open());
+            Button(world, card, "Back", "Done", new Vector2(-105, 315), new Vector2(190, 66), panel.Close).Cancel = true;
+            Button(world, card, AccessPanel.OpenButton, "Accessibility", new Vector2(105, 315), new Vector2(200, 66), () => AccessPanel.instance.OrNull()?.Open()).FontSize = 25;
             world.DontDestroyOnLoad(root);
             root.SetActive(false);
         });

@@ -105,7 +105,12 @@ internal sealed class InputReader : IDisposable
                 if (Raylib.IsKeyPressedRepeat(native)) input.Press(game);
         }
         input.ShiftHeld = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        input.ControlHeld = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         more.Read(input);
+        // What was typed, as the keyboard layout made it, for a text field; held Backspace and Delete repeat.
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed()) input.Type(c);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) input.Press(Key.Backspace);
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Delete)) input.Press(Key.Delete);
 
         if (!input.PointerPressed && nextClick < script.Length && secondsSinceStart >= script[nextClick].AtSeconds)
         {

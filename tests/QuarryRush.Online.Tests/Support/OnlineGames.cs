@@ -21,9 +21,11 @@ public static class OnlineGames
         PollInterval = TimeSpan.FromMilliseconds(50),
     };
 
-    public static HeadlessGame Start(string? server, DateOnly day, string? dataDirectory = null, string scene = GameScenes.MainMenu, OnlineTuning? tuning = null) =>
+    public static HeadlessGame Start(string? server, DateOnly day, string? dataDirectory = null, string scene = GameScenes.MainMenu, OnlineTuning? tuning = null,
+        bool localServices = false) =>
         HeadlessGame.Start(scene, new HeadlessOptions
         {
+            LocalServices = localServices,
             Seed = 7,
             LocalNow = () => day.ToDateTime(new TimeOnly(12, 0)),
             DataDirectory = dataDirectory,
