@@ -12,8 +12,11 @@ public sealed class DailyBoardScreenTests
 {
     private static readonly DateOnly Day = new(2026, 1, 1);
 
-    private static DailyBoardScreen Open(HeadlessGame game)
+    internal static DailyBoardScreen Open(HeadlessGame game)
     {
+        game.Step();
+        // A player who has not joined is asked their name on the menu once: not now.
+        if (NamePrompt.Of(game.World) is { IsOpen: true }) game.Press(NamePrompt.LaterButton);
         game.Step();
         game.Press(PlayRecordEntries.LeaderboardButton);
         game.Step();
@@ -166,6 +169,21 @@ public sealed class DailyBoardScreenTests
     }
 
     [Fact]
+    public async Task A_server_set_while_the_board_is_open_fills_it_at_once()
+    {
+        await using var server = await OnlineServer.StartAsync(Day);
+        await RankedGames.SubmitAsync(server, Day, "Ada", RankedGames.BotGame(Day, 3.0));
+        using var game = OnlineGames.Start(null, Day);
+        var screen = Open(game);
+        Assert.Equal(DailyBoardState.Offline, screen.State);
+
+        // As the online card's Save does, over this screen.
+        Assert.Null(game.Online().SetServerAddress(server.Address));
+        Shown(game, screen);
+        Assert.Equal(["Ada"], Names(screen));
+    }
+
+    [Fact]
     public async Task A_closed_board_still_shows_its_games_and_says_it_is_closed()
     {
         await using var server = await OnlineServer.StartAsync(Day);
@@ -305,11 +323,7 @@ public sealed class ReplayDownloadTests
         // A server that sends half of a replay's bytes and then nothing more.
         using var half = new HalfAnswer(total: 100_000, sent: 50_000);
         using var game = OnlineGames.Start(half.Address, Day, tuning: new OnlineTuning { RequestTimeout = TimeSpan.FromSeconds(30), Attempts = 1 });
-        game.Step();
-        game.Press(PlayRecordEntries.LeaderboardButton);
-        game.Step();
-        game.Step();
-        var screen = game.World.FindObjectOfType<DailyBoardScreen>()!;
+        var screen = DailyBoardScreenTests.Open(game);
         var entry = new OnlineEntry(1, "Ada", "ABCD2345", 4200, 1, new string('a', 32), Me: false);
         screen.ShowGiven(new OnlineBoard("2026-01-01", true, [entry]), null);
         game.Step();

@@ -63,8 +63,10 @@ public static class DailyBoardScene
 
         screen.message = PanelKit.Text(world, card, "BoardMessage", "", new Vector2(0, -50), 20, MenuKit.Cream, 3, box: PanelKit.Box(470, 20, 7));
         screen.retry = MenuKit.Button(world, card, DailyBoardScreen.RetryButton, "Try again", new Vector2(0, 120), screen.Refresh, new Vector2(220, 60), 26);
-        screen.settings = MenuKit.Button(world, card, DailyBoardScreen.SettingsButton, "Settings", new Vector2(0, 120),
-            () => Settings.SettingsPanel.instance.OrNull()?.Open(), new Vector2(220, 60), 26);
+        // Straight to the server address: the settings' online card.
+        screen.settings = MenuKit.Button(world, card, DailyBoardScreen.SettingsButton, "Online settings", new Vector2(0, 120),
+            () => { if (OnlinePanel.Of(world) is { } online) online.Open(); else Settings.SettingsPanel.instance.OrNull()?.Open(); },
+            new Vector2(280, 60), 26);
 
         screen.note = PanelKit.Text(world, root, "BoardNote", "", new Vector2(270, 806), 16, MenuKit.Cream.WithAlpha(0.85f), 3, box: PanelKit.Box(500, 16, 2));
         screen.progressText = MenuKit.Label(world, root, "ReplayDownload", "", new Vector2(270, 796), 16, MenuKit.Cream, width: 400);

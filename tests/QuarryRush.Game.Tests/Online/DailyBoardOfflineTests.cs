@@ -3,7 +3,6 @@ using QuarryRush.Game.Flow;
 using QuarryRush.Game.Online;
 using QuarryRush.Game.Replays;
 using QuarryRush.Game.Scenes;
-using QuarryRush.Game.Settings;
 using QuarryRush.Game.Testing;
 
 namespace QuarryRush.Game.Tests.Online;
@@ -37,12 +36,14 @@ public sealed class DailyBoardOfflineTests
         Assert.Equal(DailyBoardState.Offline, screen.State);
         Assert.Equal(0, OnlineService.Of(game.World)!.InFlight);
 
-        // The way online is one press away; Esc closes the settings, then leaves for the menu.
+        // The server address is one press away; Esc closes its card, then leaves for the menu.
         game.Press(DailyBoardScreen.SettingsButton);
         game.Step();
-        Assert.True(SettingsPanel.instance!.IsOpen);
+        var online = OnlinePanel.Of(game.World)!;
+        Assert.True(online.IsOpen);
+        Assert.NotNull(game.FindButton(OnlinePanel.SaveAddressButton));
         game.PressKey(Key.Escape);
-        Assert.False(SettingsPanel.instance!.IsOpen);
+        Assert.False(online.IsOpen);
         Assert.Equal(DailyBoardScene.Name, game.ActiveScene);
         game.PressKey(Key.Escape);
         game.Step();
