@@ -154,4 +154,29 @@ public sealed class OnlineScreenTests
         game.Until(() => clipboard.GetText().Length > 0, "the shared text");
         Assert.Contains("my friend code is " + me.FriendCode, clipboard.GetText());
     }
+
+    [Fact]
+    public async Task A_refused_daily_game_says_why_on_the_game_over_panel_in_the_daily_lines_place_clear_of_the_other_lines()
+    {
+        await using var server = await OnlineServer.StartAsync(Day, settings: new Dictionary<string, string?> { ["Server:PlayTimeFactor"] = "0.9" });
+        using var game = OnlineGames.Start(server.Address, Day);
+        game.Answer(game.Online().Join("Ada"));
+        game.PlayDaily(clickEvery: 3);
+        game.Until(() => game.FindButton("Restart") is not null, "the game-over panel");
+        var outcome = game.Decided(game.World.FindObjectOfType<OnlineGameOver>()!.Outcome!);
+        game.Step();
+        var ui = Game.Flow.zUIManager.instance!;
+        Assert.Equal(DailyOutcomeState.Refused, outcome.State);
+        Assert.StartsWith("Refused: " + outcome.Reason![..20], ui._onlineGameOverTxt!.Text.Replace('\n', ' '));
+        Assert.Equal("", ui._dailyGameOverTxt!.Text);
+
+        var card = ui._gameOverPanel!.FindChild("GameOverPanelCard")!;
+        var boxes = new[] { "OnlineGameOver", "BitcoinGameOver", "MoneyGameOver", "TimeGameOver", "BestGameOver", "AchievementGameOver" }
+            .Select(n => card.FindChild(n)!.GetComponent<Engine.Ui.UiText>()!).Where(t => t.Text.Length > 0).Select(t => t.Resolve())
+            .Prepend(card.FindChild("GameOverPanelTitle")!.GetComponent<Engine.Ui.UiText>()!.Resolve())
+            .Append(game.FindButton("Restart")!.Resolve()).ToList();
+        for (int i = 1; i < boxes.Count; i++)
+            Assert.True(boxes[i - 1].Centre.Y + boxes[i - 1].Size.Y / 2 <= boxes[i].Centre.Y - boxes[i].Size.Y / 2, $"line {i - 1} runs into line {i}: " + string.Join("; ", boxes.Select(b => $"{b.Centre.Y}±{b.Size.Y / 2}"))
+                + " " + string.Join("|", new[] { "OnlineGameOver", "BitcoinGameOver", "MoneyGameOver", "TimeGameOver", "BestGameOver", "AchievementGameOver" }.Select(n => card.FindChild(n)!.GetComponent<Engine.Ui.UiText>()!.Text)));
+    }
 }

@@ -184,8 +184,8 @@ public sealed class zUIManager : Component
 
     private UiText?[] GameOverLines() => [_dailyGameOverTxt, _onlineGameOverTxt, _bitCoinGameOverTxt, _moneyGameOverTxt, _timeGameOverTxt, _bestGameOverTxt, _achievementGameOverTxt];
 
-    // The middle of the game-over card's room between its title and its first button (the card is laid out with the board screen).
-    private const float GameOverBandCentre = -139f;
+    // The middle of the game-over card's room between its title (its box's foot at -249.5) and its first button (its top at -6).
+    private const float GameOverBandCentre = -128f;
 
     private const float GameOverLineGap = 6f;
 

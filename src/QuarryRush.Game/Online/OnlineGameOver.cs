@@ -10,8 +10,8 @@ using QuarryRush.Game.Scenes;
 namespace QuarryRush.Game.Online;
 
 /// <summary>
-/// The game-over panel of a daily game played online: a line saying what became of the game on
-/// the day's board (being sent, checked, ranked with the player's rank, refused with the server's
+/// The game-over panel of a daily game played online: a line, in the daily line's place, saying
+/// what became of the game on the day's board (being sent, checked, ranked with the player's rank, refused with the server's
 /// reason, or unranked and why), kept up to date as the answers come, and a "Daily board" button
 /// beside Restart. Offline, or for any other game, the panel is as it always was.
 /// </summary>
@@ -70,22 +70,27 @@ public sealed class OnlineGameOver : Component
         shownRank = o?.Rank;
         shownTrouble = o?.Trouble is not null;
         line.Text = o is null ? "" : Wrap(PanelText(o));
-        line.Size = line.Size with { Y = PanelKit.Box(380, line.FontSize, PanelKit.Lines(line.Text)).Y };
+        // The outcome says "today" of the daily game: it stands in the daily line's place, so the card's lines take no more room.
+        if (o is not null && ui._dailyGameOverTxt is { } daily) daily.Text = "";
+        // One line is as tall as the card's other small lines; two are only as tall as they are at 100 %, so a
+        // long reason keeps the card's lines clear of each other (a larger text size draws them no larger).
+        int lines = PanelKit.Lines(line.Text);
+        line.Size = line.Size with { Y = lines == 1 ? PanelKit.Box(380, line.FontSize).Y : line.FontSize * PanelKit.LineHeight * lines };
         ui.ArrangeGameOverLines();
     }
 
     /// <summary>The outcome as the panel words it, shorter than the daily screen's.</summary>
     public static string PanelText(DailyOutcome o) => o.State switch
     {
-        DailyOutcomeState.Sending when o.Trouble is not null => "Not sent yet: it goes when the server answers.",
-        DailyOutcomeState.Sending => "Sending to the daily board…",
-        DailyOutcomeState.Verifying => "The server is checking your game…",
+        DailyOutcomeState.Sending when o.Trouble is not null => "Daily quarry: not sent yet, it goes when the server answers.",
+        DailyOutcomeState.Sending => "Daily quarry: sending to the board…",
+        DailyOutcomeState.Verifying => "Daily quarry: the server checks it…",
         DailyOutcomeState.Ranked when o.Rank is { } rank => $"Rank {rank.ToString(CultureInfo.InvariantCulture)} of {o.Total?.ToString(CultureInfo.InvariantCulture)} today"
             + (o.Percentile is { } p ? $" · ahead of {p.ToString("0.#", CultureInfo.InvariantCulture)}%" : ""),
-        DailyOutcomeState.Ranked => "On today's board.",
+        DailyOutcomeState.Ranked => "Daily quarry: on today's board.",
         DailyOutcomeState.Refused => "Refused: " + o.Reason,
         _ => "Unranked: " + o.Reason,
     };
 
-    internal static string Wrap(string text) => OnlineKit.Wrap(text, LineLength);
+    internal static string Wrap(string text) => OnlineKit.Wrap(text, LineLength, maxLines: 2);
 }

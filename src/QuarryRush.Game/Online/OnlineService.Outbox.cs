@@ -24,6 +24,9 @@ public sealed partial class OnlineService
         public readonly DailyOutcome Outcome = outcome;
         public bool Written;
         public bool Busy;
+
+        /// <summary>Its player's online data was deleted: nothing of it is written again.</summary>
+        public bool Dropped;
         public int Failures;
         public double NextAt;
     }
@@ -120,7 +123,7 @@ public sealed partial class OnlineService
     }
 
     /// <summary>A daily game begins (the game session calls it): its run token is asked for now, so its result can count.</summary>
-    public void DailyGameStarting(DateOnly day)
+    internal void DailyGameStarting(DateOnly day)
     {
         run = null;
         if (!Configured) return;
@@ -145,7 +148,7 @@ public sealed partial class OnlineService
     }
 
     /// <summary>A daily game ended (the game session calls it): it goes into the outbox, and from there to the server.</summary>
-    public void DailyGameEnded(Replay replay)
+    internal void DailyGameEnded(Replay replay)
     {
         if (!Configured || replay.Daily is not { } day) return;
         var ask = run is { } r && r.Day == Day(day) ? r : null;
@@ -180,11 +183,12 @@ public sealed partial class OnlineService
             Save(written, log);
             completions.Enqueue(() =>
             {
-                // The token may have come meanwhile: what is kept in memory has it, and the next save writes it.
-                q.Entry = q.Entry.Token is null && !q.Entry.Final ? written : q.Entry with { Replay = written.Replay };
+                // The token's answer may have come meanwhile: the entry in memory has it, and is written again.
+                bool stale = q.Entry.Token != written.Token || q.Entry.State != written.State;
+                q.Entry = q.Entry.Final ? q.Entry : q.Entry with { Replay = written.Replay };
                 q.Written = true;
                 q.Busy = false;
-                if (q.Entry.Token is not null && written.Token is null) SaveLater(q);
+                if (stale) SaveLater(q);
             });
         });
     }
@@ -201,6 +205,7 @@ public sealed partial class OnlineService
     /// <summary>Writes the entry as it stands now, on the worker.</summary>
     private void SaveLater(Queued q)
     {
+        if (q.Dropped) return;
         var e = q.Entry;
         var log = Log;
         _ = Task.Run(() => Save(e, log));
@@ -375,6 +380,7 @@ public sealed partial class OnlineService
             if (outbox[i].Entry.PlayerId != playerId) continue;
             outcomes.Remove(outbox[i].Outcome);
             if (LastDailyOutcome == outbox[i].Outcome) LastDailyOutcome = null;
+            outbox[i].Dropped = true;
             outbox.RemoveAt(i);
         }
     }

@@ -65,7 +65,7 @@ public static class Hud
         ui._pausePanel.SetActive(false);
         leave = LeavePrompt.Build(world, root, ui);
 
-        ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 760, out var overCard);
+        ui._gameOverPanel = Panel(world, root, "GameOverPanel", "Game Over", 740, out var overCard);
         ui._gameOverPanel.AddComponent(new AudioSource { Clip = GameSounds.GameOver, PlayOnAwake = true, Volume = 0.7f });
         overCard.AddComponent(new Animator().AddState(Clips.GameOverShow()));
         ui._dailyGameOverTxt = Label(world, overCard, "DailyGameOver", "", new Vector2(0, -234), 22, Cream.WithAlpha(0.8f), TextAlign.Centre, new Vector2(380, 30));
