@@ -109,6 +109,14 @@ public sealed class OnlineScreenTests
         game.Until(() => !prompt.IsOpen, "the prompt to close once joined");
         Assert.Equal("Name: Ada", panel.NameText);
 
+        game.Press(OnlinePanel.NameButton);                       // Change: the same card, to rename
+        Assert.True(prompt.IsOpen);
+        Assert.Equal("Ada", prompt.Field.Text);
+        Type(game, " L");
+        game.PressKey(Key.Enter);
+        game.Until(() => !prompt.IsOpen, "the prompt to close once renamed");
+        Assert.Equal("Name: Ada L", panel.NameText);
+
         game.Press(OnlinePanel.CopyCodeButton);
         Assert.Equal(game.Online().Player!.FriendCode, clipboard.GetText());
         Assert.Equal(OnlinePanel.Copied, panel.FriendNote);
