@@ -104,6 +104,28 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
             }
             game.World.Scenes.Load(StatisticsScene.Name);
         },
+        ["daily leaderboard with entries"] = game =>
+        {
+            game.World.Scenes.Load(DailyBoardScene.Name);
+            game.Step();
+            game.Step();
+            var screen = game.World.Find("DailyBoardScreen")!.GetComponent<QuarryRush.Game.Online.DailyBoardScreen>()!;
+            screen.ShowGiven(WidestBoard(), new QuarryRush.Game.Online.OnlineStanding("2026-01-01", 1234, 5678, 78.3, WidestBoard().Entries[5]));
+        },
+        ["daily leaderboard, server not answering"] = game => OpenBoardOn(game, NoServerHere),
+        ["daily leaderboard, a replay that cannot be had"] = game =>
+        {
+            var screen = OpenBoardOn(game, NoServerHere);
+            screen.ShowGiven(WidestBoard(), null);
+            game.Press(QuarryRush.Game.Online.DailyBoardScreen.WatchButton(0));
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (screen.WatchProblem is null && clock.Elapsed.TotalSeconds < 30)
+            {
+                game.Step();
+                Thread.Sleep(1);
+            }
+            Assert.NotNull(screen.WatchProblem);
+        },
     };
 
     private static void DailyGhostPicker(HeadlessGame game)
@@ -113,6 +135,36 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
         GameOver(game);
         game.Press("Restart");
         Assert.NotNull(QuarryRush.Game.Ghosts.GhostPicker.OpenIn(game.World));
+    }
+
+    // Nothing listens on the discard port of this machine: the board's requests fail at once.
+    private const string NoServerHere = "http://127.0.0.1:9";
+
+    private static QuarryRush.Game.Online.DailyBoardScreen OpenBoardOn(HeadlessGame game, string address)
+    {
+        Assert.Null(QuarryRush.Game.Online.OnlineService.Of(game.World)!.SetServerAddress(address));
+        game.World.Scenes.Load(DailyBoardScene.Name);
+        game.Step();
+        game.Step();
+        var screen = game.World.Find("DailyBoardScreen")!.GetComponent<QuarryRush.Game.Online.DailyBoardScreen>()!;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (screen.State == QuarryRush.Game.Online.DailyBoardState.Loading && clock.Elapsed.TotalSeconds < 30)
+        {
+            game.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(QuarryRush.Game.Online.DailyBoardState.Unreachable, screen.State);
+        return screen;
+    }
+
+    // The widest a line can be: the longest names of the widest letters, seven-figure money, two-figure bitcoins, four-figure ranks.
+    private static QuarryRush.Game.Online.OnlineBoard WidestBoard()
+    {
+        var entries = new List<QuarryRush.Game.Online.OnlineEntry>();
+        string[] names = ["WWWWWWWWWWWWWWWWWWWW", "MMMMMMMMMMMMMMMMMMMM", "mmmmmmmmmmmmmmmmmmmm", "Ab", "ÆØÅ ÉÈÊ ÀÂÄ ÔÖÜ", "@@@@%%%%&&&&@@@@%%%%"];
+        for (int i = 0; i < 11; i++)
+            entries.Add(new QuarryRush.Game.Online.OnlineEntry(1000 + i, names[i % names.Length], "ABCD2345", 9999950 - i, 99 - i, new string('a', 32), Me: i == 5));
+        return new QuarryRush.Game.Online.OnlineBoard("2026-01-01", false, entries);
     }
 
     // Left alone, the wall reaches the top; the advert that follows the end is skipped.
@@ -128,7 +180,12 @@ public sealed class LayoutWalkTests(ITestOutputHelper output)
     {
         bool scene = GameScenes.Exists(start);
         var game = HeadlessGame.Start(scene ? start : start is "first run" or "no browser" ? GameScenes.MainMenu : GameScenes.Board,
-            new HeadlessOptions { LocalServices = true, FirstRunHelp = start == "first run", Seed = 11 });
+            new HeadlessOptions
+            {
+                LocalServices = true, FirstRunHelp = start == "first run", Seed = 11,
+                // A board that asks a server which is not there hears so at once, not after retries.
+                Online = new QuarryRush.Game.Online.OnlineTuning { Attempts = 1, ConnectTimeout = TimeSpan.FromSeconds(2) },
+            });
         try
         {
             game.World.Camera.ScreenSize = window;

@@ -13,6 +13,12 @@ public sealed class UiButton : UiElement
 
     public string Label { get; set; } = "";
     public float FontSize { get; set; } = 30f;
+
+    /// <summary>
+    /// Its label is drawn as large as the button allows up to the player's text size, its place
+    /// being fixed (a column of a table): the layout check does not hold it to reaching that size.
+    /// </summary>
+    public bool SizeByRoom { get; set; }
     public Rgba LabelColor { get; set; } = new(40, 24, 8);
     public Sprite? Sprite { get; set; }
     public Sprite? PressedSprite { get; set; }

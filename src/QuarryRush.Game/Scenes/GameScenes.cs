@@ -36,5 +36,6 @@ public static class GameScenes
         scenes.Register(Board, BoardScene.Build);
         scenes.Register(Trade, TradeScene.Build);
         scenes.Register(StatisticsScene.Name, StatisticsScene.Build);
+        scenes.Register(DailyBoardScene.Name, DailyBoardScene.Build);
     }
 }

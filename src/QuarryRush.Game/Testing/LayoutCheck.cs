@@ -122,7 +122,7 @@ public static class LayoutCheck
             foreach (var t in texts)
             {
                 float reach = Reach(t, world.TextScale, measure);
-                if (reach >= world.TextScale - 0.005f || t.Element is UiText { SizeByRoom: true } || IsDisplay(t.Element)) continue;
+                if (reach >= world.TextScale - 0.005f || t.Element is UiText { SizeByRoom: true } or UiButton { SizeByRoom: true } || IsDisplay(t.Element)) continue;
                 var (size, bold) = t.Element switch { UiText l => (l.FontSize, l.Bold), UiButton b => (b.FontSize, true), _ => (0f, false) };
                 float word = TextLayout.LongestWord(t.Text, bold, measure) * size * world.TextScale;
                 float room = t.Card.Width - (t.Element is UiButton ? TextLayout.ButtonMargin : 0f);

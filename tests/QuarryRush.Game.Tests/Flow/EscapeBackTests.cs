@@ -28,6 +28,7 @@ public class EscapeBackTests
     [Theory]
     [InlineData(GameScenes.MainMenu, "Trade", GameScenes.Trade, GameScenes.MainMenu)]
     [InlineData(GameScenes.MainMenu, "Statistics", StatisticsScene.Name, GameScenes.MainMenu)]
+    [InlineData(GameScenes.MainMenu, "DailyLeaderboard", DailyBoardScene.Name, GameScenes.MainMenu)]
     [InlineData(GameScenes.MainMenu, "MenuSettings", "settings", GameScenes.MainMenu)]
     [InlineData(GameScenes.MainMenu, "Help", "help", GameScenes.MainMenu)]
     [InlineData(GameScenes.MainMenu, "HighScores", "high scores", GameScenes.MainMenu)]

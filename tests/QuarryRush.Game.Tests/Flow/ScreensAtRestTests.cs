@@ -22,6 +22,7 @@ public class ScreensAtRestTests
         { "main menu, first-run help", GameScenes.MainMenu, ["first-run"], 2 },
         { "market", GameScenes.MainMenu, ["press:Trade", "await:Buy"], 14 },
         { "statistics", GameScenes.MainMenu, ["press:Statistics", "await:Back"], 2 },
+        { "daily leaderboard", GameScenes.MainMenu, ["press:DailyLeaderboard", "await:Back"], 2 },
         { "high scores", GameScenes.MainMenu, ["press:HighScores", "await:LeaderboardClose"], 2 },
         { "achievements", GameScenes.MainMenu, ["press:HighScores", "press:LeaderboardAchievements", "await:AchievementsBack"], 2 },
         { "settings", GameScenes.MainMenu, ["press:MenuSettings"], 2 },
