@@ -1,3 +1,4 @@
+using QuarryRush.Engine.Math;
 using System.Text;
 using QuarryRush.Engine.Core;
 using QuarryRush.Engine.Input;
@@ -182,6 +183,12 @@ public sealed class UiTextField : Component
     private void Show()
     {
         if (Object.GetComponent<UiButton>() is not { } b) return;
-        b.Label = Focused ? text.Insert(cursor, Caret.ToString()) : text.Length == 0 ? Placeholder : text;
+        labelColour ??= b.LabelColor;
+        bool hint = !Focused && text.Length == 0;
+        b.Label = Focused ? text.Insert(cursor, Caret.ToString()) : hint ? Placeholder : text;
+        // The example shown in an empty field is paler than anything typed, so it never reads as an entry.
+        b.LabelColor = hint ? labelColour.Value.WithAlpha(0.45f) : labelColour.Value;
     }
+
+    private Rgba? labelColour;
 }

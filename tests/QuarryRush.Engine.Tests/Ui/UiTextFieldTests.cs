@@ -51,9 +51,12 @@ public class UiTextFieldTests
         var (t, field, _) = Form();
         using var _t = t;
         Assert.Equal("Name", field.Box.Label);
+        var typedColour = new UiButton().LabelColor;
+        Assert.True(field.Box.LabelColor.A < typedColour.A, "the example in an empty field reads as typed text");
         Click(t, new Vector2(270, 300));
         Assert.True(field.Focused);
         Type(t, "Ada");
+        Assert.Equal(typedColour, field.Box.LabelColor);
         Keys(t, Key.Left, Key.Left);
         Type(t, "xy");
         Assert.Equal(("Axyda", 3), (field.Text, field.Cursor));
