@@ -77,7 +77,8 @@ public static class OnlineGames
             game.Until(() => game.Online().HasRunToken, "the daily game's run token");
             onceTokened();
         }
-        var bot = new BotPlayer(clickEvery);
+        // The bot's first click a second into the game, whatever time the menu took (waiting on the server), so the same game is played on any machine.
+        var bot = new BotPlayer(clickEvery, firstClick: game.World.Time.Time + 1);
         for (int frame = 0; ReferenceEquals(session.LastReplay, before); frame++)
         {
             Assert.True(frame < 60 * 60 * 30, "The bot's daily game never ended.");
